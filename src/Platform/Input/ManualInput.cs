@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Yukomo.Platform;
+
+/// <summary>
+/// Input set by code, for tests and the random-play check: each call describes the next frame.
+/// Positions are logical screen pixels with the origin at the bottom-left corner.
+/// </summary>
+public sealed class ManualInput : IInputSource
+{
+    private bool _down, _up, _held, _back, _backWasDown, _shake;
+    private Vector2 _position;
+    private Vector3? _acceleration;
+
+    public bool IsHeld => _held;
+
+    public void Press(Vector2 screen) { _down = true; _held = true; _position = screen; }
+    public void Move(Vector2 screen) => _position = screen;
+    public void Release() { _up = true; _held = false; }
+    public void Release(Vector2 screen) { _position = screen; Release(); }
+    /// <summary>Press and release within one frame.</summary>
+    public void Click(Vector2 screen) { _down = true; _up = true; _held = false; _position = screen; }
+    public void Back() => _back = true;
+    /// <summary>A strong shake for one frame.</summary>
+    public void Shake() => _shake = true;
+    /// <summary>A steady acceleration until changed (null: lying still).</summary>
+    public void SetAcceleration(Vector3? value) => _acceleration = value;
+
+    public void Sample(int frame, ref InputFrame input)
+    {
+        input.PointerDown = _down;
+        input.PointerUp = _up;
+        input.PointerHeld = _held;
+        input.PointerPosition = _position;
+        input.BackDown = _back;
+        input.BackHeld = _back;
+        input.BackUp = _backWasDown;
+        input.Acceleration = _shake ? new Vector3(1.2f, 1.2f, 0) : _acceleration ?? Vector3.Zero;
+        _backWasDown = _back;
+        _down = _up = _back = _shake = false;
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Yukomo.Platform;
+
+/// <summary>
+/// Routes the primary pointer to 2D colliders and UI buttons. The pointer behaves like a finger: it
+/// exists only while held, so nothing is hovered. Colliders get press, over (each held frame while on
+/// the object pressed), exit (sliding off it), tap (released over it) and release, in that order. A
+/// button is clicked when released over the same interactable button it was pressed on; the topmost
+/// graphic under the pointer decides, so an image above a button blocks it.
+/// </summary>
+internal sealed class PointerRouter
+{
+    private readonly Engine _engine;
+    private Collider2D? _pressedCollider;
+    private bool _overPressed;
+    private Button? _pressedButton;
+
+    public PointerRouter(Engine engine) => _engine = engine;
+
+    public void Route()
+    {
+        var input = _engine.Input;
+        if (input.PointerTaken)
+        {
+            Cancel();
+            return;
+        }
+        if (!input.PointerDown && !input.PointerHeld && !input.PointerUp) return;
+        if (_engine.MainCamera is not { } camera) return;
+        var p = input.PointerPosition;
+        var w3 = camera.ScreenToWorldPoint(new Vector3(p, 0));
+        var world = new Vector2(w3.X, w3.Y);
+
+        if (input.PointerDown) Press(world);
+        else if (input.PointerHeld) Hold(world);
+        if (input.PointerUp) Release(world);
+    }
+
+    private void Press(Vector2 world)
+    {
+        _pressedCollider = TopCollider(world);
+        if (_pressedCollider is { } c)
+        {
+            Send(c, PointerEvent.Press);
+            _overPressed = true;
+            Send(c, PointerEvent.Over);
+        }
+        _pressedButton = TopButton(world);
+        if (_pressedButton is { } b) b.IsPressed = true;
+    }
+
+    private void Hold(Vector2 world)
+    {
+        if (_pressedCollider is { } c)
+        {
+            if (!Alive(c)) _pressedCollider = null;
+            else if (c.Contains(world))
+            {
+                _overPressed = true;
+                Send(c, PointerEvent.Over);
+            }
+            else if (_overPressed)
+            {
+                _overPressed = false;
+                Send(c, PointerEvent.Exit);
+            }
+        }
+        if (_pressedButton is { } b) b.IsPressed = Alive(b) && b.SceneObject.Rect is { } r && r.ContainsWorldPoint(world);
+    }
+
+    private void Release(Vector2 world)
+    {
+        if (_pressedCollider is { } c && Alive(c))
+        {
+            if (TopCollider(world) == c) Send(c, PointerEvent.Tap);
+            Send(c, PointerEvent.Release);
+        }
+        _pressedCollider = null;
+        _overPressed = false;
+
+        if (_pressedButton is { } b)
+        {
+            b.IsPressed = false;
+            _pressedButton = null;
+            if (Alive(b) && b.Interactable && TopButton(world) == b) b.OnClick.Invoke();
+        }
+    }
+
+    private void Cancel()
+    {
+        if (_pressedButton != null) _pressedButton.IsPressed = false;
+        _pressedButton = null;
+        _pressedCollider = null;
+        _overPressed = false;
+    }
+
+    private static bool Alive(Component c) => c.IsActiveAndEnabled;
+
+    private enum PointerEvent { Press, Over, Exit, Tap, Release }
+
+    private static void Send(Collider2D collider, PointerEvent e)
+    {
+        var comps = collider.SceneObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not SceneScript s || !s.IsActiveAndEnabled) continue;
+            switch (e)
+            {
+                case PointerEvent.Press: s.OnPointerPress(); break;
+                case PointerEvent.Over: s.OnPointerOver(); break;
+                case PointerEvent.Exit: s.OnPointerExit(); break;
+                case PointerEvent.Tap: s.OnPointerTap(); break;
+                case PointerEvent.Release: s.OnPointerRelease(); break;
+            }
+        }
+    }
+
+    // ---- hit tests, in drawing order (later draws on top) ------------------------------------------
+
+    private Collider2D? _bestCollider;
+    private float _bestZ;
+    private Graphic? _topGraphic;
+
+    /// <summary>The collider under the point nearest the camera; among equals the one drawn last.</summary>
+    private Collider2D? TopCollider(Vector2 world)
+    {
+        _bestCollider = null;
+        _bestZ = float.PositiveInfinity;
+        ForEachRoot(world, collectColliders: true);
+        return _bestCollider;
+    }
+
+    /// <summary>The interactable button that the topmost graphic under the point belongs to, if any.</summary>
+    private Button? TopButton(Vector2 world)
+    {
+        _topGraphic = null;
+        ForEachRoot(world, collectColliders: false);
+        if (_topGraphic == null) return null;
+        for (var o = _topGraphic.SceneObject; o != null; o = o.Parent)
+        {
+            var b = o.GetComponent<Button>();
+            if (b is { Enabled: true }) return b.Interactable ? b : null;
+        }
+        return null;
+    }
+
+    private void ForEachRoot(Vector2 world, bool collectColliders)
+    {
+        var scenes = _engine.Scenes;
+        Visit(scenes.Active.Roots, world, collectColliders);
+        Visit(scenes.Persistent.Roots, world, collectColliders);
+    }
+
+    private void Visit(IReadOnlyList<SceneObject> nodes, Vector2 world, bool collectColliders)
+    {
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var o = nodes[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var comps = o.Components;
+            for (var k = 0; k < comps.Count; k++)
+            {
+                var c = comps[k];
+                if (!c.Enabled || c.IsDestroyed) continue;
+                if (collectColliders)
+                {
+                    if (c is Collider2D col && col.Contains(world))
+                    {
+                        var z = o.Transform.Position.Z;
+                        if (z <= _bestZ) { _bestZ = z; _bestCollider = col; }
+                    }
+                }
+                else if (c is Graphic g && g.HitTest(world))
+                {
+                    _topGraphic = g;
+                }
+            }
+            Visit(o.Children, world, collectColliders);
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Yukomo.Platform;
+
+/// <summary>
+/// A picture to draw: its pixel size, pivot and where the desktop backend gets the pixels from
+/// (<see cref="Source"/>, an art key such as "omikuji/box_closed.svg", or a <see cref="Texture"/>).
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string name, float width, float height, string? source = null)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        Source = source;
+    }
+
+    public string Name { get; }
+    public float Width { get; }
+    public float Height { get; }
+    public Vector2 Size => new(Width, Height);
+    /// <summary>0..1 across the picture; (0.5, 0.5) is the centre.</summary>
+    public Vector2 Pivot { get; init; } = new(0.5f, 0.5f);
+    /// <summary>Picture pixels per world unit when drawn by a sprite renderer.</summary>
+    public float PixelsPerUnit { get; init; } = 1f;
+    public string? Source { get; }
+    public Texture? Texture { get; init; }
+
+    public override string ToString() => $"Sprite '{Name}' {Width}x{Height}";
+}
+
+/// <summary>
+/// Pixels the game makes or reads at run time (a screen capture), or an art key. RGBA, 8 bits a
+/// channel, rows top to bottom. <see cref="Version"/> tells the backend to upload it again.
+/// </summary>
+public sealed class Texture
+{
+    public Texture(string name, int width, int height)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public string? Source { get; init; }
+    public byte[]? Pixels { get; private set; }
+    public int Version { get; private set; }
+
+    public void SetPixels(byte[] rgba)
+    {
+        if (rgba.Length != Width * Height * 4) throw new ArgumentException($"texture '{Name}' needs {Width * Height * 4} bytes, not {rgba.Length}");
+        Pixels = rgba;
+        Version++;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Yukomo.Platform;
+
+/// <summary>
+/// The transform of a UI object: a rectangle placed against its parent's rectangle by anchors (0..1
+/// across the parent), a pivot (0..1 across itself) and a size delta. Its size is
+/// <c>SizeDelta + (AnchorMax − AnchorMin) × parent size</c>; <see cref="AnchoredPosition"/> is the pivot's
+/// offset from the anchor point, and it is what is kept when the parent changes size.
+/// </summary>
+public sealed class LayoutRect : Transform
+{
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100, 100);
+    private Vector2 _anchored;
+    private float _z;
+
+    internal LayoutRect(SceneObject owner) : base(owner) { }
+
+    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; MarkSubtreeDirty(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; MarkSubtreeDirty(); } }
+    public Vector2 Pivot { get => _pivot; set { _pivot = value; MarkSubtreeDirty(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; MarkSubtreeDirty(); } }
+
+    public Vector2 AnchoredPosition
+    {
+        get => _anchored;
+        set { _anchored = value; MarkWorldDirty(); }
+    }
+
+    /// <summary>Both anchors at once (a point anchor when they are equal).</summary>
+    public void SetAnchors(Vector2 min, Vector2 max)
+    {
+        _anchorMin = min;
+        _anchorMax = max;
+        MarkSubtreeDirty();
+    }
+
+    /// <summary>Stretches over the whole parent rectangle with no margin.</summary>
+    public void Stretch()
+    {
+        _anchorMin = Vector2.Zero;
+        _anchorMax = Vector2.One;
+        _sizeDelta = Vector2.Zero;
+        _anchored = Vector2.Zero;
+        MarkSubtreeDirty();
+    }
+
+    private LayoutRect? ParentRect => Parent as LayoutRect;
+
+    public Vector2 Size
+    {
+        get
+        {
+            if (ParentRect is not { } p) return _sizeDelta;
+            return _sizeDelta + (_anchorMax - _anchorMin) * p.Size;
+        }
+    }
+
+    /// <summary>The rectangle in the object's own local units, with the pivot at (0, 0).</summary>
+    public RectF Rect
+    {
+        get
+        {
+            var size = Size;
+            return new RectF(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>The point between the anchors that the anchored position is measured from, in the parent's local units.</summary>
+    private Vector2 AnchorReference()
+    {
+        if (ParentRect is not { } p) return Vector2.Zero;
+        var pr = p.Rect;
+        var anchor = Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
+        return pr.Position + pr.Size * anchor;
+    }
+
+    public override Vector3 LocalPosition
+    {
+        get
+        {
+            var a = AnchorReference() + _anchored;
+            return new Vector3(a, _z);
+        }
+        set
+        {
+            _anchored = new Vector2(value.X, value.Y) - AnchorReference();
+            _z = value.Z;
+            MarkWorldDirty();
+        }
+    }
+
+    /// <summary>Sets the size so that it comes out as <paramref name="size"/> with the current anchors.</summary>
+    public void SetSize(Vector2 size)
+    {
+        var parentSize = ParentRect?.Size ?? Vector2.Zero;
+        SizeDelta = size - (_anchorMax - _anchorMin) * parentSize;
+    }
+
+    /// <summary>The four corners of the rectangle in world units: bottom-left, top-left, top-right, bottom-right.</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        var r = Rect;
+        var m = WorldMatrix;
+        corners[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.X, r.YMax, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m);
+    }
+
+    /// <summary>Whether a world point (x, y) falls inside the rectangle; never for a rectangle squashed to zero.</summary>
+    public bool ContainsWorldPoint(Vector2 world)
+    {
+        var m = WorldMatrix;
+        // A zero scale on either axis leaves nothing to hit.
+        var det2 = m.M11 * m.M22 - m.M12 * m.M21;
+        if (MathF.Abs(det2) < 1e-12f) return false;
+        if (!Matrix4x4.Invert(m, out var inv)) return false;
+        var local = Vector3.Transform(new Vector3(world, m.M43), inv);
+        return Rect.Contains(new Vector2(local.X, local.Y));
+    }
+
+    internal void CopyLayoutFrom(LayoutRect other)
+    {
+        _anchorMin = other._anchorMin;
+        _anchorMax = other._anchorMax;
+        _pivot = other._pivot;
+        _sizeDelta = other._sizeDelta;
+        _anchored = other._anchored;
+        _z = other._z;
+    }
+}
