@@ -1,0 +1,292 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Yukomo.Platform;
+
+/// <summary>
+/// Strings, ints and floats by key, kept in memory and written to a JSON file on <see cref="Save"/>.
+/// The file holds one object per key naming its type: <c>{"Sound": {"int": 1}, "Name": {"string": "x"}}</c>.
+/// A file that cannot be read as such is moved aside, never overwritten. When the folder cannot be
+/// written the store says so once and carries on in memory.
+/// </summary>
+/// <remarks>
+/// Reading a key as another type gives the default, except that an int key reads as a float.
+/// </remarks>
+public sealed class PreferenceStore
+{
+    public const string FileName = "prefs.json";
+
+    private const string IntTag = "int";
+    private const string FloatTag = "float";
+    private const string StringTag = "string";
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly string? _filePath;
+    private readonly PlatformLog _log;
+    // Set once the file cannot be written (or must not be, because a file we could not read is there).
+    private bool _memoryOnly;
+
+    /// <param name="filePath">The JSON file; null keeps everything in memory.</param>
+    public PreferenceStore(string? filePath, PlatformLog log)
+    {
+        _filePath = filePath;
+        _log = log;
+        if (filePath != null) Load(filePath);
+    }
+
+    /// <summary>Something changed since the last successful save.</summary>
+    public bool Dirty { get; private set; }
+
+    /// <summary><c>$XDG_CONFIG_HOME/yukomo</c>, or <c>~/.config/yukomo</c>.</summary>
+    public static string DefaultFolder() =>
+        DefaultFolder(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    // A relative XDG_CONFIG_HOME is ignored, as the XDG base directory rules ask.
+    internal static string DefaultFolder(string? xdgConfigHome, string home) =>
+        string.IsNullOrEmpty(xdgConfigHome) || !Path.IsPathRooted(xdgConfigHome)
+            ? Path.Combine(home, ".config", "yukomo")
+            : Path.Combine(xdgConfigHome, "yukomo");
+
+    public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0) =>
+        _entries.TryGetValue(key, out var e)
+            ? e.Kind switch { Kind.Float => e.Float, Kind.Int => e.Int, _ => defaultValue }
+            : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Entry(Kind.String, 0, 0, value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_entries.Remove(key)) Dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_entries.Count == 0) return;
+        _entries.Clear();
+        Dirty = true;
+    }
+
+    /// <summary>Writes the file if anything changed. Never throws for file trouble.</summary>
+    public void Save()
+    {
+        if (!Dirty || _filePath == null || _memoryOnly) return;
+
+        string folder = Path.GetDirectoryName(Path.GetFullPath(_filePath))!;
+        string temp = _filePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                Write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, _filePath, overwrite: true);
+            Dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            GoMemoryOnly($"cannot write preferences in {folder} ({e.Message}); " +
+                         "preferences are kept in memory for this run");
+        }
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_entries.TryGetValue(key, out var old) && old.SameAs(entry)) return;
+        _entries[key] = entry;
+        Dirty = true;
+    }
+
+    private void GoMemoryOnly(string notice)
+    {
+        if (_memoryOnly) return;
+        _memoryOnly = true;
+        _log.Notice(notice);
+    }
+
+    private void Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GoMemoryOnly($"cannot read preferences from {path} ({e.Message}); " +
+                         "preferences are kept in memory for this run");
+            return;
+        }
+
+        if (TryRead(bytes, _entries)) return;
+
+        _entries.Clear();
+        string aside = FreeDamagedPath(path, DateTime.Now);
+        try
+        {
+            File.Move(path, aside);
+            _log.Notice($"preferences file {path} is damaged; moved it to {aside} and started afresh");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GoMemoryOnly($"preferences file {path} is damaged and cannot be moved to {aside} ({e.Message}); " +
+                         "preferences are kept in memory for this run");
+        }
+    }
+
+    /// <summary><c>prefs.json.damaged-YYYYMMDD-HHMMSS</c>, with -1, -2 … added until the name is free.</summary>
+    internal static string FreeDamagedPath(string path, DateTime now)
+    {
+        string stem = path + ".damaged-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string candidate = stem;
+        for (int n = 1; File.Exists(candidate) || Directory.Exists(candidate); n++)
+            candidate = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return candidate;
+    }
+
+    private static bool TryRead(byte[] bytes, Dictionary<string, Entry> into)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return false;
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (!TryReadEntry(property.Value, out var entry)) return false;
+                into[property.Name] = entry;
+            }
+        }
+        return true;
+    }
+
+    private static bool TryReadEntry(JsonElement element, out Entry entry)
+    {
+        entry = default;
+        if (element.ValueKind != JsonValueKind.Object) return false;
+
+        using var members = element.EnumerateObject();
+        if (!members.MoveNext()) return false;
+        var member = members.Current;
+        if (members.MoveNext()) return false;
+
+        var value = member.Value;
+        switch (member.Name)
+        {
+            case IntTag when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i):
+                entry = new Entry(Kind.Int, i, 0, null);
+                return true;
+            case FloatTag when TryReadFloat(value, out float f):
+                entry = new Entry(Kind.Float, 0, f, null);
+                return true;
+            case StringTag when value.ValueKind == JsonValueKind.String:
+                entry = new Entry(Kind.String, 0, 0, value.GetString());
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // JSON has no NaN or infinities, so those are written as the strings float.ToString gives.
+    private static bool TryReadFloat(JsonElement value, out float f)
+    {
+        f = 0;
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Number:
+                // TryGetSingle turns an overflowing number into infinity; the writer never makes one.
+                return value.TryGetSingle(out f) && float.IsFinite(f);
+            case JsonValueKind.String:
+                switch (value.GetString())
+                {
+                    case "NaN": f = float.NaN; return true;
+                    case "Infinity": f = float.PositiveInfinity; return true;
+                    case "-Infinity": f = float.NegativeInfinity; return true;
+                    default: return false;
+                }
+            default:
+                return false;
+        }
+    }
+
+    private void Write(Stream stream)
+    {
+        // Relaxed escaping keeps Japanese text readable in the file; it is never embedded in HTML.
+        var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        using var writer = new Utf8JsonWriter(stream, options);
+        writer.WriteStartObject();
+        foreach (var key in _entries.Keys.Order(StringComparer.Ordinal))
+        {
+            var entry = _entries[key];
+            writer.WriteStartObject(key);
+            switch (entry.Kind)
+            {
+                case Kind.Int:
+                    writer.WriteNumber(IntTag, entry.Int);
+                    break;
+                case Kind.Float when float.IsFinite(entry.Float):
+                    writer.WriteNumber(FloatTag, entry.Float);
+                    break;
+                case Kind.Float:
+                    writer.WriteString(FloatTag, entry.Float.ToString(CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    writer.WriteString(StringTag, entry.Text);
+                    break;
+            }
+            writer.WriteEndObject();
+        }
+        writer.WriteEndObject();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private enum Kind : byte { Int, Float, String }
+
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text)
+    {
+        // Bitwise for floats, so NaN equals itself and -0 differs from 0.
+        public bool SameAs(Entry other) =>
+            Kind == other.Kind && Int == other.Int && Text == other.Text &&
+            BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Globalization;
+
+namespace Yukomo;
+
+/// <summary>A command line that cannot be used; the message is one line naming the option or value.</summary>
+public sealed class LaunchOptionsException(string message) : Exception(message);
+
+/// <summary>The executable's command line. Options take <c>--opt value</c> or <c>--opt=value</c>; the last one given wins.</summary>
+public sealed class LaunchOptions
+{
+    public const int MinScreenSize = 100;
+    public const int MaxScreenSize = 8192;
+
+    public const string Usage =
+        """
+        usage: yukomo [options]
+          --scene NAME               start on another scene
+          --headless                 no window and no audio device; fixed 1/60 s frames
+          --frames N                 stop after N frames
+          --script FILE              scripted input, one command a line
+          --data-dir DIR             preferences and pictures go here instead of the user's folders
+          --lang ja|en               override the system language
+          --seed N                   seed the shared random generator
+          --log                      keep the platform log on
+          --screen WxH               logical screen size (default 750x1334), to try other aspect ratios
+          -h, --help                 show this help
+        """;
+
+    public string? Scene { get; set; }
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public string? ScriptPath { get; set; }
+    public string? DataDir { get; set; }
+    /// <summary>"ja" or "en"; null follows the system language.</summary>
+    public string? Lang { get; set; }
+    public int? Seed { get; set; }
+    public bool Log { get; set; }
+    public int ScreenWidth { get; set; } = 750;
+    public int ScreenHeight { get; set; } = 1334;
+    public bool Help { get; set; }
+
+    public static LaunchOptions Parse(string[] args)
+    {
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith('-')) throw new LaunchOptionsException($"unexpected argument '{arg}'");
+
+            int equals = arg.IndexOf('=');
+            string name = equals < 0 ? arg : arg[..equals];
+            string? inline = equals < 0 ? null : arg[(equals + 1)..];
+
+            switch (name)
+            {
+                case "-h" or "--help":
+                    NoValue(name, inline);
+                    options.Help = true;
+                    break;
+                case "--headless":
+                    NoValue(name, inline);
+                    options.Headless = true;
+                    break;
+                case "--log":
+                    NoValue(name, inline);
+                    options.Log = true;
+                    break;
+                case "--scene":
+                    options.Scene = Value(name, inline, args, ref i);
+                    break;
+                case "--script":
+                    options.ScriptPath = Value(name, inline, args, ref i);
+                    break;
+                case "--data-dir":
+                    options.DataDir = Value(name, inline, args, ref i);
+                    break;
+                case "--frames":
+                {
+                    string value = Value(name, inline, args, ref i);
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        throw new LaunchOptionsException($"--frames needs a whole number of at least 1, not '{value}'");
+                    options.Frames = frames;
+                    break;
+                }
+                case "--seed":
+                {
+                    string value = Value(name, inline, args, ref i);
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        throw new LaunchOptionsException($"--seed needs a whole number, not '{value}'");
+                    options.Seed = seed;
+                    break;
+                }
+                case "--lang":
+                {
+                    string value = Value(name, inline, args, ref i);
+                    options.Lang = value.ToLowerInvariant() switch
+                    {
+                        "ja" => "ja",
+                        "en" => "en",
+                        _ => throw new LaunchOptionsException($"--lang takes ja or en, not '{value}'"),
+                    };
+                    break;
+                }
+                case "--screen":
+                {
+                    string value = Value(name, inline, args, ref i);
+                    (options.ScreenWidth, options.ScreenHeight) = ParseScreen(value);
+                    break;
+                }
+                default:
+                    throw new LaunchOptionsException($"unknown option '{name}'");
+            }
+        }
+        return options;
+    }
+
+    private static (int Width, int Height) ParseScreen(string value)
+    {
+        int x = value.IndexOfAny(['x', 'X']);
+        if (x < 0 ||
+            !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width) ||
+            !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height))
+            throw new LaunchOptionsException($"--screen takes WIDTHxHEIGHT like 750x1334, not '{value}'");
+        if (width is < MinScreenSize or > MaxScreenSize || height is < MinScreenSize or > MaxScreenSize)
+            throw new LaunchOptionsException(
+                $"--screen sizes go from {MinScreenSize} to {MaxScreenSize}, not '{value}'");
+        return (width, height);
+    }
+
+    private static void NoValue(string name, string? inline)
+    {
+        if (inline != null) throw new LaunchOptionsException($"{name} takes no value, not '{inline}'");
+    }
+
+    // The next argument is the value unless it is another option ("--seed -5" still works).
+    private static string Value(string name, string? inline, string[] args, ref int i)
+    {
+        string? value = inline;
+        if (value == null && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            value = args[++i];
+        if (string.IsNullOrEmpty(value)) throw new LaunchOptionsException($"{name} needs a value");
+        return value;
+    }
+}
