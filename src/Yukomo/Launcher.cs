@@ -1,0 +1,101 @@
+using System.Globalization;
+using Yukomo.Platform;
+
+namespace Yukomo;
+
+/// <summary>
+/// Start-up of the executable: reads the command line, makes the engine and its host, registers the
+/// scenes and runs until the game, the script or --frames ends the run.
+/// </summary>
+public static class Launcher
+{
+    /// <summary>Exit codes: 0 a normal end, 1 the run cannot go on here, 2 bad command line or script.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<SceneDirector>? registerScenes = null)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (LaunchOptionsException e)
+        {
+            stderr.WriteLine($"yukomo: {e.Message} (see --help)");
+            return 2;
+        }
+        if (options.Help)
+        {
+            stdout.Write(LaunchOptions.Usage);
+            return 0;
+        }
+
+        InputScript? script = null;
+        if (options.ScriptPath is { } path)
+        {
+            try
+            {
+                script = InputScript.Load(path);
+            }
+            catch (InputScriptException e)
+            {
+                stderr.WriteLine($"yukomo: {e.Message}");
+                return 2;
+            }
+        }
+
+        var log = new PlatformLog(stderr) { Forced = options.Log };
+        var dataDir = options.DataDir ?? PreferenceStore.DefaultFolder();
+        IInputSource? input = script != null ? new ScriptedInput(script, options.ScreenHeight) : null;
+        var setup = new EngineSetup
+        {
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            Seed = options.Seed,
+            Language = options.Lang switch
+            {
+                "ja" => SystemLanguage.Japanese,
+                "en" => SystemLanguage.English,
+                _ => AppServices.LanguageOf(CultureInfo.CurrentUICulture),
+            },
+            Log = log,
+            PreferencesPath = Path.Combine(dataDir, PreferenceStore.FileName),
+            Input = input,
+        };
+
+        var host = new HeadlessHost(setup);
+        var engine = host.Engine;
+        (registerScenes ?? GameScenes.Register)(engine.Scenes);
+
+        if (options.Scene is { } wanted && !engine.Scenes.Has(wanted))
+        {
+            var known = engine.Scenes.Names.Count == 0 ? "there are no scenes yet" : "scenes: " + string.Join(", ", engine.Scenes.Names);
+            stderr.WriteLine($"yukomo: unknown scene '{wanted}' for --scene ({known})");
+            return 2;
+        }
+        var first = options.Scene ?? engine.Scenes.Names.FirstOrDefault();
+        if (first == null)
+        {
+            stdout.WriteLine("yukomo: there is no scene to show yet; the first game scene comes in a later build.");
+            return 0;
+        }
+        if (!options.Headless)
+        {
+            stderr.WriteLine("yukomo: the game window comes with the desktop backend, which is not built yet; run with --headless for now.");
+            return 1;
+        }
+
+        if (script is { Shots.Count: > 0 })
+            log.Notice($"the script asks for {script.Shots.Count} shot(s); shots need a window and are skipped with --headless");
+
+        engine.Start(first);
+        var limit = options.Frames ?? int.MaxValue;
+        var frames = 0;
+        while (frames < limit)
+        {
+            host.Frame();
+            frames++;
+            if (engine.ShouldStop) break;
+        }
+        engine.Prefs.Save();
+        return 0;
+    }
+}
