@@ -54,7 +54,8 @@ public sealed class LayoutRect : Transform
     {
         get
         {
-            if (ParentRect is not { } p) return _sizeDelta;
+            // Point anchors do not depend on the parent's size.
+            if (_anchorMin == _anchorMax || ParentRect is not { } p) return _sizeDelta;
             return _sizeDelta + (_anchorMax - _anchorMin) * p.Size;
         }
     }
