@@ -68,6 +68,12 @@ public abstract class SceneScript : Component
     /// <summary>Destroys an object at the end of this frame; it drops out of searches at once.</summary>
     public void Destroy(SceneObject? target) => target?.Destroy();
 
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Destroy(Component? target)
+    {
+        if (target != null) Engine.Destroy(target);
+    }
+
     /// <summary>A deep copy of <paramref name="template"/> under <paramref name="parent"/> (or as a root of the loaded scene).</summary>
     public SceneObject Instantiate(SceneObject template, SceneObject? parent = null) => Engine.Instantiate(template, parent);
 }

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Yukomo.Platform;
+
+namespace Yukomo.Tests.Platform;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_position_follows_parent_scale_rotation_and_moves_and_setting_it_goes_back_through_them()
+    {
+        var parent = new SceneObject("P");
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        var child = parent.CreateChild("C");
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(10, 2, 0), child.Transform.Position);
+
+        parent.Transform.LocalPosition = new Vector3(0, 5, 0);   // the cached world matrix must follow
+        Near(new Vector3(0, 7, 0), child.Transform.Position);
+
+        child.Transform.Position = new Vector3(-4, 5, 0);
+        Near(new Vector3(0, 2, 0), child.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_place_unless_told_otherwise()
+    {
+        var a = new SceneObject("A");
+        a.Transform.LocalPosition = new Vector3(100, 50, 0);
+        var b = new SceneObject("B");
+        b.Transform.LocalPosition = new Vector3(-20, 0, 0);
+        var stick = a.CreateChild("Stick");
+        stick.Transform.LocalPosition = new Vector3(1, 1, 0);
+
+        stick.SetParent(b);
+        Near(new Vector3(101, 51, 0), stick.Transform.Position);
+        Near(new Vector3(121, 51, 0), stick.Transform.LocalPosition);
+        stick.SetParent(a, worldPositionStays: false);
+        Near(new Vector3(121, 51, 0), stick.Transform.LocalPosition);
+        Near(new Vector3(221, 101, 0), stick.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 30)]
+    [InlineData(0, 0, 270)]
+    [InlineData(20, 40, 60)]
+    public void Euler_angles_come_back_as_they_were_set(float x, float y, float z)
+    {
+        var t = new SceneObject("R").Transform;
+        t.LocalEulerAngles = new Vector3(x, y, z);
+        Near(new Vector3(x, y, z), t.LocalEulerAngles);
+    }
+
+    [Fact]
+    public void A_layout_rect_is_sized_and_placed_against_its_parents_rectangle()
+    {
+        var screen = new SceneObject("Screen", ui: true);
+        screen.Rect!.SizeDelta = new Vector2(750, 1334);
+
+        var bar = screen.CreateChild("Bar", ui: true).Rect!;
+        bar.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));   // stretched along the bottom edge
+        bar.Pivot = new Vector2(0.5f, 0);
+        bar.SizeDelta = new Vector2(-64, 110);
+        bar.AnchoredPosition = new Vector2(0, 32);
+        Assert.Equal(new Vector2(686, 110), bar.Size);
+        Near(new Vector3(0, -667 + 32, 0), bar.Position);
+
+        var icon = bar.SceneObject.CreateChild("Icon", ui: true).Rect!;
+        icon.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+        icon.AnchoredPosition = new Vector2(-55, 0);
+        Near(new Vector3(343 - 55, -667 + 32 + 55, 0), icon.Position);
+
+        screen.Rect.SizeDelta = new Vector2(750, 1624);         // a taller screen: anchors hold
+        Near(new Vector3(0, -812 + 32, 0), bar.Position);
+        Near(new Vector3(343 - 55, -812 + 32 + 55, 0), icon.Position);
+    }
+
+    [Fact]
+    public void A_camera_canvas_fills_the_view_in_front_of_its_camera()
+    {
+        HeadlessHost host = Build.Host(s =>
+        {
+            var cam = s.CreateRoot("Camera").AddComponent<Camera>();
+            cam.OrthographicSize = 5;
+            cam.Transform.Position = new Vector3(1, 2, -10);
+            var canvas = s.CreateRoot("Canvas", ui: true).AddComponent<Canvas>();
+            canvas.WorldCamera = cam;
+            canvas.SceneObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(750, 1334);
+        });
+        var rect = host.Engine.Find("Canvas")!.Rect!;
+        Assert.Equal(new Vector2(750, 1334), rect.Size);
+        Near(new Vector3(1, 2, 90), rect.Position);
+        // The canvas edge meets the camera's view edge: 5 world units above the centre.
+        Near(new Vector3(1, 7, 90), rect.TransformPoint(new Vector3(0, 667, 0)));
+    }
+}
+
+public class ServicesTests
+{
+    [Theory]
+    [InlineData("ja-JP", SystemLanguage.Japanese)]
+    [InlineData("ja", SystemLanguage.Japanese)]
+    [InlineData("en-US", SystemLanguage.English)]
+    [InlineData("fr-FR", SystemLanguage.English)]
+    [InlineData("", SystemLanguage.English)]
+    public void Japanese_systems_get_Japanese_and_every_other_English(string culture, SystemLanguage expected) =>
+        Assert.Equal(expected, AppServices.LanguageOf(new System.Globalization.CultureInfo(culture)));
+
+    [Fact]
+    public void Resource_folders_list_in_ordinal_name_order()
+    {
+        var res = new ResourceFolders();
+        foreach (var name in new[] { "se_10_quiz", "se_02_set", "SE_99", "se_00_button" }) res.Add("SE", name, name);
+        res.Add("SE", "not a string", 42);
+        Assert.Equal(new[] { "SE_99", "se_00_button", "se_02_set", "se_10_quiz" }, res.LoadAll<string>("SE"));
+        Assert.Empty(res.LoadAll<string>("BGM"));
+        Assert.Equal("se_02_set", res.Load<string>("SE/se_02_set"));
+    }
+
+    [Fact]
+    public void The_log_switch_silences_game_lines_but_not_notices_and_log_keeps_it_on()
+    {
+        var log = new PlatformLog(TextWriter.Null, capture: true);
+        log.SetGameLogging(false);
+        log.Line("dropped");
+        log.Notice("machine");
+        log.Forced = true;
+        log.SetGameLogging(false);
+        log.Line("kept");
+        Assert.Equal(new[] { "yukomo: machine", "kept" }, log.Captured);
+    }
+
+    [Fact]
+    public void A_seeded_generator_repeats_its_draws()
+    {
+        var a = new GameRandom(7);
+        var b = new GameRandom(7);
+        Assert.Equal(Enumerable.Range(0, 20).Select(_ => a.Range(0, 100)), Enumerable.Range(0, 20).Select(_ => b.Range(0, 100)));
+    }
+}
