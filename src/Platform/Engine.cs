@@ -66,6 +66,7 @@ public sealed class Engine
     public PreferenceStore Prefs { get; }
     public AppServices App { get; }
     public ResourceFolders Resources { get; } = new();
+    public AudioSystem Audio { get; } = new();
 
     internal ScriptLife Life { get; }
     internal SequenceRunner Sequences { get; }

@@ -44,5 +44,14 @@ public abstract class Component
 
     private protected virtual void OnEnabledChanged(bool enabled) { }
 
+    /// <summary>The component joined a running scene (engine-driven components sign up with their system here).</summary>
+    private protected virtual void OnJoinedEngine(Engine engine) { }
+
+    /// <summary>The component is torn down at the end of a frame.</summary>
+    private protected virtual void OnLeftEngine(Engine engine) { }
+
+    internal void JoinedEngine(Engine engine) => OnJoinedEngine(engine);
+    internal void LeftEngine(Engine engine) => OnLeftEngine(engine);
+
     public override string ToString() => $"{GetType().Name} on '{_owner?.Name}'";
 }

@@ -55,6 +55,7 @@ internal sealed class ScriptLife
         c.Registered = true;
         c.Seq = ++_seq;
         if (c is SceneScript s) _scripts.Add(s);
+        c.JoinedEngine(_engine);
     }
 
     private void Wake(SceneObject obj)
@@ -201,6 +202,7 @@ internal sealed class ScriptLife
 
     private void TearDownStep(Component c)
     {
+        if (c.Registered) c.LeftEngine(_engine);
         if (c is not SceneScript s) return;
         _engine.Sequences.StopAll(s);
         RunDisable(s);
