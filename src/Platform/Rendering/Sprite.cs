@@ -27,6 +27,12 @@ public sealed class Sprite
     public string? Source { get; }
     public Texture? Texture { get; init; }
 
+    /// <summary>
+    /// Words filled into an SVG template at load: each <c>{{key}}</c> in the file becomes its value
+    /// (XML-escaped), so one template serves the Japanese and the English picture.
+    /// </summary>
+    public IReadOnlyDictionary<string, string>? Fill { get; init; }
+
     public override string ToString() => $"Sprite '{Name}' {Width}x{Height}";
 }
 
