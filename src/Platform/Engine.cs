@@ -54,6 +54,8 @@ public sealed class Engine
         Scenes = new SceneDirector(this);
         Scenes.CreateEmpty();
         _pointer = new PointerRouter(this);
+        Particles = new ParticleSimulation();
+        AddSystem(Particles);
     }
 
     public FrameClock Clock { get; }
@@ -67,6 +69,7 @@ public sealed class Engine
     public AppServices App { get; }
     public ResourceFolders Resources { get; } = new();
     public AudioSystem Audio { get; } = new();
+    public ParticleSimulation Particles { get; }
 
     internal ScriptLife Life { get; }
     internal SequenceRunner Sequences { get; }

@@ -79,6 +79,22 @@ internal static class ObjectCopier
 
     private sealed class Remapper : ICopyRemap
     {
+        private void RemapElements(Array array)
+        {
+            var index = new int[array.Rank];
+            for (long n = 0; n < array.LongLength; n++)
+            {
+                var rest = n;
+                for (var d = array.Rank - 1; d >= 0; d--)
+                {
+                    var len = array.GetLength(d);
+                    index[d] = (int)(rest % len);
+                    rest /= len;
+                }
+                array.SetValue(CopyValue(array.GetValue(index)), index);
+            }
+        }
+
         public readonly Dictionary<SceneObject, SceneObject> Objects = new(ReferenceEqualityComparer.Instance);
         public readonly Dictionary<Transform, Transform> Transforms = new(ReferenceEqualityComparer.Instance);
         public readonly Dictionary<Component, Component> ComponentMap = new(ReferenceEqualityComparer.Instance);
@@ -105,9 +121,7 @@ internal static class ObjectCopier
                 case Array array:
                     var clone = (Array)array.Clone();
                     var elementType = array.GetType().GetElementType()!;
-                    if (!elementType.IsValueType && elementType != typeof(string))
-                        for (var i = 0; i < clone.Length; i++)
-                            clone.SetValue(CopyValue(clone.GetValue(i)), i);
+                    if (!elementType.IsValueType && elementType != typeof(string)) RemapElements(clone);
                     return clone;
                 case System.Collections.IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                     // A list of the template is never shared with its copies.

@@ -11,6 +11,7 @@ public class CopyTests
         public SceneObject? Outside;
         public SceneObject[] Parts = Array.Empty<SceneObject>();
         public List<SceneObject> Listed = new();
+        public SceneObject?[,] Grid = new SceneObject?[2, 2];
         public Linker? Peer;
         public int Number;
         public string Text = "";
@@ -36,6 +37,8 @@ public class CopyTests
         link.Outside = outside;
         link.Parts = new[] { left, right };
         link.Listed.Add(right);
+        link.Grid[1, 0] = right;
+        link.Grid[0, 1] = outside;
         link.Peer = peer;
         link.Number = 7;
         link.Text = "fuku";
@@ -52,6 +55,8 @@ public class CopyTests
         Assert.Equal(new[] { copy.FindChild("Left"), copy.FindChild("Right") }, c.Parts);
         Assert.NotSame(link.Parts, c.Parts);
         Assert.Same(copy.FindChild("Right"), Assert.Single(c.Listed));
+        Assert.Same(copy.FindChild("Right"), c.Grid[1, 0]);
+        Assert.Same(outside, c.Grid[0, 1]);
         Assert.NotSame(link.Listed, c.Listed);
         Assert.Same(copy.FindChild("Left")!.GetComponent<Linker>(), c.Peer);
         Assert.Equal((7, "fuku"), (c.Number, c.Text));
