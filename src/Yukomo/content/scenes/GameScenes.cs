@@ -7,6 +7,7 @@ public static class GameScenes
 {
     public static void Register(SceneDirector scenes)
     {
-        // The game scenes join here as they are built.
+        // Until the title exists, the Omikuji scene is the first one shown.
+        scenes.Register(Scene_04_Omikuzi.NAME, Scene_04_Omikuzi.Build);
     }
 }

@@ -10,6 +10,7 @@ public static class LongLivedServices
 {
     public static void Add(Scene scene)
     {
+        GameResources.Ensure(scene.Engine);
         scene.CreateRoot("SoundManager").AddComponent<SoundManager>();
     }
 }

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Yukomo.Platform;
+
+namespace Yukomo;
+
+/// <summary>
+/// The Omikuji scene: a shrine title card, the instruction, the box of fortune sticks, the stick, the
+/// light, the fortune paper with its sparkle markers, the rank backgrounds, the kinds help and the
+/// bottom bar of buttons. Pictures are drawn back to front in the order they are added.
+/// </summary>
+public static class Scene_04_Omikuzi
+{
+    public const string NAME = "Scene_04_Omikuzi";
+
+    // Where things stand, in logical pixels from the screen centre (y up).
+    private static readonly Vector2 BoxAt = new(0, -90);
+    private static readonly Vector2 StickHome = new(0, 110);   // in the box's hole, relative to the screen centre
+    private static readonly Vector2 PaperAt = new(0, 60);
+
+    public static void Build(Scene scene)
+    {
+        LongLivedServices.Add(scene);
+        var english = Define.IsEnglishLanguage(scene.Engine.App.SystemLanguage);
+
+        // Script order: touch and the sprite mover step before the manager, so it sees this frame's touch and moves.
+        var touch = scene.CreateRoot("TouchManager").AddComponent<TouchManagerForCanvas>();
+        scene.CreateRoot("SpriteMove").AddComponent<SpriteMove>();
+        scene.CreateRoot("ParticleManager").AddComponent<ParticleManager>();
+        var managerObj = scene.CreateRoot("Manager");
+
+        var camera = SceneKit.Camera(scene);
+        var canvas = SceneKit.Canvas(scene, camera);
+        touch.m_canvas = canvas;
+        var root = canvas.SceneObject;
+
+        SceneKit.FullScreen(root, "Background", SceneKit.Art("omikuji/background.svg", 750, 1334));
+
+        var backColor = SceneKit.FullScreen(root, "BackColor", null);
+        backColor.Color = new Color(1, 1, 1, 0);
+        var back = backColor.SceneObject.AddComponent<Omikuzi_BackColor>();
+        back.m_BackColor = new[]
+        {
+            SceneKit.Art("omikuji/bg_good.svg", 750, 1334),
+            SceneKit.Art("omikuji/bg_middle.svg", 750, 1334),
+            SceneKit.Art("omikuji/bg_bad.svg", 750, 1334),
+            SceneKit.Art("omikuji/bg_best.svg", 750, 1334),
+        };
+
+        // The stick comes down inside this node, behind the box's front.
+        var keep = SceneKit.Node(root, "Omikuzi_Keep", Vector2.Zero);
+
+        var box = SceneKit.Node(root, "Box", BoxAt);
+        var stick = SceneKit.Picture(box, "Omikuzi", SceneKit.Art("omikuji/stick.svg", 24, 120), StickHome - BoxAt, takesHits: false).SceneObject;
+        var boxOn = SceneKit.Picture(box, "Box_On", SceneKit.Art("omikuji/box_open.svg", 300, 420), Vector2.Zero, takesHits: false).SceneObject;
+
+        var manager = managerObj.AddComponent<OmikuziManager>();
+        var boxOff = SceneKit.Button(root, "Box_Off", SceneKit.Art("omikuji/box_closed.svg", 300, 420), BoxAt, manager, static m => m.CLICK_BOX()).SceneObject;
+
+        var light = SceneKit.Picture(root, "Light", SceneKit.Art("omikuji/light.svg", 700, 700), PaperAt, takesHits: false);
+        light.Color = new Color(1, 1, 1, 0);
+        light.SceneObject.SetActive(false);
+
+        var paper = SceneKit.Picture(root, "Lot", SceneKit.Art("omikuji/paper_folded.svg", 360, 900), PaperAt, takesHits: false).SceneObject;
+        var lot = paper.AddComponent<Omikuzi_Lot>();
+        var papers = new Sprite?[11];
+        for (var rank = 0; rank < 10; rank++) papers[rank] = SceneKit.Art("omikuji/paper.svg", 360, 900, OmikuziTexts.Paper(rank, english));
+        papers[10] = SceneKit.Art("omikuji/paper_folded.svg", 360, 900);
+        lot.m_Lot = papers;
+        lot.Manager = managerObj;
+        paper.SetActive(false);
+
+        // Sparkle markers: their local positions are used as world positions, so the group stays at the origin.
+        var kirakira = SceneKit.Node(root, "kirakira", Vector2.Zero);
+        Vector2[] marks = { new(-150, 420), new(150, 300), new(-160, 110), new(160, -70), new(-140, -250), new(140, -340) };
+        for (var i = 0; i < marks.Length; i++) SceneKit.Node(kirakira, "effect" + i, marks[i]);
+        kirakira.SetActive(false);
+        lot.kirakira = kirakira;
+
+        var barY = SceneKit.BottomBarY(scene);
+        var restart = SceneKit.Button(root, "Restart", SceneKit.Art("omikuji/button_restart.svg", 300, 100, OmikuziTexts.Restart(english)),
+            new Vector2(0, barY + 130), manager, static m => m.CLICK_RESTART()).SceneObject;
+        restart.SetActive(false);
+        var ret = SceneKit.Button(root, "Return", SceneKit.Art("omikuji/icon_return.svg", 110, 110), new Vector2(-375 + 32 + 55, barY)).SceneObject;
+        var kinds = SceneKit.Button(root, "Syurui", SceneKit.Art("omikuji/icon_kinds.svg", 110, 110), new Vector2(0, barY), manager, static m => m.CLICK_SYURUI()).SceneObject;
+        var capture = SceneKit.Button(root, "Caputure", SceneKit.Art("omikuji/icon_capture.svg", 110, 110), new Vector2(375 - 32 - 55, barY)).SceneObject;
+
+        var text = SceneKit.Picture(root, "Text", SceneKit.Art("omikuji/instruction.svg", 640, 360, OmikuziTexts.Instruction(english)), new Vector2(0, 340), takesHits: false).SceneObject;
+
+        var card = SceneKit.Picture(root, "StartText", SceneKit.Art("omikuji/title_card_bg.svg", 640, 560), new Vector2(0, 60), takesHits: false).SceneObject;
+        SceneKit.Picture(card, "Start_Yasiro", SceneKit.Art("omikuji/title_shrine.svg", 520, 360), new Vector2(0, 70), takesHits: false);
+        SceneKit.Picture(card, "Start_Text", SceneKit.Art("omikuji/title_caption.svg", 600, 160, OmikuziTexts.TitleCaption(english)), new Vector2(0, -190), takesHits: false);
+
+        var help = SceneKit.Picture(root, "SyuruiHelp", SceneKit.Art("omikuji/help_kinds.svg", 660, 1000, OmikuziTexts.KindsHelp(english)), new Vector2(0, 40), takesHits: false).SceneObject;
+        help.Transform.LocalScale = Vector3.Zero;
+        help.AddComponent<OpenTextWind>();
+
+        manager.m_canvas = canvas;
+        manager.m_Gobj_StartText = card;
+        manager.m_Gobj_Box = box;
+        manager.m_Gobj_Box_On = boxOn;
+        manager.m_Gobj_Box_Off = boxOff;
+        manager.m_Gobj_Restart = restart;
+        manager.m_Gobj_Text = text;
+        manager.m_Gobj_Return = ret;
+        manager.m_Gobj_Syurui = kinds;
+        manager.m_Gobj_SyuruiHelp = help;
+        manager.m_Gobj_BackColor = backColor.SceneObject;
+        manager.m_Gobj_Omikuzi_Keep = keep;
+        manager.m_Gobj_Omikuzi = stick;
+        manager.m_Gobj_Lot = paper;
+        manager.m_Gobj_Light = light.SceneObject;
+        manager.m_Gobj_Caputure = capture;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Yukomo.Platform;
+
+namespace Yukomo.Tests.Games.Omikuji;
+
+/// <summary>The real Omikuji scene in the headless host, with a few moves a player makes.</summary>
+internal sealed class OmikujiPlay
+{
+    public readonly HeadlessHost Host;
+    public readonly PlatformLog Log = new(TextWriter.Null, capture: true);
+
+    public OmikujiPlay(int seed = 1, SystemLanguage language = SystemLanguage.English)
+    {
+        Host = new HeadlessHost(new EngineSetup { Seed = seed, Language = language, Log = Log });
+        Host.Engine.Dates.Set(new DateTime(2027, 6, 1, 12, 0, 0));
+        GameScenes.Register(Host.Engine.Scenes);
+        Host.Engine.Start(Scene_04_Omikuzi.NAME);
+        Host.Frame();
+    }
+
+    public Engine Engine => Host.Engine;
+    public OmikuziManager Manager => Engine.FindObjectOfType<OmikuziManager>()!;
+    public Omikuzi_Lot Lot => Engine.FindObjectOfType<Omikuzi_Lot>(includeInactive: true)!;
+    public SceneObject Obj(string name) => Engine.Scenes.Active.Find(name, includeInactive: true)!;
+    public int State => Manager.State;
+    public int Frame => Engine.Clock.FrameCount;
+
+    /// <summary>A tap at a world point (logical pixels from the screen centre): pressed now, released next frame.</summary>
+    public void Tap(Vector2 world)
+    {
+        Host.Input.Press(world + new Vector2(375, 667));
+        Host.Frame();
+        Host.Input.Release();
+        Host.Frame();
+    }
+
+    public void TapOn(string name)
+    {
+        var p = Obj(name).Transform.Position;
+        Tap(new Vector2(p.X, p.Y));
+    }
+
+    public void TapBox() => TapOn("Box_Off");
+
+    /// <summary>Taps away the title card and the instruction; the box then waits.</summary>
+    public void PassIntro()
+    {
+        Tap(new Vector2(0, 500));
+        Host.RunFrames(12);
+        Tap(new Vector2(0, 500));
+        Host.RunFrames(12);
+        Assert.Equal(5, State);
+    }
+
+    /// <summary>Runs frames until the condition holds; the number of frames it took.</summary>
+    public int RunUntil(Func<bool> condition, int max = 2_000)
+    {
+        for (var n = 0; n < max; n++)
+        {
+            if (condition()) return n;
+            Host.Frame();
+        }
+        throw new Xunit.Sdk.XunitException($"not reached within {max} frames (state {State}, result {Manager.Result_State})");
+    }
+
+    /// <summary>Six taps on the box, one after each sway, and the wait until the fortune is shown.</summary>
+    public void DrawFortune()
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            TapBox();
+            RunUntil(() => !Manager.Swaying);
+        }
+        RunUntil(() => State == 9 && Manager.Result_State == 1);
+    }
+
+    public float BackAlpha => Obj("BackColor").GetComponent<Image>()!.Color.A;
+
+    public int Draws => Log.Captured.Count(l => l == "6/1");
+}
