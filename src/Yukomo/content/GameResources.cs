@@ -9,5 +9,6 @@ public static class GameResources
     {
         var resources = engine.Resources;
         if (resources.Names("Particle").Count == 0) EffectTemplates.Register(resources);
+        if (resources.Names("SE").Count == 0) GameSounds.Register(resources);
     }
 }

@@ -7,7 +7,7 @@ namespace Yukomo;
 /// The Omikuji scene: title card, instruction, the box that sways on each shake or tap, the stick's
 /// flight, the unfolding fortune paper with its background, and Restart.
 /// </summary>
-public class OmikuziManager : BaseManager
+public class OmikuziManager : BaseManager, IInvariantCheck
 {
     // Scene objects, set by the scene builder.
     public SceneObject m_Gobj_StartText = null!;
@@ -380,6 +380,16 @@ public class OmikuziManager : BaseManager
             SoundManager.obj?.PlaySE(SoundManager.SE_OMIKUJI);
             m_Lot_No = LotRandom();
         }
+    }
+
+    public string? CheckInvariants()
+    {
+        if (Omikuzi_State is < OMIKUZI_START_INIT or > OMIKUZI_RESULT) return $"state {Omikuzi_State} is outside 0..9";
+        if (m_BoxTouch_Count > m_BoxTouch_Count_Max + 1) return $"{m_BoxTouch_Count} sways, more than {m_BoxTouch_Count_Max + 1}";
+        if (m_Lot_No is < 0 or > 9) return $"drawn rank {m_Lot_No} is outside 0..9";
+        if (Omikuzi_State == OMIKUZI_RESULT && Result_State >= 1 && m_Lot.LotNo != m_Lot_No)
+            return $"the paper shows rank {m_Lot.LotNo} but the last draw was {m_Lot_No}";
+        return null;
     }
 
     public void BackColorSet(int No)

@@ -1,0 +1,36 @@
+using System.Text;
+using Yukomo.Platform;
+
+namespace Yukomo;
+
+/// <summary>Writes a clip as a 16-bit PCM WAV file.</summary>
+public static class WavWriter
+{
+    public static void Write(AudioClip clip, string path)
+    {
+        using var file = File.Create(path);
+        Write(clip, file);
+    }
+
+    public static void Write(AudioClip clip, Stream stream)
+    {
+        using var w = new BinaryWriter(stream, Encoding.ASCII, leaveOpen: true);
+        var dataBytes = clip.Samples.Length * 2;
+        w.Write("RIFF"u8);
+        w.Write(36 + dataBytes);
+        w.Write("WAVE"u8);
+        w.Write("fmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)clip.Channels);
+        w.Write(clip.SampleRate);
+        w.Write(clip.SampleRate * clip.Channels * 2);
+        w.Write((short)(clip.Channels * 2));
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(dataBytes);
+        foreach (var s in clip.Samples) w.Write(ToPcm16(s));
+    }
+
+    public static short ToPcm16(float sample) => (short)Math.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
+}
