@@ -14,8 +14,10 @@ public static class Scene_04_Omikuzi
 
     // Where things stand, in logical pixels from the screen centre (y up).
     private static readonly Vector2 BoxAt = new(0, -90);
-    private static readonly Vector2 StickHome = new(0, 110);   // in the box's hole, relative to the screen centre
-    private static readonly Vector2 PaperAt = new(0, 60);
+    // The stick's foot stands 20 px under the box's hole (134 px above the box's centre), so it stretches upwards.
+    private static readonly Vector2 StickHome = new(0, -90 + 134 - 20);
+    private static readonly Vector2 PaperAt = new(0, 70);
+    private static readonly Vector2 PaperSize = new(440, 920);
 
     public static void Build(Scene scene)
     {
@@ -51,6 +53,7 @@ public static class Scene_04_Omikuzi
 
         var box = SceneKit.Node(root, "Box", BoxAt);
         var stick = SceneKit.Picture(box, "Omikuzi", SceneKit.Art("omikuji/stick.svg", 24, 120), StickHome - BoxAt, takesHits: false).SceneObject;
+        stick.Rect!.Pivot = new Vector2(0.5f, 0);
         var boxOn = SceneKit.Picture(box, "Box_On", SceneKit.Art("omikuji/box_open.svg", 300, 420), Vector2.Zero, takesHits: false).SceneObject;
 
         var manager = managerObj.AddComponent<OmikuziManager>();
@@ -60,18 +63,18 @@ public static class Scene_04_Omikuzi
         light.Color = new Color(1, 1, 1, 0);
         light.SceneObject.SetActive(false);
 
-        var paper = SceneKit.Picture(root, "Lot", SceneKit.Art("omikuji/paper_folded.svg", 360, 900), PaperAt, takesHits: false).SceneObject;
+        var paper = SceneKit.Picture(root, "Lot", SceneKit.Art("omikuji/paper_folded.svg", PaperSize.X, PaperSize.Y), PaperAt, takesHits: false).SceneObject;
         var lot = paper.AddComponent<Omikuzi_Lot>();
         var papers = new Sprite?[11];
-        for (var rank = 0; rank < 10; rank++) papers[rank] = SceneKit.Art("omikuji/paper.svg", 360, 900, OmikuziTexts.Paper(rank, english));
-        papers[10] = SceneKit.Art("omikuji/paper_folded.svg", 360, 900);
+        for (var rank = 0; rank < 10; rank++) papers[rank] = SceneKit.Art("omikuji/paper.svg", PaperSize.X, PaperSize.Y, OmikuziTexts.Paper(rank, english));
+        papers[10] = SceneKit.Art("omikuji/paper_folded.svg", PaperSize.X, PaperSize.Y);
         lot.m_Lot = papers;
         lot.Manager = managerObj;
         paper.SetActive(false);
 
         // Sparkle markers: their local positions are used as world positions, so the group stays at the origin.
         var kirakira = SceneKit.Node(root, "kirakira", Vector2.Zero);
-        Vector2[] marks = { new(-150, 420), new(150, 300), new(-160, 110), new(160, -70), new(-140, -250), new(140, -340) };
+        Vector2[] marks = { new(-170, 430), new(170, 320), new(-180, 120), new(180, -60), new(-160, -250), new(160, -350) };
         for (var i = 0; i < marks.Length; i++) SceneKit.Node(kirakira, "effect" + i, marks[i]);
         kirakira.SetActive(false);
         lot.kirakira = kirakira;
@@ -86,9 +89,9 @@ public static class Scene_04_Omikuzi
 
         var text = SceneKit.Picture(root, "Text", SceneKit.Art("omikuji/instruction.svg", 640, 360, OmikuziTexts.Instruction(english)), new Vector2(0, 340), takesHits: false).SceneObject;
 
-        var card = SceneKit.Picture(root, "StartText", SceneKit.Art("omikuji/title_card_bg.svg", 640, 560), new Vector2(0, 60), takesHits: false).SceneObject;
-        SceneKit.Picture(card, "Start_Yasiro", SceneKit.Art("omikuji/title_shrine.svg", 520, 360), new Vector2(0, 70), takesHits: false);
-        SceneKit.Picture(card, "Start_Text", SceneKit.Art("omikuji/title_caption.svg", 600, 160, OmikuziTexts.TitleCaption(english)), new Vector2(0, -190), takesHits: false);
+        var card = SceneKit.Picture(root, "StartText", SceneKit.Art("omikuji/title_card_bg.svg", 640, 620), new Vector2(0, 60), takesHits: false).SceneObject;
+        SceneKit.Picture(card, "Start_Yasiro", SceneKit.Art("omikuji/title_shrine.svg", 520, 360), new Vector2(0, 94), takesHits: false);
+        SceneKit.Picture(card, "Start_Text", SceneKit.Art("omikuji/title_caption.svg", 600, 160, OmikuziTexts.TitleCaption(english)), new Vector2(0, -184), takesHits: false);
 
         var help = SceneKit.Picture(root, "SyuruiHelp", SceneKit.Art("omikuji/help_kinds.svg", 660, 1000, OmikuziTexts.KindsHelp(english)), new Vector2(0, 40), takesHits: false).SceneObject;
         help.Transform.LocalScale = Vector3.Zero;

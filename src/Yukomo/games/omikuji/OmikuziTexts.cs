@@ -24,52 +24,52 @@ public static class OmikuziTexts
     private static readonly Rank[] Ranks =
     {
         new("大大吉", "だいだいきち", "daidaikichi", 112,
-            "Supreme Blessing", "SUPREME", "Blessing", 66,
+            "Supreme Blessing", "SUPREME", "Blessing", 64,
             "この上ない最高の運勢", "the very best luck there is",
             new[] { "願いごとは思いのままに", "笑顔と福が集まる一年", "新しい挑戦は大成功" },
             new[] { new[] { "Every wish comes true,", "just as you hope" }, new[] { "Smiles and good luck", "gather all year long" }, new[] { "New challenges bring", "great success" } }),
         new("大吉", "だいきち", "daikichi", 140,
-            "Great Blessing", "GREAT", "Blessing", 66,
+            "Great Blessing", "GREAT", "Blessing", 64,
             "とてもよい運勢", "excellent luck",
             new[] { "努力が大きく実る年", "待ち人はすぐに来る", "家族みんなに福あり" },
             new[] { new[] { "Your hard work", "bears rich fruit" }, new[] { "The one you await", "is coming soon" }, new[] { "Happiness for", "the whole family" } }),
         new("吉", "きち", "kichi", 170,
-            "Blessing", "", "Blessing", 66,
+            "Blessing", "", "Blessing", 64,
             "よい運勢", "good luck",
             new[] { "願いは春にかなう", "健康に恵まれる一年", "人とのご縁を大切に" },
             new[] { new[] { "Your wish comes true", "in the spring" }, new[] { "A year of", "good health" }, new[] { "Cherish the people", "you meet" } }),
         new("中吉", "ちゅうきち", "chūkichi", 140,
-            "Middle Blessing", "MIDDLE", "Blessing", 66,
+            "Middle Blessing", "MIDDLE", "Blessing", 64,
             "まずまずよい運勢", "fairly good luck",
             new[] { "一歩ずつ進めば吉", "学びに良い兆しあり", "旅は楽しい思い出に" },
             new[] { new[] { "Step by step,", "luck builds up" }, new[] { "Good signs", "in your studies" }, new[] { "A journey brings", "happy memories" } }),
         new("小吉", "しょうきち", "shōkichi", 140,
-            "Small Blessing", "SMALL", "Blessing", 66,
+            "Small Blessing", "SMALL", "Blessing", 64,
             "ささやかな幸せの運勢", "small, happy luck",
             new[] { "小さな幸せが続く", "早起きが福を呼ぶ", "失せ物は近くにあり" },
             new[] { new[] { "Small joys", "keep coming" }, new[] { "Rising early", "invites good luck" }, new[] { "What was lost", "is close by" } }),
         new("末吉", "すえきち", "suekichi", 140,
-            "Future Blessing", "FUTURE", "Blessing", 66,
+            "Future Blessing", "FUTURE", "Blessing", 64,
             "後から開ける運勢", "luck that blooms later",
             new[] { "後になるほど運が開く", "あせらず待てば吉", "春の終わりに良い知らせ" },
             new[] { new[] { "Your luck opens up", "as the year goes on" }, new[] { "Wait calmly", "and all goes well" }, new[] { "Good news comes", "in late spring" } }),
         new("凶", "きょう", "kyō", 170,
-            "Misfortune", "", "Misfortune", 54,
+            "Misfortune", "", "Misfortune", 50,
             "用心したい運勢", "a time to take care",
             new[] { "今は力をたくわえる時", "足もとに気をつけて", "笑顔でいれば運は回る" },
             new[] { new[] { "A time to gather", "your strength" }, new[] { "Watch your step", "and go gently" }, new[] { "Keep smiling and", "your luck will turn" } }),
         new("小凶", "しょうきょう", "shōkyō", 140,
-            "Small Misfortune", "SMALL", "Misfortune", 54,
+            "Small Misfortune", "SMALL", "Misfortune", 50,
             "少し気をつけたい運勢", "a little caution helps",
             new[] { "少しの用心で難は去る", "焦らずゆっくり進もう", "身近な人が助けてくれる" },
             new[] { new[] { "A little care", "keeps trouble away" }, new[] { "Take it slow,", "there is no hurry" }, new[] { "Friends nearby", "will lend a hand" } }),
         new("大凶", "だいきょう", "daikyō", 140,
-            "Great Misfortune", "GREAT", "Misfortune", 54,
+            "Great Misfortune", "GREAT", "Misfortune", 50,
             "慎重にすごしたい運勢", "go gently and carefully",
             new[] { "これから先は上がるのみ", "無理をせず心静かに", "感謝の心が福を招く" },
             new[] { new[] { "From here, the only", "way is up" }, new[] { "Rest well and", "take things gently" }, new[] { "A grateful heart", "invites good luck" } }),
         new("大大凶", "だいだいきょう", "daidaikyō", 112,
-            "Worst Misfortune", "WORST", "Misfortune", 54,
+            "Worst Misfortune", "WORST", "Misfortune", 50,
             "あとは上がるだけの運勢", "the only way is up!",
             new[] { "あとは昇るだけの一年", "結んで厄を置いていこう", "明日はきっと良い日に" },
             new[] { new[] { "The lowest point", "is where climbs begin" }, new[] { "Tie this paper here", "and leave bad luck behind" }, new[] { "Tomorrow will surely", "be a brighter day" } }),
@@ -92,7 +92,8 @@ public static class OmikuziTexts
 
     /// <summary>
     /// help_kinds.svg: <c>title</c>; <c>n0</c>…<c>n9</c> the rank names and <c>r0</c>…<c>r9</c> what
-    /// each means, best first; <c>note</c> a closing line.
+    /// each means, best first; <c>k0</c>…<c>k9</c> a word at the right of each row (the Japanese
+    /// name beside the English one, the reading beside the Japanese one); <c>note</c> a closing line.
     /// </summary>
     public static IReadOnlyDictionary<string, string> KindsHelp(bool english) => english ? KindsEn : KindsJa;
 
@@ -146,8 +147,9 @@ public static class OmikuziTexts
         var fill = new Dictionary<string, string> { ["title"] = title, ["note"] = note };
         for (var i = 0; i < RankCount; i++)
         {
-            fill["n" + i] = english ? Ranks[i].EnName : Ranks[i].Kanji + "（" + Ranks[i].Kana + "）";
+            fill["n" + i] = english ? Ranks[i].EnName : Ranks[i].Kanji;
             fill["r" + i] = english ? Ranks[i].EnKind : Ranks[i].JaKind;
+            fill["k" + i] = english ? Ranks[i].Kanji : Ranks[i].Kana;
         }
         return fill;
     }
