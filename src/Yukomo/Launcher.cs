@@ -1,5 +1,6 @@
 using System.Globalization;
 using Yukomo.Platform;
+using Yukomo.Platform.Raylib;
 
 namespace Yukomo;
 
@@ -10,7 +11,9 @@ namespace Yukomo;
 public static class Launcher
 {
     /// <summary>Exit codes: 0 a normal end, 1 the run cannot go on here, 2 bad command line or script.</summary>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<SceneDirector>? registerScenes = null)
+    /// <param name="environment">Reads environment variables (the display); the process environment when null.</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<SceneDirector>? registerScenes = null,
+        Func<string, string?>? environment = null)
     {
         LaunchOptions options;
         try
@@ -44,25 +47,33 @@ public static class Launcher
 
         var log = new PlatformLog(stderr) { Forced = options.Log };
         var dataDir = options.DataDir ?? PreferenceStore.DefaultFolder();
-        IInputSource? input = script != null ? new ScriptedInput(script, options.ScreenHeight) : null;
+        bool windowed = !options.Headless;
+        var language = options.Lang switch
+        {
+            "ja" => SystemLanguage.Japanese,
+            "en" => SystemLanguage.English,
+            _ => AppServices.LanguageOf(CultureInfo.CurrentUICulture),
+        };
+        if (windowed && language == SystemLanguage.Japanese && !HasJapaneseFont(log)) language = SystemLanguage.English;
+
+        // A script is the whole input of a run, in the window too; otherwise the mouse and keys are.
+        IInputSource? input = script != null
+            ? new ScriptedInput(script, options.ScreenHeight)
+            : windowed ? new DesktopInput(options.ScreenWidth, options.ScreenHeight) : null;
         var setup = new EngineSetup
         {
+            FixedStep = script != null || !windowed,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             Seed = options.Seed,
-            Language = options.Lang switch
-            {
-                "ja" => SystemLanguage.Japanese,
-                "en" => SystemLanguage.English,
-                _ => AppServices.LanguageOf(CultureInfo.CurrentUICulture),
-            },
+            Language = language,
             Log = log,
             PreferencesPath = Path.Combine(dataDir, PreferenceStore.FileName),
             Input = input,
         };
 
-        var host = new HeadlessHost(setup);
-        var engine = host.Engine;
+        HeadlessHost? headless = windowed ? null : new HeadlessHost(setup);
+        var engine = headless?.Engine ?? new Engine(setup);
         (registerScenes ?? GameScenes.Register)(engine.Scenes);
 
         if (options.Scene is { } wanted && !engine.Scenes.Has(wanted))
@@ -77,25 +88,45 @@ public static class Launcher
             stdout.WriteLine("yukomo: there is no scene to show yet; the first game scene comes in a later build.");
             return 0;
         }
-        if (!options.Headless)
+        var limit = options.Frames ?? int.MaxValue;
+
+        if (windowed)
         {
-            stderr.WriteLine("yukomo: the game window comes with the desktop backend, which is not built yet; run with --headless for now.");
-            return 1;
+            var hostOptions = new RaylibHostOptions
+            {
+                ArtRoot = Path.Combine(AppContext.BaseDirectory, "content", "art"),
+                Shots = script?.Shots ?? Array.Empty<(int, string)>(),
+                RaylibWarnings = options.Log,
+                Environment = environment ?? Environment.GetEnvironmentVariable,
+            };
+            if (!RaylibHost.TryOpen(engine, hostOptions, out var window, out var problem))
+            {
+                stderr.WriteLine($"yukomo: {problem}");
+                return 1;
+            }
+            using (window)
+            {
+                engine.Start(first);
+                window.Run(limit);
+            }
+            engine.Prefs.Save();
+            return 0;
         }
 
         if (script is { Shots.Count: > 0 })
             log.Notice($"the script asks for {script.Shots.Count} shot(s); shots need a window and are skipped with --headless");
 
         engine.Start(first);
-        var limit = options.Frames ?? int.MaxValue;
         var frames = 0;
         while (frames < limit)
         {
-            host.Frame();
+            headless!.Frame();
             frames++;
             if (engine.ShouldStop) break;
         }
         engine.Prefs.Save();
         return 0;
     }
+
+    private static bool HasJapaneseFont(PlatformLog log) => new FontPicker(log).HasJapaneseFont;
 }

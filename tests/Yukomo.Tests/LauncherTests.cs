@@ -76,10 +76,14 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public void A_windowed_run_says_the_window_is_not_there_yet_and_exits_1()
+    public void A_windowed_run_without_a_display_says_so_in_one_line_and_exits_1()
     {
-        Assert.Equal(1, Run("--frames", "3"));
-        Assert.Contains("desktop backend", _err.ToString());
+        Assert.Equal(1, Launcher.Run(new[] { "--frames", "3", "--data-dir", _dir }, _out, _err, Scenes, environment: _ => null));
+        var message = _err.ToString().TrimEnd();
+        Assert.DoesNotContain('\n', message);
+        Assert.Contains("no display", message);
+        Assert.Contains("--headless", message);
+        Assert.Equal(0, _frames);
     }
 
     [Fact]

@@ -1,0 +1,99 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Yukomo.Platform.Raylib;
+
+/// <summary>
+/// SVG art as GPU textures: each file is parsed once and rasterised for each size it is drawn at
+/// (see <see cref="RasterSize"/>). A missing or broken file is reported once and drawn as a magenta
+/// placeholder. Textures not drawn for a while are released.
+/// </summary>
+public sealed class ArtCache : IDisposable
+{
+    private const int KeepFrames = 600;
+
+    private readonly string _root;
+    private readonly PlatformLog _log;
+    private readonly Dictionary<(string Source, string? Fill), SKSvg?> _pictures = new();
+    private readonly Dictionary<(string Source, string? Fill, int Width, int Height), Entry> _textures = new();
+    private readonly List<(string, string?, int, int)> _stale = new();
+    private readonly HashSet<string> _told = new(StringComparer.Ordinal);
+    private readonly ConditionalWeakTable<IReadOnlyDictionary<string, string>, string> _fillKeys = new();
+    private Texture2D _placeholder;
+
+    private sealed class Entry(Texture2D texture)
+    {
+        public readonly Texture2D Texture = texture;
+        public long LastUsed;
+    }
+
+    /// <param name="root">The folder art keys such as "omikuji/box.svg" are found under.</param>
+    public ArtCache(string root, PlatformLog log)
+    {
+        _root = root;
+        _log = log;
+    }
+
+    /// <summary>
+    /// The picture <paramref name="source"/> (a template filled with <paramref name="fill"/>, if given)
+    /// rasterised at <paramref name="width"/> × <paramref name="height"/>; the placeholder when it cannot be drawn.
+    /// </summary>
+    public Texture2D Get(string source, IReadOnlyDictionary<string, string>? fill, int width, int height, long frame)
+    {
+        var fillKey = fill == null ? null : FillKey(fill);
+        var key = (source, fillKey, width, height);
+        if (_textures.TryGetValue(key, out var entry))
+        {
+            entry.LastUsed = frame;
+            return entry.Texture;
+        }
+        if (Picture(source, fill, fillKey) is not { } picture) return Placeholder;
+        using var bitmap = SvgRaster.Draw(picture, width, height);
+        entry = new Entry(GpuTexture.FromBitmap(bitmap)) { LastUsed = frame };
+        _textures[key] = entry;
+        return entry.Texture;
+    }
+
+    /// <summary>The words of a fill in a fixed order, worked out once per fill.</summary>
+    private string FillKey(IReadOnlyDictionary<string, string> fill) =>
+        _fillKeys.GetValue(fill, static f => string.Join("\n", f.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value)));
+
+    /// <summary>Releases textures not drawn in the last few hundred frames.</summary>
+    public void Trim(long frame)
+    {
+        _stale.Clear();
+        foreach (var (key, entry) in _textures)
+            if (frame - entry.LastUsed > KeepFrames) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            GpuTexture.Unload(_textures[key].Texture);
+            _textures.Remove(key);
+        }
+    }
+
+    private Texture2D Placeholder => _placeholder.Id != 0 ? _placeholder : _placeholder = GpuTexture.Solid(255, 0, 255);
+
+    private SKPicture? Picture(string source, IReadOnlyDictionary<string, string>? fill, string? fillKey)
+    {
+        if (!_pictures.TryGetValue((source, fillKey), out var svg))
+        {
+            var path = Path.Combine(_root, source);
+            svg = SvgRaster.Load(path, fill, out var problem);
+            if (svg == null && _told.Add(source)) _log.Notice($"art '{source}' cannot be drawn ({problem}: {path}); a magenta placeholder stands in");
+            _pictures[(source, fillKey)] = svg;
+        }
+        return svg?.Picture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _textures.Values) GpuTexture.Unload(entry.Texture);
+        _textures.Clear();
+        foreach (var svg in _pictures.Values) svg?.Dispose();
+        _pictures.Clear();
+        GpuTexture.Unload(_placeholder);
+        _placeholder = default;
+    }
+}

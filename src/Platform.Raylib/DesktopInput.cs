@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Yukomo.Platform.Raylib;
+
+/// <summary>
+/// The player at the desk as the engine's input: the left mouse button is the finger (its position
+/// mapped through the letterbox to logical screen pixels, y up), Escape and Backspace are the back
+/// key, and the S key or a shake of the mouse with the right button held is a shake of the phone.
+/// Scripted runs do not use it: there the script is the only input.
+/// </summary>
+public sealed class DesktopInput : IInputSource
+{
+    private static readonly Vector3 ShakeAcceleration = new(1.2f, 1.2f, 0);
+
+    private readonly IDesktopDevice _device;
+    private readonly int _logicalWidth, _logicalHeight;
+    private readonly MouseShake _mouseShake = new();
+    private bool _pointerWasDown, _backWasDown, _shakeKeyWasDown;
+
+    public DesktopInput(int logicalWidth, int logicalHeight, IDesktopDevice? device = null)
+    {
+        _logicalWidth = logicalWidth;
+        _logicalHeight = logicalHeight;
+        _device = device ?? RaylibDevice.Instance;
+    }
+
+    public void Sample(int frame, ref InputFrame input)
+    {
+        var (w, h) = _device.WindowSize;
+        var box = Letterbox.Fit(w, h, _logicalWidth, _logicalHeight);
+        var mouse = _device.MousePosition;
+
+        bool pointer = _device.LeftButtonDown;
+        input.PointerDown = pointer && !_pointerWasDown;
+        input.PointerUp = !pointer && _pointerWasDown;
+        input.PointerHeld = pointer;
+        input.PointerPosition = box.WindowToEngine(mouse);
+        _pointerWasDown = pointer;
+
+        bool back = _device.IsKeyDown(DesktopKey.Escape) || _device.IsKeyDown(DesktopKey.Backspace);
+        input.BackDown = back && !_backWasDown;
+        input.BackUp = !back && _backWasDown;
+        input.BackHeld = back;
+        _backWasDown = back;
+
+        bool shakeKey = _device.IsKeyDown(DesktopKey.S);
+        bool shake = shakeKey && !_shakeKeyWasDown;
+        _shakeKeyWasDown = shakeKey;
+        shake |= _mouseShake.Step(_device.RightButtonDown, box.WindowToLogical(mouse), _device.Seconds);
+        input.Acceleration = shake ? ShakeAcceleration : Vector3.Zero;
+    }
+}

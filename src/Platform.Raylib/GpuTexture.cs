@@ -1,0 +1,83 @@
+using Raylib_cs;
+using SkiaSharp;
+using RL = Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
+
+namespace Yukomo.Platform.Raylib;
+
+/// <summary>
+/// Uploads pixels to the GPU. Every texture on the GPU holds premultiplied alpha, which is how Skia
+/// draws, and the renderer blends with <see cref="BlendMode.AlphaPremultiply"/>; straight-alpha
+/// pixels from the game are premultiplied on upload.
+/// </summary>
+internal static class GpuTexture
+{
+    /// <summary>A premultiplied RGBA bitmap, rows top to bottom.</summary>
+    public static unsafe Texture2D FromBitmap(SKBitmap bitmap)
+    {
+        if (bitmap.ColorType != SKColorType.Rgba8888 || bitmap.AlphaType != SKAlphaType.Premul)
+            throw new ArgumentException("bitmaps are uploaded as premultiplied RGBA");
+        var image = new RlImage
+        {
+            Data = (void*)bitmap.GetPixels(),
+            Width = bitmap.Width,
+            Height = bitmap.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        return Finish(RL.LoadTextureFromImage(image));
+    }
+
+    /// <summary>Straight-alpha RGBA pixels, rows top to bottom.</summary>
+    public static unsafe Texture2D FromStraightRgba(byte[] rgba, int width, int height)
+    {
+        var premultiplied = Premultiply(rgba);
+        fixed (byte* p = premultiplied)
+        {
+            var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Finish(RL.LoadTextureFromImage(image));
+        }
+    }
+
+    /// <summary>New straight-alpha pixels of the same size for a texture made by <see cref="FromStraightRgba"/>.</summary>
+    public static void Update(Texture2D texture, byte[] rgba) => RL.UpdateTexture(texture, Premultiply(rgba));
+
+    /// <summary>One opaque pixel of a colour; tinted, it draws solid rectangles.</summary>
+    public static unsafe Texture2D Solid(byte r, byte g, byte b)
+    {
+        byte* p = stackalloc byte[] { r, g, b, 255 };
+        var image = new RlImage { Data = p, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return Finish(RL.LoadTextureFromImage(image));
+    }
+
+    public static void Unload(Texture2D texture)
+    {
+        if (texture.Id != 0) RL.UnloadTexture(texture);
+    }
+
+    internal static byte[] Premultiply(byte[] rgba)
+    {
+        var result = new byte[rgba.Length];
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            result[i] = (byte)((rgba[i] * a + 127) / 255);
+            result[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+            result[i + 3] = (byte)a;
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Bilinear filtering, no mipmaps: pictures are rasterised at no more than twice the size they are
+    /// drawn at (<see cref="RasterSize"/>), which bilinear sampling shrinks cleanly.
+    /// </summary>
+    private static Texture2D Finish(Texture2D texture)
+    {
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Edges must not pick up the opposite side of the picture when filtered.
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Yukomo.Platform.Raylib;
+
+/// <summary>The real mouse, keyboard and window, as raylib saw them at its last event poll.</summary>
+public sealed class RaylibDevice : IDesktopDevice
+{
+    public static readonly RaylibDevice Instance = new();
+
+    private RaylibDevice() { }
+
+    public (int Width, int Height) WindowSize => (RL.GetScreenWidth(), RL.GetScreenHeight());
+    public Vector2 MousePosition => RL.GetMousePosition();
+    public bool LeftButtonDown => RL.IsMouseButtonDown(MouseButton.Left);
+    public bool RightButtonDown => RL.IsMouseButtonDown(MouseButton.Right);
+    public double Seconds => RL.GetTime();
+
+    public bool IsKeyDown(DesktopKey key) => RL.IsKeyDown(key switch
+    {
+        DesktopKey.Escape => KeyboardKey.Escape,
+        DesktopKey.Backspace => KeyboardKey.Backspace,
+        _ => KeyboardKey.S,
+    });
+}

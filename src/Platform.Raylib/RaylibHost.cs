@@ -1,0 +1,231 @@
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Yukomo.Platform.Raylib;
+
+/// <summary>
+/// The desktop host: a resizable portrait window showing the logical screen, which is drawn into a
+/// render texture and scaled into the window with letterbox bars. One frame: the engine runs its frame
+/// (sampling input first and drawing through <see cref="SceneRenderer"/>), shots asked for that frame
+/// are written, then the frame is presented and raylib polls the window's events. Game time is the
+/// real frame time unless the engine was made with a fixed step (every scripted run). All raylib calls
+/// happen on the thread that opened the host; one host can be open at a time.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    /// <summary>Night indigo, the colour of the bars beside the logical screen.</summary>
+    private static readonly Raylib_cs.Color BarColor = new(0x26, 0x31, 0x59, 255);
+
+    private static bool s_open;
+
+    private readonly RaylibHostOptions _options;
+    private readonly RenderTexture2D _target;
+    private readonly FontPicker _fonts;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private TimeSpan _lastFrame;
+    private int _nextShot;
+    private int _appliedFps = int.MinValue;
+    private bool _disposed;
+
+    private RaylibHost(Engine engine, RaylibHostOptions options)
+    {
+        Engine = engine;
+        _options = options;
+        _target = RL.LoadRenderTexture(engine.Screen.Width, engine.Screen.Height);
+        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        var dpiScale = RL.GetWindowScaleDPI().X;
+        if (dpiScale > 0) engine.Screen.Dpi = 160f * dpiScale;
+        _fonts = new FontPicker(engine.Log);
+        Art = new ArtCache(options.ArtRoot, engine.Log);
+        Text = new TextCache(_fonts);
+        Renderer = new SceneRenderer(_target, Art, Text);
+    }
+
+    public Engine Engine { get; }
+    public SceneRenderer Renderer { get; }
+    public ArtCache Art { get; }
+    public TextCache Text { get; }
+    public int FramesRun { get; private set; }
+
+    /// <summary>Where the logical screen sits in the window now.</summary>
+    public Letterbox Letterbox => Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), Engine.Screen.Width, Engine.Screen.Height);
+
+    /// <summary>
+    /// Opens the window for <paramref name="engine"/>. Without a display (DISPLAY and WAYLAND_DISPLAY
+    /// unset, or no window could be made there), returns false with a one-line reason.
+    /// </summary>
+    public static bool TryOpen(Engine engine, RaylibHostOptions options, [NotNullWhen(true)] out RaylibHost? host, out string problem)
+    {
+        host = null;
+        problem = "";
+        if (s_open)
+        {
+            problem = "the game window is already open";
+            return false;
+        }
+        if (OperatingSystem.IsLinux())
+        {
+            // raylib itself crashes on a display it cannot open, so find out first.
+            if (DisplayProblem(options.Environment) is { } missing)
+            {
+                problem = missing;
+                return false;
+            }
+            if (X11Display.Problem(options.Environment("DISPLAY")!) is { } unreachable)
+            {
+                problem = unreachable + Advice;
+                return false;
+            }
+        }
+
+        SvgRaster.StartWarmUp();
+        RL.SetTraceLogLevel(options.RaylibWarnings ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        // Opened hidden so it is not seen at a provisional size; shown once sized for the monitor.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        var (w, h) = options.WindowSize ?? (engine.Screen.Width / 2, engine.Screen.Height / 2);
+        RL.InitWindow(w, h, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            problem = $"could not open the game window on the display {options.Environment("DISPLAY")}" + Advice;
+            return false;
+        }
+        s_open = true;
+        RL.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "quit"
+        RL.SetWindowMinSize(100, 100);
+        if (options.WindowSize == null) FitToMonitor(engine.Screen.Width, engine.Screen.Height);
+        if (!options.Hidden) RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        host = new RaylibHost(engine, options);
+        return true;
+    }
+
+    private const string Advice = "; run under a desktop session, with xvfb-run, or with --headless";
+
+    /// <summary>
+    /// Why no window can be opened here, judged from the environment alone, or null when a display is
+    /// named. The window needs DISPLAY (X11, or XWayland in a Wayland session).
+    /// </summary>
+    public static string? DisplayProblem(Func<string, string?> environment)
+    {
+        if (!string.IsNullOrEmpty(environment("DISPLAY"))) return null;
+        var why = string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+            ? "DISPLAY is not set"
+            : "DISPLAY is not set; the window needs X11 or XWayland";
+        return $"no display to open the game window on ({why})" + Advice;
+    }
+
+    private static void FitToMonitor(int logicalWidth, int logicalHeight)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+        var (w, h) = Letterbox.WindowSizeFor(mw, mh, logicalWidth, logicalHeight);
+        RL.SetWindowSize(w, h);
+        if (mw > 0 && mh > 0)
+        {
+            var origin = RL.GetMonitorPosition(monitor);
+            RL.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+        }
+    }
+
+    /// <summary>Runs frames until the window is closed, the game or script quits, or <paramref name="maxFrames"/> have run.</summary>
+    /// <returns>The frames run.</returns>
+    public int Run(int maxFrames = int.MaxValue)
+    {
+        int frames = 0;
+        while (frames < maxFrames && !RL.WindowShouldClose())
+        {
+            Frame();
+            frames++;
+            if (Engine.ShouldStop) break;
+        }
+        return frames;
+    }
+
+    /// <summary>One frame: the engine's frame (input, scripts, drawing), this frame's shots, then presenting.</summary>
+    public void Frame()
+    {
+        ApplyFrameRate();
+        var now = _clock.Elapsed;
+        float seconds = FramesRun == 0 ? FrameClock.FixedStepSeconds : (float)(now - _lastFrame).TotalSeconds;
+        _lastFrame = now;
+
+        Engine.RunFrame(seconds, Renderer);
+        FramesRun++;
+        TakeShots(Engine.Clock.FrameCount);
+        Present(capture: false);
+    }
+
+    /// <summary>The logical screen as last drawn: opaque RGBA, rows top to bottom.</summary>
+    public byte[] ReadScreen() => Screenshot.Read(_target);
+
+    /// <summary>The whole window as presented (letterbox bars included): RGBA rows top to bottom, and its size.</summary>
+    public unsafe (byte[] Pixels, int Width, int Height) ReadWindow()
+    {
+        var image = Present(capture: true);
+        try
+        {
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            return (pixels, image.Width, image.Height);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Resizes the window (as the player dragging its border would).</summary>
+    public void SetWindowSize(int width, int height) => RL.SetWindowSize(width, height);
+
+    private void TakeShots(int frame)
+    {
+        var shots = _options.Shots;
+        while (_nextShot < shots.Count && shots[_nextShot].Frame <= frame)
+        {
+            var path = shots[_nextShot++].Path;
+            Screenshot.SavePng(ReadScreen(), Engine.Screen.Width, Engine.Screen.Height, path, Engine.Log);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        // 0: no target of raylib's own; vsync (when the driver gives it) paces the frames.
+        int fps = _options.Uncapped || Engine.App.TargetFrameRate <= 0 ? 0 : Engine.App.TargetFrameRate;
+        if (fps == _appliedFps) return;
+        _appliedFps = fps;
+        RL.SetTargetFPS(fps);
+    }
+
+    private Raylib_cs.Image Present(bool capture)
+    {
+        var box = Letterbox;
+        RL.BeginDrawing();
+        RL.ClearBackground(BarColor);
+        // Render textures are stored bottom-up: a negative source height draws them upright.
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        RL.DrawTexturePro(_target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
+        Raylib_cs.Image image = default;
+        if (capture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            image = RL.LoadImageFromScreen();
+        }
+        RL.EndDrawing();
+        return image;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Renderer.Dispose();
+        Text.Dispose();
+        Art.Dispose();
+        RL.UnloadRenderTexture(_target);
+        RL.CloseWindow();
+        s_open = false;
+    }
+}

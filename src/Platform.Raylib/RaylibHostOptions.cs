@@ -1,0 +1,21 @@
+namespace Yukomo.Platform.Raylib;
+
+/// <summary>How the desktop window is opened and run.</summary>
+public sealed record RaylibHostOptions
+{
+    /// <summary>The folder art keys are found under (the game's content/art next to the executable).</summary>
+    public required string ArtRoot { get; init; }
+    public string Title { get; init; } = "Yukomo";
+    /// <summary>Never show the window (tests under a virtual display).</summary>
+    public bool Hidden { get; init; }
+    /// <summary>No vsync and no frame-rate target, whatever the game asks (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>The window's size at start; by default the logical screen scaled to fit 90% of the monitor.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>PNG files to write after the given frames are drawn (from a script's <c>shot</c> lines).</summary>
+    public IReadOnlyList<(int Frame, string Path)> Shots { get; init; } = Array.Empty<(int, string)>();
+    /// <summary>Let raylib's own warnings through to standard output (for --log).</summary>
+    public bool RaylibWarnings { get; init; }
+    /// <summary>Reads environment variables (DISPLAY, WAYLAND_DISPLAY); replaceable in tests.</summary>
+    public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
+}

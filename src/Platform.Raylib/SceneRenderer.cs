@@ -1,0 +1,262 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Yukomo.Platform.Raylib;
+
+/// <summary>
+/// Draws a frame into the logical-screen render texture: the camera's background, then the loaded
+/// scene and the objects that survive loads, each in hierarchy order (a parent before its children,
+/// siblings in order), skipping inactive objects and disabled components. World points go to the
+/// screen through the main camera. Textures hold premultiplied alpha and blend as such.
+/// </summary>
+public sealed class SceneRenderer : IRenderer, IDisposable
+{
+    private const int TrimEvery = 60;
+
+    private readonly RenderTexture2D _target;
+    private readonly ArtCache _art;
+    private readonly TextCache _text;
+    private readonly PixelTextureCache _pixels = new();
+    private Texture2D _white;
+    private Matrix4x4 _view;
+    private long _frame;
+
+    public SceneRenderer(RenderTexture2D target, ArtCache art, TextCache text)
+    {
+        _target = target;
+        _art = art;
+        _text = text;
+    }
+
+    public int Width => _target.Texture.Width;
+    public int Height => _target.Texture.Height;
+
+    public void Render(Engine engine)
+    {
+        _frame++;
+        if (_white.Id == 0) _white = GpuTexture.Solid(255, 255, 255);
+
+        RL.BeginTextureMode(_target);
+        var camera = engine.MainCamera;
+        bool scissor = false;
+        if (camera == null)
+        {
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        }
+        else
+        {
+            var rect = camera.PixelRect;
+            var background = Straight(camera.BackgroundColor);
+            if (rect.X <= 0 && rect.Y <= 0 && rect.XMax >= Width && rect.YMax >= Height)
+            {
+                RL.ClearBackground(background);
+            }
+            else
+            {
+                // A camera on part of the screen clears and draws only there.
+                RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(Height - rect.YMax);
+                int w = (int)MathF.Round(rect.Width), h = (int)MathF.Round(rect.Height);
+                RL.DrawRectangle(x, y, w, h, background);
+                RL.BeginScissorMode(x, y, w, h);
+                scissor = true;
+            }
+            _view = ViewMatrix(camera, Height);
+            Rlgl.DisableBackfaceCulling();
+            RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+            DrawAll(engine.Scenes.Active.Roots);
+            DrawAll(engine.Scenes.Persistent.Roots);
+            RL.EndBlendMode();
+        }
+        if (scissor) RL.EndScissorMode();
+        RL.EndTextureMode();
+
+        if (_frame % TrimEvery == 0)
+        {
+            _art.Trim(_frame);
+            _text.Trim(_frame);
+            _pixels.Trim(_frame);
+        }
+    }
+
+    /// <summary>World to render-target pixels: the camera's orthographic view, then y flipped (the target's origin is top-left).</summary>
+    internal static Matrix4x4 ViewMatrix(Camera camera, int targetHeight)
+    {
+        var rect = camera.PixelRect;
+        var c = camera.Transform.Position;
+        float k = rect.Height / (2 * camera.OrthographicSize);
+        var centre = new Vector2(rect.X + rect.Width / 2, targetHeight - (rect.Y + rect.Height / 2));
+        return Matrix4x4.CreateTranslation(-c.X, -c.Y, 0) * Matrix4x4.CreateScale(k, -k, 1) * Matrix4x4.CreateTranslation(centre.X, centre.Y, 0);
+    }
+
+    private void DrawAll(IReadOnlyList<SceneObject> nodes)
+    {
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i];
+            if (node.IsDestroyed || !node.ActiveInHierarchy) continue;
+            var components = node.Components;
+            for (int k = 0; k < components.Count; k++)
+            {
+                var c = components[k];
+                if (!c.Enabled || c.IsDestroyed) continue;
+                switch (c)
+                {
+                    case Image image: DrawImage(image); break;
+                    case RawImage raw: DrawRawImage(raw); break;
+                    case SpriteRenderer sprite: DrawSprite(sprite); break;
+                    case Text3D text: DrawText(text); break;
+                    case TexturedQuad quad: DrawQuad(quad); break;
+                }
+            }
+            DrawAll(node.Children);
+        }
+    }
+
+    private Matrix4x4 ToTarget(Component c) => c.Transform.WorldMatrix * _view;
+
+    private static float ScaleX(in Matrix4x4 m) => new Vector2(m.M11, m.M12).Length();
+    private static float ScaleY(in Matrix4x4 m) => new Vector2(m.M21, m.M22).Length();
+
+    private void DrawImage(Image image)
+    {
+        if (image.Rect is not { } layout) return;
+        var m = ToTarget(image);
+        var r = layout.Rect;
+        float x = r.X, y = r.Y, w = r.Width, h = r.Height;
+        var sprite = image.Sprite;
+        if (sprite != null && image.PreserveAspect && sprite.Width > 0 && sprite.Height > 0 && w > 0 && h > 0)
+        {
+            // Shrink to the sprite's proportions, keeping the pivot where it is.
+            var pivot = layout.Pivot;
+            float spriteRatio = sprite.Width / sprite.Height;
+            if (spriteRatio > w / h)
+            {
+                float fitted = w / spriteRatio;
+                y += (h - fitted) * pivot.Y;
+                h = fitted;
+            }
+            else
+            {
+                float fitted = h * spriteRatio;
+                x += (w - fitted) * pivot.X;
+                w = fitted;
+            }
+        }
+        var corners = Corners.Of(x, y, x + w, y + h, m);
+        if (sprite == null)
+        {
+            Quads.Draw(_white, corners, Vector2.Zero, Vector2.One, Premultiplied(image.Color));
+            return;
+        }
+        if (SpriteTexture(sprite, ScaleX(m) * w, ScaleY(m) * h) is { } texture)
+            Quads.Draw(texture, corners.SnappedFor(texture.Width, texture.Height), Vector2.Zero, Vector2.One, Premultiplied(image.Color));
+    }
+
+    private void DrawRawImage(RawImage raw)
+    {
+        if (raw.Rect is not { } layout || raw.Texture is not { } texture) return;
+        var m = ToTarget(raw);
+        var r = layout.Rect;
+        if (TextureOf(texture, ScaleX(m) * r.Width, ScaleY(m) * r.Height) is not { } gpu) return;
+        // UV rectangles count from the bottom of the picture; texture rows from the top.
+        var uv = raw.UvRect;
+        Quads.Draw(gpu, Corners.Of(r.X, r.Y, r.XMax, r.YMax, m), new Vector2(uv.X, 1 - uv.YMax), new Vector2(uv.XMax, 1 - uv.Y), Premultiplied(raw.Color));
+    }
+
+    private void DrawSprite(SpriteRenderer renderer)
+    {
+        if (renderer.Sprite is not { } sprite) return;
+        var m = ToTarget(renderer);
+        float ppu = sprite.PixelsPerUnit > 0 ? sprite.PixelsPerUnit : 1;
+        float w = sprite.Width / ppu, h = sprite.Height / ppu;
+        float x0 = -sprite.Pivot.X * w, y0 = -sprite.Pivot.Y * h;
+        if (SpriteTexture(sprite, ScaleX(m) * w, ScaleY(m) * h) is not { } texture) return;
+        var uvTopLeft = new Vector2(renderer.FlipX ? 1 : 0, renderer.FlipY ? 1 : 0);
+        var corners = Corners.Of(x0, y0, x0 + w, y0 + h, m);
+        if (!renderer.FlipX && !renderer.FlipY) corners = corners.SnappedFor(texture.Width, texture.Height);
+        Quads.Draw(texture, corners, uvTopLeft, Vector2.One - uvTopLeft, Premultiplied(renderer.Color));
+    }
+
+    private void DrawQuad(TexturedQuad quad)
+    {
+        if (quad.Texture is not { } texture) return;
+        var m = ToTarget(quad);
+        var half = quad.Size / 2;
+        if (TextureOf(texture, ScaleX(m) * quad.Size.X, ScaleY(m) * quad.Size.Y) is not { } gpu) return;
+        Quads.Draw(gpu, Corners.Of(-half.X, -half.Y, half.X, half.Y, m), Vector2.Zero, Vector2.One, Premultiplied(quad.Color));
+    }
+
+    private void DrawText(Text3D text)
+    {
+        if (string.IsNullOrEmpty(text.Text)) return;
+        var m = ToTarget(text);
+        // The font's height in local units, and in screen pixels.
+        float local = text.FontSize * text.CharacterSize;
+        float pixels = local * ScaleY(m);
+        if (!(pixels >= 0.5f)) return;
+        int size = Math.Clamp((int)MathF.Round(pixels), 1, 1024);
+        float unit = local / size; // local units per bitmap pixel
+        int wrap = text.WrapWidth > 0 ? Math.Max(1, (int)MathF.Round(text.WrapWidth / unit)) : 0;
+
+        var key = new TextKey(text.Text, size, text.Face, text.Bold, wrap, text.Alignment, text.LineSpacing);
+        var drawn = _text.Get(key, _frame);
+        float w = drawn.BlockWidth * unit, h = drawn.BlockHeight * unit;
+        var (ax, ay) = AnchorFractions(text.Anchor);
+        float left = -ax * w - drawn.Pad * unit;
+        float top = ay * h + drawn.Pad * unit;
+        float right = left + drawn.Texture.Width * unit;
+        float bottom = top - drawn.Texture.Height * unit;
+        var corners = Corners.Of(left, bottom, right, top, m).SnappedFor(drawn.Texture.Width, drawn.Texture.Height);
+        Quads.Draw(drawn.Texture, corners, Vector2.Zero, Vector2.One, Premultiplied(text.Color));
+    }
+
+    /// <summary>How far across (from the left) and down (from the top) of the text block the object's origin sits.</summary>
+    internal static (float Across, float Down) AnchorFractions(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.UpperLeft => (0, 0),
+        TextAnchor.UpperCenter => (0.5f, 0),
+        TextAnchor.UpperRight => (1, 0),
+        TextAnchor.MiddleLeft => (0, 0.5f),
+        TextAnchor.MiddleCenter => (0.5f, 0.5f),
+        TextAnchor.MiddleRight => (1, 0.5f),
+        TextAnchor.LowerLeft => (0, 1),
+        TextAnchor.LowerCenter => (0.5f, 1),
+        _ => (1, 1),
+    };
+
+    /// <summary>The sprite's picture rasterised for the size it is drawn at; null when it has none to draw.</summary>
+    private Texture2D? SpriteTexture(Sprite sprite, float screenWidth, float screenHeight)
+    {
+        if (sprite.Texture is { } texture) return TextureOf(texture, screenWidth, screenHeight);
+        if (sprite.Source is not { } source) return _white;
+        var (w, h) = RasterSize.For(sprite.Width, sprite.Height, screenWidth, screenHeight);
+        return _art.Get(source, sprite.Fill, w, h, _frame);
+    }
+
+    private Texture2D? TextureOf(Texture texture, float screenWidth, float screenHeight)
+    {
+        if (texture.Pixels != null) return _pixels.Get(texture, _frame);
+        if (texture.Source is not { } source) return null;
+        var (w, h) = RasterSize.For(texture.Width, texture.Height, screenWidth, screenHeight);
+        return _art.Get(source, null, w, h, _frame);
+    }
+
+    private static (byte, byte, byte, byte) Premultiplied(Color c)
+    {
+        float a = Math.Clamp(c.A, 0, 1);
+        return (Byte(c.R * a), Byte(c.G * a), Byte(c.B * a), Byte(a));
+    }
+
+    private static Raylib_cs.Color Straight(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0, 1) * 255);
+
+    public void Dispose()
+    {
+        _pixels.Dispose();
+        GpuTexture.Unload(_white);
+        _white = default;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Security;
+using System.Text;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Yukomo.Platform.Raylib;
+
+/// <summary>Parses SVG files and draws them into premultiplied RGBA bitmaps of a chosen size (no GPU needed).</summary>
+internal static class SvgRaster
+{
+    private static readonly object WarmUpLock = new();
+    private static Task? s_warmUp;
+
+    /// <summary>
+    /// The parsed file (its <see cref="SKSvg.Picture"/> is set), or null with the reason when it is
+    /// missing or cannot be read. With <paramref name="fill"/>, each <c>{{key}}</c> in the file is
+    /// replaced by its value, XML-escaped, before parsing.
+    /// </summary>
+    public static SKSvg? Load(string path, IReadOnlyDictionary<string, string>? fill, out string? problem)
+    {
+        problem = null;
+        AwaitWarmUp();
+        if (!File.Exists(path))
+        {
+            problem = "no such file";
+            return null;
+        }
+        var svg = new SKSvg();
+        try
+        {
+            var picture = fill == null ? svg.Load(path) : svg.FromSvg(Filled(File.ReadAllText(path), fill));
+            if (picture != null && picture.CullRect.Width > 0 && picture.CullRect.Height > 0) return svg;
+            problem = "not a drawable SVG picture";
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            problem = e.Message.Split('\n')[0];
+        }
+        svg.Dispose();
+        return null;
+    }
+
+    internal static string Filled(string template, IReadOnlyDictionary<string, string> fill)
+    {
+        var text = new StringBuilder(template);
+        foreach (var (key, value) in fill) text.Replace("{{" + key + "}}", SecurityElement.Escape(value));
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Loads and runs the SVG reader once, on a worker thread: its first use costs about 0.3 s, which
+    /// then overlaps with opening the window instead of delaying the first frame. Loading waits for it,
+    /// so the reader is never used on two threads at once.
+    /// </summary>
+    public static void StartWarmUp()
+    {
+        lock (WarmUpLock)
+        {
+            s_warmUp ??= Task.Run(() =>
+            {
+                using var svg = new SKSvg();
+                // A shape and a text: Svg.Skia's text path (font matching, shaping) has a start-up cost of its own.
+                var picture = svg.FromSvg("""
+                    <svg xmlns="http://www.w3.org/2000/svg" width="8" height="8">
+                      <rect width="8" height="8" fill="#fff"/><text y="6" font-family="sans-serif" font-size="6">a</text>
+                    </svg>
+                    """);
+                if (picture != null) using (Draw(picture, 8, 8)) { }
+            });
+        }
+    }
+
+    private static void AwaitWarmUp()
+    {
+        Task? warmUp;
+        lock (WarmUpLock) warmUp = s_warmUp;
+        if (warmUp == null) return;
+        try
+        {
+            warmUp.Wait();
+        }
+        catch (AggregateException)
+        {
+            // A failed warm-up only means the real load pays the start-up cost itself.
+        }
+    }
+
+    /// <summary>The picture stretched over a bitmap of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public static SKBitmap Draw(SKPicture picture, int width, int height)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        var cull = picture.CullRect;
+        canvas.Scale(width / cull.Width, height / cull.Height);
+        canvas.Translate(-cull.Left, -cull.Top);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+        return bitmap;
+    }
+}

@@ -1,0 +1,35 @@
+using System.Runtime.InteropServices;
+
+namespace Yukomo.Platform.Raylib;
+
+/// <summary>
+/// Checks that the X display can be reached before raylib tries: raylib 5.5 crashes (SIGSEGV) when
+/// its GLFW cannot open the display, instead of reporting it. The GLFW inside Raylib-cs speaks X11
+/// only, so a Wayland session is reached through XWayland's DISPLAY.
+/// </summary>
+internal static partial class X11Display
+{
+    private const string Xlib = "libX11.so.6";
+
+    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport(Xlib)]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    /// <summary>Why <paramref name="display"/> cannot be used, or null when a connection opens.</summary>
+    public static string? Problem(string display)
+    {
+        try
+        {
+            var connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return $"cannot connect to the display {display} to open the game window on";
+            XCloseDisplay(connection);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return $"cannot open the game window: the X11 client library ({Xlib}) is not installed";
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Yukomo.Platform;
+using Yukomo.Platform.Raylib;
+
+namespace Yukomo.Tests.Desktop;
+
+public class DesktopInputTests
+{
+    private sealed class Device : IDesktopDevice
+    {
+        public (int Width, int Height) WindowSize { get; set; } = (800, 500);
+        public Vector2 MousePosition { get; set; }
+        public bool LeftButtonDown { get; set; }
+        public bool RightButtonDown { get; set; }
+        public HashSet<DesktopKey> Keys { get; } = new();
+        public bool IsKeyDown(DesktopKey key) => Keys.Contains(key);
+        public double Seconds { get; set; }
+    }
+
+    private readonly Device _device = new();
+    private readonly DesktopInput _input;
+    private int _frame;
+
+    public DesktopInputTests() => _input = new DesktopInput(750, 1334, _device);
+
+    private InputFrame Next(Action<Device>? change = null)
+    {
+        change?.Invoke(_device);
+        _device.Seconds += 1 / 60.0;
+        var frame = new InputFrame();
+        _input.Sample(++_frame, ref frame);
+        return frame;
+    }
+
+    [Fact]
+    public void The_left_button_is_the_finger_at_its_place_on_the_logical_screen()
+    {
+        var box = Letterbox.Fit(800, 500, 750, 1334);
+        var at = box.LogicalToWindow(new Vector2(100, 300));
+
+        var down = Next(d => { d.MousePosition = at; d.LeftButtonDown = true; });
+        var held = Next();
+        var up = Next(d => d.LeftButtonDown = false);
+        var after = Next();
+
+        Assert.Equal((true, true, false), (down.PointerDown, down.PointerHeld, down.PointerUp));
+        Assert.Equal((false, true, false), (held.PointerDown, held.PointerHeld, held.PointerUp));
+        Assert.Equal((false, false, true), (up.PointerDown, up.PointerHeld, up.PointerUp));
+        Assert.Equal((false, false, false), (after.PointerDown, after.PointerHeld, after.PointerUp));
+        Assert.Equal(100, down.PointerPosition.X, 2);
+        Assert.Equal(1334 - 300, down.PointerPosition.Y, 2);
+    }
+
+    [Fact]
+    public void Escape_and_backspace_are_one_back_key()
+    {
+        var down = Next(d => d.Keys.Add(DesktopKey.Escape));
+        var both = Next(d => d.Keys.Add(DesktopKey.Backspace));
+        var one = Next(d => d.Keys.Remove(DesktopKey.Escape));
+        var up = Next(d => d.Keys.Clear());
+
+        Assert.Equal((true, true, false), (down.BackDown, down.BackHeld, down.BackUp));
+        Assert.Equal((false, true, false), (both.BackDown, both.BackHeld, both.BackUp));
+        Assert.Equal((false, true, false), (one.BackDown, one.BackHeld, one.BackUp));
+        Assert.Equal((false, false, true), (up.BackDown, up.BackHeld, up.BackUp));
+    }
+
+    [Fact]
+    public void The_s_key_shakes_once_per_press_however_long_it_is_held()
+    {
+        var shakes = new List<bool>
+        {
+            Shook(Next(d => d.Keys.Add(DesktopKey.S))),
+            Shook(Next()),
+            Shook(Next()),
+            Shook(Next(d => d.Keys.Clear())),
+            Shook(Next(d => d.Keys.Add(DesktopKey.S))),
+        };
+        Assert.Equal(new[] { true, false, false, false, true }, shakes);
+    }
+
+    public static TheoryData<string, bool, float[], bool[]> MouseShakes => new()
+    {
+        // Logical pixels moved each frame (60 a second); a fast move one way, then back.
+        { "a quick reversal with the right button", true, new[] { 40f, 40f, -40f, -40f, 40f }, new[] { false, false, true, false, true } },
+        { "without the right button", false, new[] { 40f, 40f, -40f, -40f, 40f }, new[] { false, false, false, false, false } },
+        { "too slow to count", true, new[] { 5f, 5f, -5f, -5f, 5f }, new[] { false, false, false, false, false } },
+        { "back again after a long pause", true, new[] { 40f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, -40f },
+            new[] { false, false, false, false, false, false, false, false, false, false, false, false, false, false, false, false, false, false } },
+    };
+
+    [Theory]
+    [MemberData(nameof(MouseShakes))]
+    public void Shaking_the_mouse_with_the_right_button_held_shakes_on_each_reversal(string _, bool right, float[] steps, bool[] expected)
+    {
+        var box = Letterbox.Fit(800, 500, 750, 1334);
+        var at = new Vector2(375, 667);
+        Next(d => { d.RightButtonDown = right; d.MousePosition = box.LogicalToWindow(at); });
+        var shakes = new List<bool>();
+        foreach (var step in steps)
+        {
+            at.X += step;
+            shakes.Add(Shook(Next(d => d.MousePosition = box.LogicalToWindow(at))));
+        }
+        Assert.Equal(expected, shakes);
+    }
+
+    private static bool Shook(InputFrame f) => f.Acceleration == new Vector3(1.2f, 1.2f, 0);
+}
