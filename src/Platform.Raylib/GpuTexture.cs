@@ -50,6 +50,27 @@ internal static class GpuTexture
         return Finish(RL.LoadTextureFromImage(image));
     }
 
+    /// <summary>A soft round dot, white in the middle fading to nothing at the edge (premultiplied).</summary>
+    public static unsafe Texture2D SoftDot(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        var r = size / 2f;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
+            var a = d >= 1 ? 0f : (1 - d) * (1 - d);
+            var v = (byte)MathF.Round(a * 255);
+            var i = (y * size + x) * 4;
+            pixels[i] = pixels[i + 1] = pixels[i + 2] = pixels[i + 3] = v;
+        }
+        fixed (byte* p = pixels)
+        {
+            var image = new RlImage { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Finish(RL.LoadTextureFromImage(image));
+        }
+    }
+
     public static void Unload(Texture2D texture)
     {
         if (texture.Id != 0) RL.UnloadTexture(texture);

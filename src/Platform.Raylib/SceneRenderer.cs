@@ -19,6 +19,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly TextCache _text;
     private readonly PixelTextureCache _pixels = new();
     private Texture2D _white;
+    private Texture2D _dot;
     private Matrix4x4 _view;
     private long _frame;
 
@@ -36,6 +37,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     {
         _frame++;
         if (_white.Id == 0) _white = GpuTexture.Solid(255, 255, 255);
+        if (_dot.Id == 0) _dot = GpuTexture.SoftDot(64);
 
         RL.BeginTextureMode(_target);
         var camera = engine.MainCamera;
@@ -108,6 +110,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                     case SpriteRenderer sprite: DrawSprite(sprite); break;
                     case Text3D text: DrawText(text); break;
                     case TexturedQuad quad: DrawQuad(quad); break;
+                    case ParticleSystem particles: DrawParticles(particles); break;
                 }
             }
             DrawAll(node.Children);
@@ -188,6 +191,28 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Quads.Draw(gpu, Corners.Of(-half.X, -half.Y, half.X, half.Y, m), Vector2.Zero, Vector2.One, Premultiplied(quad.Color));
     }
 
+    /// <summary>Each live particle as its picture (or a soft dot), centred on it, turned and tinted; additive systems add light.</summary>
+    private void DrawParticles(ParticleSystem system)
+    {
+        var particles = system.Particles;
+        if (particles.Length == 0) return;
+        var sprite = system.Sprite;
+        float aspect = sprite is { Width: > 0 } ? sprite.Height / sprite.Width : 1f;
+        float pixelsPerUnit = ScaleX(_view);
+        if (system.Additive) RL.BeginBlendMode(BlendMode.AddColors);
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            float w = p.Size, h = p.Size * aspect;
+            if (!(w * pixelsPerUnit >= 0.5f)) continue;
+            var texture = sprite == null ? _dot : SpriteTexture(sprite, w * pixelsPerUnit, h * pixelsPerUnit);
+            if (texture is not { } t) continue;
+            var m = Matrix4x4.CreateRotationZ(p.Rotation * MathF.PI / 180f) * Matrix4x4.CreateTranslation(p.Position) * _view;
+            Quads.Draw(t, Corners.Of(-w / 2, -h / 2, w / 2, h / 2, m), Vector2.Zero, Vector2.One, Premultiplied(p.Color));
+        }
+        if (system.Additive) RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
+
     private void DrawText(Text3D text)
     {
         if (string.IsNullOrEmpty(text.Text)) return;
@@ -257,6 +282,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     {
         _pixels.Dispose();
         GpuTexture.Unload(_white);
+        GpuTexture.Unload(_dot);
         _white = default;
+        _dot = default;
     }
 }

@@ -124,7 +124,7 @@ public static class EffectTemplates
         glow.StartSpeed = new FloatRange(8f, 30f);
         glow.Drag = 1f;
         glow.StartLifetime = new FloatRange(0.55f, 0.68f);
-        glow.StartSize = new FloatRange(28f, 56f);
+        glow.StartSize = new FloatRange(64f, 112f);
         glow.StartRotation = new FloatRange(0f, 90f);
         glow.AngularSpeed = new FloatRange(-40f, 40f);
         glow.SizeOverLifeStart = 0.3f;
@@ -134,7 +134,7 @@ public static class EffectTemplates
 
         var core = root.CreateChild("core").AddComponent<ParticleSystem>();
         core.Sprite = GlintSprite;
-        core.Additive = true;
+        // Drawn plainly, not added: on the gold background only a white core reads as a sparkle.
         core.StartColor = Color.White;
         core.Duration = 0.8f;
         core.Bursts = new[] { new ParticleBurst(0.04f, 3) };
@@ -143,7 +143,7 @@ public static class EffectTemplates
         core.ShapeRadius = 20f;
         core.StartSpeed = new FloatRange(4f, 16f);
         core.StartLifetime = new FloatRange(0.4f, 0.6f);
-        core.StartSize = new FloatRange(10f, 18f);
+        core.StartSize = new FloatRange(26f, 44f);
         core.SizeOverLifeStart = 0.4f;
         core.SizeOverLifeEnd = 1.2f;
         core.ColorOverLife = new ColorGradient(Color.White.WithAlpha(0f), Color.White, 0.3f, Color.White.WithAlpha(0f));

@@ -55,6 +55,7 @@ public static class Scene_04_Omikuzi
         var stick = SceneKit.Picture(box, "Omikuzi", SceneKit.Art("omikuji/stick.svg", 24, 120), StickHome - BoxAt, takesHits: false).SceneObject;
         stick.Rect!.Pivot = new Vector2(0.5f, 0);
         var boxOn = SceneKit.Picture(box, "Box_On", SceneKit.Art("omikuji/box_open.svg", 300, 420), Vector2.Zero, takesHits: false).SceneObject;
+        box.SetActive(false);   // the open box shows only once the sways are done
 
         var manager = managerObj.AddComponent<OmikuziManager>();
         var boxOff = SceneKit.Button(root, "Box_Off", SceneKit.Art("omikuji/box_closed.svg", 300, 420), BoxAt, manager, static m => m.CLICK_BOX()).SceneObject;
@@ -74,7 +75,8 @@ public static class Scene_04_Omikuzi
 
         // Sparkle markers: their local positions are used as world positions, so the group stays at the origin.
         var kirakira = SceneKit.Node(root, "kirakira", Vector2.Zero);
-        Vector2[] marks = { new(-170, 430), new(170, 320), new(-180, 120), new(180, -60), new(-160, -250), new(160, -350) };
+        // Around the paper on the background, where a light sparkle still reads.
+        Vector2[] marks = { new(-262, 440), new(262, 330), new(-270, 130), new(270, -50), new(-258, -240), new(258, -340) };
         for (var i = 0; i < marks.Length; i++) SceneKit.Node(kirakira, "effect" + i, marks[i]);
         kirakira.SetActive(false);
         lot.kirakira = kirakira;
@@ -89,9 +91,10 @@ public static class Scene_04_Omikuzi
 
         var text = SceneKit.Picture(root, "Text", SceneKit.Art("omikuji/instruction.svg", 640, 360, OmikuziTexts.Instruction(english)), new Vector2(0, 340), takesHits: false).SceneObject;
 
-        var card = SceneKit.Picture(root, "StartText", SceneKit.Art("omikuji/title_card_bg.svg", 640, 620), new Vector2(0, 60), takesHits: false).SceneObject;
-        SceneKit.Picture(card, "Start_Yasiro", SceneKit.Art("omikuji/title_shrine.svg", 520, 360), new Vector2(0, 94), takesHits: false);
-        SceneKit.Picture(card, "Start_Text", SceneKit.Art("omikuji/title_caption.svg", 600, 160, OmikuziTexts.TitleCaption(english)), new Vector2(0, -184), takesHits: false);
+        // The title card covers the whole screen (background and card in one picture) until the first press.
+        var card = SceneKit.FullScreen(root, "StartText", SceneKit.Art("omikuji/title_screen.svg", 750, 1334)).SceneObject;
+        SceneKit.Picture(card, "Start_Yasiro", SceneKit.Art("omikuji/title_shrine.svg", 520, 360), new Vector2(0, 60 + 94), takesHits: false);
+        SceneKit.Picture(card, "Start_Text", SceneKit.Art("omikuji/title_caption.svg", 600, 160, OmikuziTexts.TitleCaption(english)), new Vector2(0, 60 - 184), takesHits: false);
 
         var help = SceneKit.Picture(root, "SyuruiHelp", SceneKit.Art("omikuji/help_kinds.svg", 660, 1000, OmikuziTexts.KindsHelp(english)), new Vector2(0, 40), takesHits: false).SceneObject;
         help.Transform.LocalScale = Vector3.Zero;
