@@ -38,11 +38,12 @@ public sealed class RandomPlayer
     private Vector2 _dragFrom, _dragTo;
     private int _dragStart, _dragEnd;
 
-    public RandomPlayer(int seed, string? firstScene = null)
+    /// <param name="registerScenes">The scenes to play; the game's own when null.</param>
+    public RandomPlayer(int seed, string? firstScene = null, Action<SceneDirector>? registerScenes = null)
     {
         _dice = new Random(seed);
         _host = new HeadlessHost(new EngineSetup { Seed = seed, Log = new PlatformLog(TextWriter.Null) });
-        GameScenes.Register(_host.Engine.Scenes);
+        (registerScenes ?? GameScenes.Register)(_host.Engine.Scenes);
         _host.Engine.Start(firstScene ?? _host.Engine.Scenes.Names[0]);
     }
 
