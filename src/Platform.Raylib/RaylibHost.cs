@@ -24,6 +24,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibHostOptions _options;
     private readonly RenderTexture2D _target;
     private readonly FontPicker _fonts;
+    private readonly AudioDevice _audio = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private TimeSpan _lastFrame;
     private int _nextShot;
@@ -42,7 +43,11 @@ public sealed class RaylibHost : IDisposable
         Art = new ArtCache(options.ArtRoot, engine.Log);
         Text = new TextCache(_fonts);
         Renderer = new SceneRenderer(_target, Art, Text);
+        _audio.Open(engine.Log);
     }
+
+    /// <summary>Whether a sound card was found; without one the game runs silently.</summary>
+    public bool HasAudio => _audio.Ready;
 
     public Engine Engine { get; }
     public SceneRenderer Renderer { get; }
@@ -154,6 +159,7 @@ public sealed class RaylibHost : IDisposable
         _lastFrame = now;
 
         Engine.RunFrame(seconds, Renderer);
+        _audio.Sync(Engine);
         FramesRun++;
         TakeShots(Engine.Clock.FrameCount);
         Present(capture: false);
@@ -221,6 +227,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _audio.Dispose();
         Renderer.Dispose();
         Text.Dispose();
         Art.Dispose();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Yukomo;
+using Yukomo.Platform;
 
 // Writes every synthesised clip as a WAV file for listening and for checking with other tools.
 var folder = args.Length > 0 ? args[0] : Path.Combine("out", "sound");

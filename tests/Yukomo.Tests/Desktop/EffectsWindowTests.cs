@@ -18,6 +18,7 @@ public sealed class EffectsWindowTests
             var pm = ParticleManager.obj!;
             // Left column on cream, right column on gold; each effect starts again every 40 frames.
             if (Engine.Clock.FrameCount % 40 != 2) return;
+            SoundManager.obj?.PlaySE(SoundManager.SE_OTOSIDAMA_COIN_SET);
             pm.Play(ParticleManager.PAR_COIN, new Vector3(-190, 380, 0));
             pm.Play(ParticleManager.PAR_STAR_0, new Vector3(-190, 0, 0));
             pm.Play(ParticleManager.PAR_STAR_1, new Vector3(-190, -380, 0));
@@ -36,6 +37,7 @@ public sealed class EffectsWindowTests
             var canvas = SceneKit.Canvas(s, cam).SceneObject;
             var gold = SceneKit.Picture(canvas, "Gold", null, new Vector2(187.5f, 0), new Vector2(375, 1334), takesHits: false);
             gold.Color = Color.FromHex("#E8C45A");
+            LongLivedServices.Add(s);
             s.CreateRoot("ParticleManager").AddComponent<ParticleManager>();
             s.CreateRoot("Player").AddComponent<Player>();
         });
@@ -73,6 +75,8 @@ public sealed class EffectsWindowTests
                 }
             }
             Assert.DoesNotContain(engine.Log.Captured, l => l.Contains(".svg"));
+            // No sound card here: said once, and the frames go on.
+            if (!host.HasAudio) Assert.Single(engine.Log.Captured, l => l.Contains("no audio device"));
         }
     }
 

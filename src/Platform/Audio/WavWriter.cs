@@ -1,7 +1,6 @@
 using System.Text;
-using Yukomo.Platform;
 
-namespace Yukomo;
+namespace Yukomo.Platform;
 
 /// <summary>Writes a clip as a 16-bit PCM WAV file.</summary>
 public static class WavWriter
@@ -10,6 +9,14 @@ public static class WavWriter
     {
         using var file = File.Create(path);
         Write(clip, file);
+    }
+
+    /// <summary>The clip as the bytes of a WAV file.</summary>
+    public static byte[] Encode(AudioClip clip)
+    {
+        using var stream = new MemoryStream(44 + clip.Samples.Length * 2);
+        Write(clip, stream);
+        return stream.ToArray();
     }
 
     public static void Write(AudioClip clip, Stream stream)
