@@ -45,6 +45,7 @@ public static class Launcher
             }
         }
 
+        GameSounds.Prepare();
         var log = new PlatformLog(stderr) { Forced = options.Log };
         var dataDir = options.DataDir ?? PreferenceStore.DefaultFolder();
         bool windowed = !options.Headless;

@@ -15,6 +15,9 @@ public static class GameSounds
 
     private static readonly Lazy<IReadOnlyList<AudioClip>> Cached = new(Synthesize);
 
+    /// <summary>Starts the synthesis in the background, so that it overlaps opening the window.</summary>
+    public static void Prepare() => ThreadPool.QueueUserWorkItem(static _ => _ = Cached.Value);
+
     public static void Register(ResourceFolders resources)
     {
         foreach (var clip in All())
