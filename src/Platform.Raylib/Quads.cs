@@ -6,6 +6,9 @@ namespace Yukomo.Platform.Raylib;
 /// <summary>Textured quads with four free corners (rotated, scaled, mirrored), through rlgl.</summary>
 internal static class Quads
 {
+    /// <summary>Optional: told of every quad drawn (the benchmark's recording pass).</summary>
+    public static IDrawRecorder? Recorder { get; set; }
+
     /// <summary>
     /// Corners in render-target pixels (origin top-left); <paramref name="uvTopLeft"/> and
     /// <paramref name="uvBottomRight"/> are the texture coordinates at the top-left and bottom-right
@@ -13,6 +16,7 @@ internal static class Quads
     /// </summary>
     public static void Draw(Texture2D texture, in Corners c, Vector2 uvTopLeft, Vector2 uvBottomRight, (byte R, byte G, byte B, byte A) tint)
     {
+        Recorder?.Quad(texture.Id, c, uvTopLeft, uvBottomRight, tint);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);

@@ -55,6 +55,9 @@ public sealed class RaylibHost : IDisposable
     public TextCache Text { get; }
     public int FramesRun { get; private set; }
 
+    /// <summary>The logical-screen render texture (for the benchmark's replay).</summary>
+    internal RenderTexture2D Target => _target;
+
     /// <summary>Where the logical screen sits in the window now.</summary>
     public Letterbox Letterbox => Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), Engine.Screen.Width, Engine.Screen.Height);
 
@@ -205,7 +208,7 @@ public sealed class RaylibHost : IDisposable
         RL.SetTargetFPS(fps);
     }
 
-    private Raylib_cs.Image Present(bool capture)
+    internal Raylib_cs.Image Present(bool capture)
     {
         var box = Letterbox;
         RL.BeginDrawing();

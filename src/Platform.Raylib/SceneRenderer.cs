@@ -53,6 +53,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             if (rect.X <= 0 && rect.Y <= 0 && rect.XMax >= Width && rect.YMax >= Height)
             {
                 RL.ClearBackground(background);
+                Quads.Recorder?.Clear(background);
             }
             else
             {
@@ -67,6 +68,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             _view = ViewMatrix(camera, Height);
             Rlgl.DisableBackfaceCulling();
             RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Quads.Recorder?.Blend(BlendMode.AlphaPremultiply);
             DrawAll(engine.Scenes.Active.Roots);
             DrawAll(engine.Scenes.Persistent.Roots);
             RL.EndBlendMode();
@@ -92,7 +94,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         return Matrix4x4.CreateTranslation(-c.X, -c.Y, 0) * Matrix4x4.CreateScale(k, -k, 1) * Matrix4x4.CreateTranslation(centre.X, centre.Y, 0);
     }
 
-    private void DrawAll(IReadOnlyList<SceneObject> nodes)
+    private void DrawAll(ListView<SceneObject> nodes)
     {
         for (int i = 0; i < nodes.Count; i++)
         {
@@ -124,7 +126,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     private void DrawImage(Image image)
     {
-        if (image.Rect is not { } layout) return;
+        // Nothing to see: no raster is made for a closed window or a faded-out picture.
+        if (image.Rect is not { } layout || image.Color.A <= 0) return;
         var m = ToTarget(image);
         var r = layout.Rect;
         float x = r.X, y = r.Y, w = r.Width, h = r.Height;
@@ -147,6 +150,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 w = fitted;
             }
         }
+        if (ScaleX(m) * w < 0.5f || ScaleY(m) * h < 0.5f) return;
         var corners = Corners.Of(x, y, x + w, y + h, m);
         if (sprite == null)
         {
@@ -199,7 +203,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var sprite = system.Sprite;
         float aspect = sprite is { Width: > 0 } ? sprite.Height / sprite.Width : 1f;
         float pixelsPerUnit = ScaleX(_view);
-        if (system.Additive) RL.BeginBlendMode(BlendMode.AddColors);
+        if (system.Additive)
+        {
+            RL.BeginBlendMode(BlendMode.AddColors);
+            Quads.Recorder?.Blend(BlendMode.AddColors);
+        }
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -210,7 +218,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             var m = Matrix4x4.CreateRotationZ(p.Rotation * MathF.PI / 180f) * Matrix4x4.CreateTranslation(p.Position) * _view;
             Quads.Draw(t, Corners.Of(-w / 2, -h / 2, w / 2, h / 2, m), Vector2.Zero, Vector2.One, Premultiplied(p.Color));
         }
-        if (system.Additive) RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (system.Additive)
+        {
+            RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Quads.Recorder?.Blend(BlendMode.AlphaPremultiply);
+        }
     }
 
     private void DrawText(Text3D text)

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Yukomo.Bench;
 
 /// <summary>Command-line choices; the switches that turn parts off are for finding where a cost comes from.</summary>
@@ -5,11 +7,18 @@ internal sealed record BenchOptions
 {
     public const int DefaultFrames = 20_000;
     public const int DefaultWarmupFrames = 2_000;
+    public const int DefaultPlays = 20;
+    public const int DefaultSeed = 7;
+    public const int DefaultStartupRuns = 3;
     /// <summary>Every frame's time is kept for the percentiles; this bounds that array.</summary>
     public const int MaxFrames = 50_000_000;
+    public const int MaxPlays = 10_000;
 
     public int Frames { get; init; } = DefaultFrames;
     public int WarmupFrames { get; init; } = DefaultWarmupFrames;
+    public int Plays { get; init; } = DefaultPlays;
+    public int Seed { get; init; } = DefaultSeed;
+    public int StartupRuns { get; init; } = DefaultStartupRuns;
     public string? JsonPath { get; init; }
     public bool Scripts { get; init; } = true;
     public bool Images { get; init; } = true;
@@ -18,17 +27,23 @@ internal sealed record BenchOptions
     /// <summary>Reads every object's world matrix once a frame, as a renderer would.</summary>
     public bool WorldPass { get; init; }
     public bool Help { get; init; }
+    /// <summary>The workload names asked for, as written (scene names are checked against the game later).</summary>
+    public IReadOnlyList<string> Workloads { get; init; } = new[] { WorkloadNames.Headless };
 
     public bool IsFullWorkload => Scripts && Images && Colliders && Pointer && !WorldPass;
 
     public const string Usage =
-        "usage: yukomo-bench [--frames N] [--warmup N] [--json PATH] [--no-scripts] [--no-images] [--no-colliders] [--no-pointer] [--world-pass]";
+        "usage: yukomo-bench [--workload NAME]... [--frames N] [--warmup N] [--plays N] [--seed N] [--startup-runs N] [--json PATH]\n" +
+        "                    [--no-scripts] [--no-images] [--no-colliders] [--no-pointer] [--world-pass]\n" +
+        "  workloads: engine, particles, pools, scene:NAME, scenes, render, headless (the default: all but render), all\n" +
+        "  render needs a display: xvfb-run -a -s \"-screen 0 1280x1400x24\" yukomo-bench --workload render";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
     public static BenchOptions? Parse(string[] args, out string? error)
     {
         error = null;
         var o = new BenchOptions();
+        List<string>? workloads = null;
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
@@ -36,17 +51,32 @@ internal sealed record BenchOptions
             {
                 case "--frames":
                 case "--warmup":
+                case "--plays":
+                case "--seed":
+                case "--startup-runs":
                     if (i + 1 >= args.Length) { error = $"{a} needs a whole number after it"; return null; }
-                    var text = args[++i];
-                    if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)
-                        || (a == "--frames" && n is < 1 or > MaxFrames))
+                    if (ReadNumber(a, args[++i], out error) is not { } n) return null;
+                    o = a switch
                     {
-                        error = a == "--frames"
-                            ? $"--frames needs a whole number from 1 to {MaxFrames}, not '{text}'"
-                            : $"--warmup needs a non-negative whole number, not '{text}'";
-                        return null;
+                        "--frames" => o with { Frames = n },
+                        "--warmup" => o with { WarmupFrames = n },
+                        "--plays" => o with { Plays = n },
+                        "--seed" => o with { Seed = n },
+                        _ => o with { StartupRuns = n },
+                    };
+                    break;
+                case "--workload":
+                    if (i + 1 >= args.Length || args[i + 1].Length == 0) { error = "--workload needs a name"; return null; }
+                    workloads ??= new List<string>();
+                    foreach (var name in args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    {
+                        if (!WorkloadNames.IsKnownShape(name))
+                        {
+                            error = $"unknown workload '{name}' (workloads: {WorkloadNames.List})";
+                            return null;
+                        }
+                        workloads.Add(name);
                     }
-                    o = a == "--frames" ? o with { Frames = n } : o with { WarmupFrames = n };
                     break;
                 case "--json":
                     if (i + 1 >= args.Length || args[i + 1].Length == 0) { error = "--json needs a file path"; return null; }
@@ -64,19 +94,43 @@ internal sealed record BenchOptions
                     return null;
             }
         }
-        if (o.JsonPath is { } path)
+        if (workloads is { Count: > 0 }) o = o with { Workloads = workloads };
+        if (o.JsonPath is { } path && JsonPathProblem(path) is { } problem)
         {
-            string full;
-            try { full = Path.GetFullPath(path); }
-            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-            {
-                error = $"--json path '{path}' is not valid";
-                return null;
-            }
-            var dir = Path.GetDirectoryName(full);
-            if (Directory.Exists(full)) { error = $"--json path '{path}' is a folder"; return null; }
-            if (dir != null && !Directory.Exists(dir)) { error = $"--json path '{path}': folder '{dir}' does not exist"; return null; }
+            error = problem;
+            return null;
         }
         return o;
+    }
+
+    private static int? ReadNumber(string option, string text, out string? error)
+    {
+        error = null;
+        var (min, max) = option switch
+        {
+            "--frames" => (1, MaxFrames),
+            "--plays" => (1, MaxPlays),
+            "--startup-runs" => (1, 100),
+            _ => (0, int.MaxValue),
+        };
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
+        error = max == int.MaxValue
+            ? $"{option} needs a non-negative whole number, not '{text}'"
+            : $"{option} needs a whole number from {min} to {max}, not '{text}'";
+        return null;
+    }
+
+    private static string? JsonPathProblem(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--json path '{path}' is not valid";
+        }
+        var dir = Path.GetDirectoryName(full);
+        if (Directory.Exists(full)) return $"--json path '{path}' is a folder";
+        if (dir != null && !Directory.Exists(dir)) return $"--json path '{path}': folder '{dir}' does not exist";
+        return null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Yukomo.Platform;
 
 namespace Yukomo.Bench;
 
@@ -20,19 +21,21 @@ internal sealed record RunResult(
     public double BytesPerFrame => (double)AllocatedBytes / Frames;
 }
 
-/// <summary>The Stopwatch harness: warm up, then time each frame call on its own.</summary>
+/// <summary>The Stopwatch harness of the fixed workloads: warm up, then time each frame call on its own.</summary>
 internal static class FrameRun
 {
     // The JIT moves hot methods to optimised code after a short delay; warming up by frames alone can end before that.
     private const double MinWarmupSeconds = 1.0;
 
-    public static RunResult Measure(EngineWorkload workload, BenchOptions options)
+    /// <param name="prepare">Sets up the next frame outside the measured call and returns the host to step.</param>
+    /// <param name="pointerOvers">A running count of pointer-over calls seen by the workload's scripts.</param>
+    public static RunResult Measure(Func<HeadlessHost> prepare, BenchOptions options, Func<int>? pointerOvers = null)
     {
         var warmStart = Stopwatch.GetTimestamp();
         var warmed = 0;
         while (warmed < options.WarmupFrames || (options.WarmupFrames > 0 && Stopwatch.GetElapsedTime(warmStart).TotalSeconds < MinWarmupSeconds))
         {
-            workload.Prepare().Frame();
+            prepare().Frame();
             warmed++;
         }
         var warmSeconds = Stopwatch.GetElapsedTime(warmStart).TotalSeconds;
@@ -46,11 +49,11 @@ internal static class FrameRun
         var gen0 = GC.CollectionCount(0);
         var gen1 = GC.CollectionCount(1);
         var gen2 = GC.CollectionCount(2);
-        var oversBefore = workload.Tally.Overs;
+        var oversBefore = pointerOvers?.Invoke() ?? 0;
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
-            var host = workload.Prepare();
+            var host = prepare();
             var t0 = Stopwatch.GetTimestamp();
             host.Frame();
             ticks[i] = Stopwatch.GetTimestamp() - t0;
@@ -67,18 +70,11 @@ internal static class FrameRun
         return new RunResult(
             warmed, warmSeconds, frames,
             total / frames * toMicro,
-            Percentile(ticks, 0.50) * toMicro,
-            Percentile(ticks, 0.99) * toMicro,
+            FrameStats.Percentile(ticks, 0.50) * toMicro,
+            FrameStats.Percentile(ticks, 0.99) * toMicro,
             ticks[^1] * toMicro,
             bytesAfter - bytesBefore,
             gen0, gen1, gen2,
-            workload.Tally.Overs - oversBefore);
-    }
-
-    /// <summary>Nearest-rank percentile of sorted values.</summary>
-    private static long Percentile(long[] sorted, double p)
-    {
-        var rank = (int)Math.Ceiling(p * sorted.Length);
-        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+            (pointerOvers?.Invoke() ?? 0) - oversBefore);
     }
 }

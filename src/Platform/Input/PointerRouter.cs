@@ -152,7 +152,7 @@ internal sealed class PointerRouter
         Visit(scenes.Persistent.Roots, world, collectColliders);
     }
 
-    private void Visit(IReadOnlyList<SceneObject> nodes, Vector2 world, bool collectColliders)
+    private void Visit(ListView<SceneObject> nodes, Vector2 world, bool collectColliders)
     {
         for (var i = 0; i < nodes.Count; i++)
         {

@@ -20,7 +20,7 @@ public sealed class Scene
     /// <summary>The root of the objects that survive scene loads.</summary>
     public bool IsPersistent { get; }
     public bool Live { get; internal set; }
-    public IReadOnlyList<SceneObject> Roots => RootList;
+    public ListView<SceneObject> Roots => new(RootList);
     internal int StructureVersion { get; private set; }
 
     /// <summary>Adds a new root object at the end of the roots.</summary>

@@ -7,8 +7,8 @@ namespace Yukomo.Platform;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<SceneObject> _children = new();
-    private readonly List<Component> _components = new();
+    private readonly List<SceneObject> _children = new(4);
+    private readonly List<Component> _components = new(4);
     private SceneObject? _parent;
     private bool _activeSelf = true;
 
@@ -27,9 +27,9 @@ public sealed class SceneObject
     /// <summary>The scene this object lives in; null for a template.</summary>
     public Scene? Scene { get; private set; }
     public SceneObject? Parent => _parent;
-    public IReadOnlyList<SceneObject> Children => _children;
+    public ListView<SceneObject> Children => new(_children);
     public int ChildCount => _children.Count;
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public bool ActiveSelf => _activeSelf;
     /// <summary>Active itself and every parent active.</summary>

@@ -40,6 +40,9 @@ public static class GameSounds
                 ? new AudioClip(effects[i].Name, Mix.Rate, 1, effects[i].Render())
                 : new AudioClip(MusicName, Mix.Rate, 2, NewYearTune.Render());
         });
+        // Synthesis leaves some 85 MB of scratch buffers; the game itself allocates too little for a
+        // collection ever to give them back.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return clips;
     }
 }

@@ -11,7 +11,7 @@ public static class OmikuziDraw
     {
         var r = random.Range(0, 100);
         var today = dates.Now;
-        log.Line(string.Create(CultureInfo.InvariantCulture, $"{today.Month}/{today.Day}"));
+        if (log.Enabled) log.Line(string.Create(CultureInfo.InvariantCulture, $"{today.Month}/{today.Day}"));
         return Rank(r, TableFor(today));
     }
 

@@ -15,6 +15,7 @@ public class Omikuzi_Lot : SceneScript
     private int Effect_Count;
     private uint[] effect_ID = new uint[6];
     public SceneObject Manager = null!;
+    private static readonly string[] EffectNames = { "effect0", "effect1", "effect2", "effect3", "effect4", "effect5" };
     private OmikuziManager OmiMana = null!;
 
     protected override void Start()
@@ -24,7 +25,7 @@ public class Omikuzi_Lot : SceneScript
         OmiMana = Manager.GetComponent<OmikuziManager>()!;
         for (var i = 0; i < 6; i++)
         {
-            Effect_Obj[i] = kirakira.FindChild("effect" + i);
+            Effect_Obj[i] = kirakira.FindChild(EffectNames[i]);
             Effect_Pos[i] = Effect_Obj[i]?.Transform.LocalPosition ?? Vector3.Zero;
         }
         ForgetSparkles();

@@ -1,0 +1,86 @@
+using Yukomo.Platform;
+
+namespace Yukomo.Bench;
+
+/// <summary>The tool itself: reads the command line, runs the chosen workloads and reports.</summary>
+internal static class BenchMain
+{
+    public static int Run(string[] args)
+    {
+        var options = BenchOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"yukomo-bench: {error} ({BenchOptions.Usage.Split('\n')[0]})");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(BenchOptions.Usage);
+            return 0;
+        }
+
+        // The game's scenes, by name, from an engine that never runs.
+        var registry = new Engine();
+        Yukomo.GameScenes.Register(registry.Scenes);
+        var sceneNames = registry.Scenes.Names;
+        var plan = WorkloadNames.Resolve(options.Workloads, sceneNames, out error);
+        if (plan == null)
+        {
+            Console.Error.WriteLine($"yukomo-bench: {error}");
+            return 2;
+        }
+        if (plan.Render && RenderWorkload.DisplayProblem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"yukomo-bench: the render workload needs a display ({noDisplay}); " +
+                                    "run it under xvfb-run -a -s \"-screen 0 1280x1400x24\"");
+            return 1;
+        }
+
+        var sections = new List<ISection>();
+        if (plan.Engine)
+        {
+            var workload = new EngineWorkload(options);
+            var run = FrameRun.Measure(workload.Prepare, options, () => workload.Tally.Overs);
+            sections.Add(new EngineReport(options, workload, run));
+        }
+        if (plan.Particles)
+        {
+            var workload = new ParticlesWorkload();
+            var run = FrameRun.Measure(workload.Prepare, options);
+            sections.Add(new ParticlesReport(run, workload.LiveParticles));
+        }
+        if (plan.Pools)
+        {
+            var workload = new PoolsWorkload();
+            var sound = workload.MeasureSound();
+            var particles = workload.MeasureParticles();
+            sections.Add(new PoolsReport(sound, particles));
+        }
+        foreach (var scene in plan.Scenes)
+        {
+            var script = PlayScripts.Load(scene, out var problem);
+            sections.Add(script == null
+                ? new SceneReport(scene, problem!)
+                : new SceneReport(new SceneWorkload(scene, script, options).Run()));
+        }
+        if (plan.Render) sections.Add(new RenderWorkload(sceneNames, options).Run());
+
+        var report = new BenchReport(sections);
+        Console.Write(report.Table());
+        if (options.JsonPath is { } path)
+        {
+            try
+            {
+                report.WriteJson(path);
+                Console.WriteLine($"  figures written to {Path.GetFullPath(path)}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"yukomo-bench: cannot write '{path}': {e.Message}");
+                return 2;
+            }
+        }
+        // A report: the exit code does not depend on the goals.
+        return 0;
+    }
+}

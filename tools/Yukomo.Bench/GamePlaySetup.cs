@@ -1,0 +1,29 @@
+using Yukomo.Platform;
+
+namespace Yukomo.Bench;
+
+/// <summary>The engine of a scripted play of the game's scenes, the same in the headless and the window runs.</summary>
+internal static class GamePlaySetup
+{
+    /// <summary>An ordinary day (not one of the first three days of the year, which draw from another table).</summary>
+    public static readonly DateTime Day = new(2026, 1, 10, 12, 0, 0);
+
+    public static EngineSetup Setup(int seed, ScenePlay play) => new()
+    {
+        FixedStep = true,
+        Seed = seed,
+        Language = SystemLanguage.English,
+        // Off, as the title leaves the game's log for the rest of a normal run.
+        Log = new PlatformLog(TextWriter.Null) { Enabled = false },
+        Input = play,
+    };
+
+    /// <summary>Registers the game's scenes, hooks the play in and loads its scene.</summary>
+    public static void Start(Engine engine, ScenePlay play)
+    {
+        GameScenes.Register(engine.Scenes);
+        engine.AddSystem(play);
+        engine.Dates.Set(Day);
+        engine.Start(play.Scene);
+    }
+}

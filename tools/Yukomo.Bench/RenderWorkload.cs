@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using Yukomo.Platform;
+using Yukomo.Platform.Raylib;
+
+namespace Yukomo.Bench;
+
+/// <summary>
+/// The "render" workload (needs a display). For each scene, in a 750 x 1334 window with no frame cap:
+/// warm-up plays through the real loop (at least one, and at least a second); a recording pass (one play
+/// whose draw calls are recorded, then replayed once untimed); then rounds of one play in which each frame
+/// goes through the real loop (engine, renderer, present) and, in turn, its recorded twin is replayed
+/// straight through raylib. Every play is the same, so the replayed frames are the real frames. Before
+/// that, the start-up and memory figures from subprocesses (<see cref="StartupFigures"/>).
+/// </summary>
+internal sealed class RenderWorkload(IReadOnlyList<string> scenes, BenchOptions options)
+{
+    public const int Width = ScreenInfo.DefaultWidth;
+    public const int Height = ScreenInfo.DefaultHeight;
+    private const double MinWarmupSeconds = 1.0;
+    /// <summary>Measured plays; real and replayed frames take turns, so that drift in the machine's speed falls on both alike.</summary>
+    public const int Rounds = 3;
+
+    private string _glRenderer = "unknown";
+
+    /// <summary>Why no window can be opened here; null when the display answers.</summary>
+    public static string? DisplayProblem()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return string.IsNullOrEmpty(display) ? "DISPLAY is not set" : X11Display.Problem(display);
+    }
+
+    public RenderReport Run()
+    {
+        var startup = StartupFigures.Measure(scenes, options);
+        var results = scenes.Select(RunScene).ToArray();
+        return new RenderReport(results, startup, _glRenderer);
+    }
+
+    private SceneRenderResult RunScene(string scene)
+    {
+        var script = PlayScripts.Load(scene, out var scriptProblem);
+        if (script == null) return new SceneRenderResult(scene, scriptProblem);
+
+        var play = new ScenePlay(scene, script, Height, reseed: options.Seed);
+        var engine = new Engine(GamePlaySetup.Setup(options.Seed, play));
+        var hostOptions = new RaylibHostOptions
+        {
+            ArtRoot = Path.Combine(AppContext.BaseDirectory, "content", "art"),
+            Title = "Yukomo benchmark",
+            Uncapped = true,
+            WindowSize = (Width, Height),
+        };
+        if (!RaylibHost.TryOpen(engine, hostOptions, out var host, out var problem)) return new SceneRenderResult(scene, problem);
+        using (host)
+        {
+            GamePlaySetup.Start(engine, play);
+            _glRenderer = GlInfo.Renderer();
+            try
+            {
+                return Measure(scene, host, play);
+            }
+            finally
+            {
+                Quads.Recorder = null;
+            }
+        }
+    }
+
+    private static SceneRenderResult Measure(string scene, RaylibHost host, ScenePlay play)
+    {
+        var engine = host.Engine;
+
+        // Warm-up plays fill the art and text caches; every play is the same, so the last one's count sizes the recording.
+        var counter = new DrawRecording();
+        Quads.Recorder = counter;
+        var warmStart = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            host.Frame();
+            counter.EndFrame();
+            if (!play.AfterFrame(engine)) continue;
+            if (Stopwatch.GetElapsedTime(warmStart).TotalSeconds >= MinWarmupSeconds) break;
+            counter = new DrawRecording();
+            Quads.Recorder = counter;
+        }
+        var warmPlays = play.Plays;
+
+        var frames = play.Length;
+        var recording = new DrawRecording(calls: (int)(counter.Seen * 5 / 4) + 1024, frames: frames);
+        Quads.Recorder = recording;
+        for (var i = 0; i < frames; i++)
+        {
+            host.Frame();
+            recording.EndFrame();
+            play.AfterFrame(engine);
+        }
+        Quads.Recorder = null;
+        var replayed = recording.RecordedFrames;
+        for (var i = 0; i < replayed; i++) DrawReplay.Frame(host, recording.Frame(i));
+
+        var real = new List<long>(Rounds * frames);
+        var replay = new List<long>(Rounds * replayed);
+        var ratios = new double[Rounds];
+        long realBytes = 0, replayBytes = 0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            long realTicks = 0, replayTicks = 0;
+            for (var i = 0; i < frames; i++)
+            {
+                // Which of the two goes first alternates, so neither always finds the other's work in the caches.
+                var realFirst = (i + round) % 2 == 0;
+                if (!realFirst && i < replayed) replayTicks += Replay(host, recording.Frame(i), replay, ref replayBytes);
+                var b0 = GC.GetAllocatedBytesForCurrentThread();
+                var t0 = Stopwatch.GetTimestamp();
+                host.Frame();
+                var t = Stopwatch.GetTimestamp() - t0;
+                realBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                real.Add(t);
+                realTicks += t;
+                play.AfterFrame(engine);
+                if (realFirst && i < replayed) replayTicks += Replay(host, recording.Frame(i), replay, ref replayBytes);
+            }
+            ratios[round] = replayed == 0 ? 0 : (double)replayTicks / replayed / ((double)realTicks / frames);
+        }
+
+        return new SceneRenderResult(scene, null, warmPlays,
+            FrameStats.Of(real, realBytes), FrameStats.Of(replay, replayBytes),
+            recording.Quads, recording.RecordedFrames, recording.MaxQuadsInFrame, recording.BlendChanges, recording.Overflowed, ratios);
+    }
+
+    private static long Replay(RaylibHost host, ReadOnlySpan<DrawCall> calls, List<long> times, ref long bytes)
+    {
+        var b0 = GC.GetAllocatedBytesForCurrentThread();
+        var t0 = Stopwatch.GetTimestamp();
+        DrawReplay.Frame(host, calls);
+        var t = Stopwatch.GetTimestamp() - t0;
+        bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        times.Add(t);
+        return t;
+    }
+}
