@@ -18,14 +18,12 @@ public sealed record RandomPlayResult(
 /// Plays the game headless with random presses, drags, releases, back keys and shakes, aimed mostly at
 /// the controls on screen, and fails on an exception, a broken invariant or a managed heap that keeps
 /// growing (heap after a full collection every <see cref="SampleEvery"/> frames; the last sample may not
-/// exceed the second by more than 10% and 64 KiB).
+/// exceed the second by more than 10%).
 /// </summary>
 public sealed class RandomPlayer
 {
     public const int SampleEvery = 10_000;
     public const double AllowedGrowth = 0.10;
-    /// <summary>Growth below this is never a leak: pools that fill lazily are a tenth of a heap this small.</summary>
-    public const long NoiseBytes = 64 * 1024;
 
     private readonly Random _dice;
     private readonly HeadlessHost _host;
@@ -74,7 +72,7 @@ public sealed class RandomPlayer
         {
             failure = $"frame {frame} in {Engine.Scenes.ActiveName}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}";
         }
-        if (failure == null && heap.Count >= 3 && heap[^1] > heap[1] * (1 + AllowedGrowth) && heap[^1] - heap[1] > NoiseBytes)
+        if (failure == null && heap.Count >= 3 && heap[^1] > heap[1] * (1 + AllowedGrowth))
             failure = $"managed heap grew from {heap[1]:N0} to {heap[^1]:N0} bytes between frame {2 * SampleEvery:N0} and frame {heap.Count * SampleEvery:N0}";
         return new RandomPlayResult(Math.Min(frame, frames), failure, heap, _scenes, _actions);
     }
