@@ -33,9 +33,25 @@ internal sealed unsafe class AudioDevice : IDisposable
 
     public void Open(PlatformLog log)
     {
+        // Where Linux has no sound hardware and no sound server at all, the audio library is not even
+        // started: probing for a device there is slow, noisy and has crashed the process.
+        if (NothingToPlayOn())
+        {
+            log.Notice("no audio device; the game runs silently");
+            return;
+        }
         RL.InitAudioDevice();
         _ready = RL.IsAudioDeviceReady();
         if (!_ready) log.Notice("no audio device; the game runs silently");
+    }
+
+    private static bool NothingToPlayOn()
+    {
+        if (!OperatingSystem.IsLinux() || Directory.Exists("/dev/snd")) return false;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return false;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return string.IsNullOrEmpty(runtime)
+            || !(File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     /// <summary>Brings the device in line with the engine's sources; call once per frame.</summary>

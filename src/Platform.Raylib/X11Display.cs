@@ -22,7 +22,13 @@ internal static partial class X11Display
     {
         try
         {
-            var connection = XOpenDisplay(display);
+            // A display server that has only just started may refuse the first connection; try a few times.
+            var connection = IntPtr.Zero;
+            for (var attempt = 0; attempt < 5 && connection == IntPtr.Zero; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(200);
+                connection = XOpenDisplay(display);
+            }
             if (connection == IntPtr.Zero) return $"cannot connect to the display {display} to open the game window on";
             XCloseDisplay(connection);
             return null;
