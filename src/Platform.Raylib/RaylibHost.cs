@@ -20,6 +20,11 @@ public sealed class RaylibHost : IDisposable
     private static readonly Raylib_cs.Color BarColor = new(0x26, 0x31, 0x59, 255);
 
     private static bool s_open;
+    // raylib 5.5 cannot open a second window after closing one in the same process: its GL function
+    // pointers still point into the unloaded GL library and the next InitWindow crashes. So a closed
+    // host only hides its window, the next host of the process takes it over, and the window goes
+    // with the process.
+    private static bool s_windowMade;
 
     private readonly RaylibHostOptions _options;
     private readonly RenderTexture2D _target;
@@ -91,16 +96,26 @@ public sealed class RaylibHost : IDisposable
 
         SvgRaster.StartWarmUp();
         RL.SetTraceLogLevel(options.RaylibWarnings ? TraceLogLevel.Warning : TraceLogLevel.Error);
-        // Opened hidden so it is not seen at a provisional size; shown once sized for the monitor.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        RL.SetConfigFlags(flags);
         var (w, h) = options.WindowSize ?? (engine.Screen.Width / 2, engine.Screen.Height / 2);
-        RL.InitWindow(w, h, options.Title);
-        if (!RL.IsWindowReady())
+        if (s_windowMade)
         {
-            problem = $"could not open the game window on the display {options.Environment("DISPLAY")}" + Advice;
-            return false;
+            // The window of an earlier host in this process is reused (see Dispose).
+            RL.SetWindowTitle(options.Title);
+            RL.SetWindowSize(w, h);
+        }
+        else
+        {
+            // Opened hidden so it is not seen at a provisional size; shown once sized for the monitor.
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+            if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+            RL.SetConfigFlags(flags);
+            RL.InitWindow(w, h, options.Title);
+            if (!RL.IsWindowReady())
+            {
+                problem = $"could not open the game window on the display {options.Environment("DISPLAY")}" + Advice;
+                return false;
+            }
+            s_windowMade = true;
         }
         s_open = true;
         RL.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "quit"
@@ -235,7 +250,7 @@ public sealed class RaylibHost : IDisposable
         Text.Dispose();
         Art.Dispose();
         RL.UnloadRenderTexture(_target);
-        RL.CloseWindow();
+        RL.SetWindowState(ConfigFlags.HiddenWindow);
         s_open = false;
     }
 }
