@@ -29,11 +29,15 @@ public sealed class ArtCache : IDisposable
         public long LastUsed;
     }
 
+    private readonly RasterDiskCache? _disk;
+
     /// <param name="root">The folder art keys such as "omikuji/box.svg" are found under.</param>
-    public ArtCache(string root, PlatformLog log)
+    /// <param name="disk">Rasters kept between runs, if any.</param>
+    internal ArtCache(string root, PlatformLog log, RasterDiskCache? disk = null)
     {
         _root = root;
         _log = log;
+        _disk = disk;
     }
 
     /// <summary>
@@ -49,8 +53,16 @@ public sealed class ArtCache : IDisposable
             entry.LastUsed = frame;
             return entry.Texture;
         }
+        var diskKey = _disk == null ? null : RasterDiskCache.Key(Path.Combine(_root, source), fillKey, width, height);
+        if (diskKey != null && _disk!.TryLoad(diskKey, width, height) is { } kept)
+        {
+            entry = new Entry(GpuTexture.FromPremultipliedRgba(kept, width, height)) { LastUsed = frame };
+            _textures[key] = entry;
+            return entry.Texture;
+        }
         if (Picture(source, fill, fillKey) is not { } picture) return Placeholder;
         using var bitmap = SvgRaster.Draw(picture, width, height);
+        if (diskKey != null) _disk!.Save(diskKey, width, height, bitmap.GetPixelSpan());
         entry = new Entry(GpuTexture.FromBitmap(bitmap)) { LastUsed = frame };
         _textures[key] = entry;
         return entry.Texture;

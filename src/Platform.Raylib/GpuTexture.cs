@@ -28,6 +28,16 @@ internal static class GpuTexture
         return Finish(RL.LoadTextureFromImage(image));
     }
 
+    /// <summary>Premultiplied RGBA pixels, rows top to bottom (as Skia draws them).</summary>
+    public static unsafe Texture2D FromPremultipliedRgba(byte[] rgba, int width, int height)
+    {
+        fixed (byte* p = rgba)
+        {
+            var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Finish(RL.LoadTextureFromImage(image));
+        }
+    }
+
     /// <summary>Straight-alpha RGBA pixels, rows top to bottom.</summary>
     public static unsafe Texture2D FromStraightRgba(byte[] rgba, int width, int height)
     {

@@ -45,7 +45,7 @@ public sealed class RaylibHost : IDisposable
         var dpiScale = RL.GetWindowScaleDPI().X;
         if (dpiScale > 0) engine.Screen.Dpi = 160f * dpiScale;
         _fonts = new FontPicker(engine.Log);
-        Art = new ArtCache(options.ArtRoot, engine.Log);
+        Art = new ArtCache(options.ArtRoot, engine.Log, options.ArtCacheFolder is { } cache ? new RasterDiskCache(cache) : null);
         Text = new TextCache(_fonts);
         Renderer = new SceneRenderer(_target, Art, Text);
         _audio.Open(engine.Log);

@@ -16,6 +16,8 @@ public sealed record RaylibHostOptions
     public IReadOnlyList<(int Frame, string Path)> Shots { get; init; } = Array.Empty<(int, string)>();
     /// <summary>Let raylib's own warnings through to standard output (for --log).</summary>
     public bool RaylibWarnings { get; init; }
+    /// <summary>Where rasterised art is kept between runs; null keeps none (tests).</summary>
+    public string? ArtCacheFolder { get; init; }
     /// <summary>Reads environment variables (DISPLAY, WAYLAND_DISPLAY); replaceable in tests.</summary>
     public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
 }

@@ -98,6 +98,7 @@ public static class Launcher
                 ArtRoot = Path.Combine(AppContext.BaseDirectory, "content", "art"),
                 Shots = script?.Shots ?? Array.Empty<(int, string)>(),
                 RaylibWarnings = options.Log,
+                ArtCacheFolder = RasterDiskCache.DefaultFolder(),
                 Environment = environment ?? Environment.GetEnvironmentVariable,
             };
             if (!RaylibHost.TryOpen(engine, hostOptions, out var window, out var problem))
