@@ -17,17 +17,10 @@ public sealed class ArtCache : IDisposable
     private readonly string _root;
     private readonly PlatformLog _log;
     private readonly Dictionary<(string Source, string? Fill), SKSvg?> _pictures = new();
-    private readonly Dictionary<(string Source, string? Fill, int Width, int Height), Entry> _textures = new();
-    private readonly List<(string, string?, int, int)> _stale = new();
+    private readonly TextureTable<(string Source, string? Fill, int Width, int Height), Texture2D> _textures = new(KeepFrames, static t => t);
     private readonly HashSet<string> _told = new(StringComparer.Ordinal);
     private readonly ConditionalWeakTable<IReadOnlyDictionary<string, string>, string> _fillKeys = new();
     private Texture2D _placeholder;
-
-    private sealed class Entry(Texture2D texture)
-    {
-        public readonly Texture2D Texture = texture;
-        public long LastUsed;
-    }
 
     private readonly RasterDiskCache? _disk;
 
@@ -48,24 +41,16 @@ public sealed class ArtCache : IDisposable
     {
         var fillKey = fill == null ? null : FillKey(fill);
         var key = (source, fillKey, width, height);
-        if (_textures.TryGetValue(key, out var entry))
-        {
-            entry.LastUsed = frame;
-            return entry.Texture;
-        }
+        if (_textures.TryGetValue(key, frame, out var texture)) return texture;
         var diskKey = _disk == null ? null : RasterDiskCache.Key(Path.Combine(_root, source), fillKey, width, height);
         if (diskKey != null && _disk!.TryLoad(diskKey, width, height) is { } kept)
         {
-            entry = new Entry(GpuTexture.FromPremultipliedRgba(kept, width, height)) { LastUsed = frame };
-            _textures[key] = entry;
-            return entry.Texture;
+            return _textures.Add(key, GpuTexture.FromPremultipliedRgba(kept, width, height), frame);
         }
         if (Picture(source, fill, fillKey) is not { } picture) return Placeholder;
         using var bitmap = SvgRaster.Draw(picture, width, height);
         if (diskKey != null) _disk!.Save(diskKey, width, height, bitmap.GetPixelSpan());
-        entry = new Entry(GpuTexture.FromBitmap(bitmap)) { LastUsed = frame };
-        _textures[key] = entry;
-        return entry.Texture;
+        return _textures.Add(key, GpuTexture.FromBitmap(bitmap), frame);
     }
 
     /// <summary>The words of a fill in a fixed order, worked out once per fill.</summary>
@@ -73,17 +58,7 @@ public sealed class ArtCache : IDisposable
         _fillKeys.GetValue(fill, static f => string.Join("\n", f.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value)));
 
     /// <summary>Releases textures not drawn in the last few hundred frames.</summary>
-    public void Trim(long frame)
-    {
-        _stale.Clear();
-        foreach (var (key, entry) in _textures)
-            if (frame - entry.LastUsed > KeepFrames) _stale.Add(key);
-        foreach (var key in _stale)
-        {
-            GpuTexture.Unload(_textures[key].Texture);
-            _textures.Remove(key);
-        }
-    }
+    public void Trim(long frame) => _textures.Trim(frame);
 
     private Texture2D Placeholder => _placeholder.Id != 0 ? _placeholder : _placeholder = GpuTexture.Solid(255, 0, 255);
 
@@ -101,7 +76,6 @@ public sealed class ArtCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in _textures.Values) GpuTexture.Unload(entry.Texture);
         _textures.Clear();
         foreach (var svg in _pictures.Values) svg?.Dispose();
         _pictures.Clear();

@@ -10,21 +10,19 @@ public sealed class PixelTextureCache : IDisposable
 {
     private const int KeepFrames = 600;
 
-    private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture> _stale = new();
+    private readonly TextureTable<Texture, Entry> _entries = new(KeepFrames, static e => e.Gpu, ReferenceEqualityComparer.Instance);
 
     private sealed class Entry(Texture2D gpu, int version)
     {
         public readonly Texture2D Gpu = gpu;
         public int Version = version;
-        public long LastUsed;
     }
 
     /// <summary>The GPU copy of a texture whose pixels are set.</summary>
     public Texture2D Get(Texture texture, long frame)
     {
         var pixels = texture.Pixels ?? throw new ArgumentException($"texture '{texture.Name}' has no pixels");
-        if (_entries.TryGetValue(texture, out var entry))
+        if (_entries.TryGetValue(texture, frame, out var entry))
         {
             if (entry.Version != texture.Version)
             {
@@ -34,28 +32,15 @@ public sealed class PixelTextureCache : IDisposable
         }
         else
         {
-            entry = new Entry(GpuTexture.FromStraightRgba(pixels, texture.Width, texture.Height), texture.Version);
-            _entries[texture] = entry;
+            entry = _entries.Add(texture, new Entry(GpuTexture.FromStraightRgba(pixels, texture.Width, texture.Height), texture.Version), frame);
         }
-        entry.LastUsed = frame;
         return entry.Gpu;
     }
 
-    public void Trim(long frame)
-    {
-        _stale.Clear();
-        foreach (var (key, entry) in _entries)
-            if (frame - entry.LastUsed > KeepFrames) _stale.Add(key);
-        foreach (var key in _stale)
-        {
-            GpuTexture.Unload(_entries[key].Gpu);
-            _entries.Remove(key);
-        }
-    }
+    public void Trim(long frame) => _entries.Trim(frame);
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values) GpuTexture.Unload(entry.Gpu);
         _entries.Clear();
     }
 }

@@ -15,14 +15,7 @@ public sealed class TextCache : IDisposable
     private const int KeepFrames = 300;
 
     private readonly FontPicker _fonts;
-    private readonly Dictionary<TextKey, Entry> _entries = new();
-    private readonly List<TextKey> _stale = new();
-
-    private sealed class Entry(TextTexture text)
-    {
-        public readonly TextTexture Text = text;
-        public long LastUsed;
-    }
+    private readonly TextureTable<TextKey, TextTexture> _entries = new(KeepFrames, static t => t.Texture);
 
     public TextCache(FontPicker fonts) => _fonts = fonts;
 
@@ -30,33 +23,16 @@ public sealed class TextCache : IDisposable
 
     public TextTexture Get(in TextKey key, long frame)
     {
-        if (_entries.TryGetValue(key, out var entry))
-        {
-            entry.LastUsed = frame;
-            return entry.Text;
-        }
+        if (_entries.TryGetValue(key, frame, out var text)) return text;
         using var drawn = TextRaster.Draw(key, _fonts.ForText(key.Text, key.Face, key.Bold));
         var texture = GpuTexture.FromBitmap(drawn.Bitmap);
-        entry = new Entry(new TextTexture(texture, drawn.BlockWidth, drawn.BlockHeight, drawn.Pad)) { LastUsed = frame };
-        _entries[key] = entry;
-        return entry.Text;
+        return _entries.Add(key, new TextTexture(texture, drawn.BlockWidth, drawn.BlockHeight, drawn.Pad), frame);
     }
 
-    public void Trim(long frame)
-    {
-        _stale.Clear();
-        foreach (var (key, entry) in _entries)
-            if (frame - entry.LastUsed > KeepFrames) _stale.Add(key);
-        foreach (var key in _stale)
-        {
-            GpuTexture.Unload(_entries[key].Text.Texture);
-            _entries.Remove(key);
-        }
-    }
+    public void Trim(long frame) => _entries.Trim(frame);
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values) GpuTexture.Unload(entry.Text.Texture);
         _entries.Clear();
     }
 }
