@@ -69,8 +69,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             Rlgl.DisableBackfaceCulling();
             RL.BeginBlendMode(BlendMode.AlphaPremultiply);
             Quads.Recorder?.Blend(BlendMode.AlphaPremultiply);
-            DrawAll(engine.Scenes.Active.Roots);
-            DrawAll(engine.Scenes.Persistent.Roots);
+            var drawer = new Drawer(this);
+            DrawOrder.Walk(engine, ref drawer);
             RL.EndBlendMode();
         }
         if (scissor) RL.EndScissorMode();
@@ -94,28 +94,20 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         return Matrix4x4.CreateTranslation(-c.X, -c.Y, 0) * Matrix4x4.CreateScale(k, -k, 1) * Matrix4x4.CreateTranslation(centre.X, centre.Y, 0);
     }
 
-    private void DrawAll(ListView<SceneObject> nodes)
+    /// <summary>Draws each drawable component handed over by <see cref="DrawOrder"/>.</summary>
+    private readonly struct Drawer(SceneRenderer renderer) : IComponentVisitor
     {
-        for (int i = 0; i < nodes.Count; i++)
+        public void Visit(Component c)
         {
-            var node = nodes[i];
-            if (node.IsDestroyed || !node.ActiveInHierarchy) continue;
-            var components = node.Components;
-            for (int k = 0; k < components.Count; k++)
+            switch (c)
             {
-                var c = components[k];
-                if (!c.Enabled || c.IsDestroyed) continue;
-                switch (c)
-                {
-                    case Image image: DrawImage(image); break;
-                    case RawImage raw: DrawRawImage(raw); break;
-                    case SpriteRenderer sprite: DrawSprite(sprite); break;
-                    case Text3D text: DrawText(text); break;
-                    case TexturedQuad quad: DrawQuad(quad); break;
-                    case ParticleSystem particles: DrawParticles(particles); break;
-                }
+                case Image image: renderer.DrawImage(image); break;
+                case RawImage raw: renderer.DrawRawImage(raw); break;
+                case SpriteRenderer sprite: renderer.DrawSprite(sprite); break;
+                case Text3D text: renderer.DrawText(text); break;
+                case TexturedQuad quad: renderer.DrawQuad(quad); break;
+                case ParticleSystem particles: renderer.DrawParticles(particles); break;
             }
-            DrawAll(node.Children);
         }
     }
 

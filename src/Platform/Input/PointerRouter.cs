@@ -118,26 +118,21 @@ internal sealed class PointerRouter
 
     // ---- hit tests, in drawing order (later draws on top) ------------------------------------------
 
-    private Collider2D? _bestCollider;
-    private float _bestZ;
-    private Graphic? _topGraphic;
-
     /// <summary>The collider under the point nearest the camera; among equals the one drawn last.</summary>
     private Collider2D? TopCollider(Vector2 world)
     {
-        _bestCollider = null;
-        _bestZ = float.PositiveInfinity;
-        ForEachRoot(world, collectColliders: true);
-        return _bestCollider;
+        var hit = new ColliderHit { World = world, BestZ = float.PositiveInfinity };
+        DrawOrder.Walk(_engine, ref hit);
+        return hit.Best;
     }
 
     /// <summary>The interactable button that the topmost graphic under the point belongs to, if any.</summary>
     private Button? TopButton(Vector2 world)
     {
-        _topGraphic = null;
-        ForEachRoot(world, collectColliders: false);
-        if (_topGraphic == null) return null;
-        for (var o = _topGraphic.SceneObject; o != null; o = o.Parent)
+        var hit = new GraphicHit { World = world };
+        DrawOrder.Walk(_engine, ref hit);
+        if (hit.Top == null) return null;
+        for (var o = hit.Top.SceneObject; o != null; o = o.Parent)
         {
             var b = o.GetComponent<Button>();
             if (b is { Enabled: true }) return b.Interactable ? b : null;
@@ -145,38 +140,28 @@ internal sealed class PointerRouter
         return null;
     }
 
-    private void ForEachRoot(Vector2 world, bool collectColliders)
+    private struct ColliderHit : IComponentVisitor
     {
-        var scenes = _engine.Scenes;
-        Visit(scenes.Active.Roots, world, collectColliders);
-        Visit(scenes.Persistent.Roots, world, collectColliders);
+        public Vector2 World;
+        public float BestZ;
+        public Collider2D? Best;
+
+        public void Visit(Component c)
+        {
+            if (c is not Collider2D col || !col.Contains(World)) return;
+            var z = c.Transform.Position.Z;
+            if (z <= BestZ) { BestZ = z; Best = col; }
+        }
     }
 
-    private void Visit(ListView<SceneObject> nodes, Vector2 world, bool collectColliders)
+    private struct GraphicHit : IComponentVisitor
     {
-        for (var i = 0; i < nodes.Count; i++)
+        public Vector2 World;
+        public Graphic? Top;
+
+        public void Visit(Component c)
         {
-            var o = nodes[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            var comps = o.Components;
-            for (var k = 0; k < comps.Count; k++)
-            {
-                var c = comps[k];
-                if (!c.Enabled || c.IsDestroyed) continue;
-                if (collectColliders)
-                {
-                    if (c is Collider2D col && col.Contains(world))
-                    {
-                        var z = o.Transform.Position.Z;
-                        if (z <= _bestZ) { _bestZ = z; _bestCollider = col; }
-                    }
-                }
-                else if (c is Graphic g && g.HitTest(world))
-                {
-                    _topGraphic = g;
-                }
-            }
-            Visit(o.Children, world, collectColliders);
+            if (c is Graphic g && g.HitTest(World)) Top = g;
         }
     }
 }
