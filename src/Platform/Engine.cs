@@ -158,6 +158,17 @@ public sealed class Engine
         }
     }
 
+    /// <summary>
+    /// The interactable button that a press at this screen point (logical pixels, origin bottom-left)
+    /// would reach now, or null when something else is on top there.
+    /// </summary>
+    public Button? ButtonAt(System.Numerics.Vector2 screenPoint)
+    {
+        if (MainCamera is not { } camera) return null;
+        var w = camera.ScreenToWorldPoint(new System.Numerics.Vector3(screenPoint, 0));
+        return _pointer.TopButton(new System.Numerics.Vector2(w.X, w.Y));
+    }
+
     // ---- object life ------------------------------------------------------------------------------
 
     /// <summary>A deep copy of a template (or of a live object) under <paramref name="parent"/>, or as a root of the loaded scene.</summary>

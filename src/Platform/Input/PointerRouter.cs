@@ -127,7 +127,7 @@ internal sealed class PointerRouter
     }
 
     /// <summary>The interactable button that the topmost graphic under the point belongs to, if any.</summary>
-    private Button? TopButton(Vector2 world)
+    internal Button? TopButton(Vector2 world)
     {
         var hit = new GraphicHit { World = world };
         DrawOrder.Walk(_engine, ref hit);
