@@ -112,16 +112,19 @@ public sealed class LayoutRect : Transform
         corners[3] = Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m);
     }
 
-    /// <summary>Whether a world point (x, y) falls inside the rectangle; never for a rectangle squashed to zero.</summary>
+    /// <summary>
+    /// Whether a world point (x, y) falls inside the rectangle. Only the x and y axes count: a rectangle
+    /// squashed to zero width or height takes no hits, one scaled to (s, s, 0) still does.
+    /// </summary>
     public bool ContainsWorldPoint(Vector2 world)
     {
         var m = WorldMatrix;
-        // A zero scale on either axis leaves nothing to hit.
+        // The plane's own 2D map: local (x, y) -> world (x, y).
         var det2 = m.M11 * m.M22 - m.M12 * m.M21;
         if (MathF.Abs(det2) < 1e-12f) return false;
-        if (!Matrix4x4.Invert(m, out var inv)) return false;
-        var local = Vector3.Transform(new Vector3(world, m.M43), inv);
-        return Rect.Contains(new Vector2(local.X, local.Y));
+        float dx = world.X - m.M41, dy = world.Y - m.M42;
+        var local = new Vector2((dx * m.M22 - dy * m.M21) / det2, (dy * m.M11 - dx * m.M12) / det2);
+        return Rect.Contains(local);
     }
 
     internal void CopyLayoutFrom(LayoutRect other)

@@ -113,6 +113,21 @@ public class PointerRoutingTests
         Assert.Empty(_j);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0f, true)]   // a pop-up growing as (s, s, 0): z does not count
+    [InlineData(1f, 1f, 0f, true)]
+    [InlineData(0f, 1f, 1f, false)]      // squashed flat on x or y: nothing left to hit
+    [InlineData(1f, 0f, 1f, false)]
+    public void Only_the_x_and_y_scale_decide_whether_a_button_takes_hits(float x, float y, float z, bool clicks)
+    {
+        var host = ButtonScene();
+        host.Frame();
+        host.Engine.Find("Button")!.Transform.LocalScale = new Vector3(x, y, z);
+        host.Input.Click(PixelScene.Centre + new Vector2(40, 10));
+        host.Frame();
+        Assert.Equal(clicks, _j.Contains("click"));
+    }
+
     private sealed class ColliderRecorder : SceneScript
     {
         public List<string> J = null!;
