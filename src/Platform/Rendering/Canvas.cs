@@ -37,15 +37,26 @@ public sealed class Canvas : Component
     }
 }
 
+public enum ScreenMatchMode
+{
+    /// <summary>Fit the width, the height, or a blend of the two (<see cref="CanvasScaler.MatchWidthOrHeight"/>).</summary>
+    MatchWidthOrHeight,
+    /// <summary>Scale so that the whole reference rectangle fits: the canvas is never smaller than it on either axis.</summary>
+    Expand,
+}
+
 /// <summary>Scales a canvas designed at a reference resolution to the screen it is shown on.</summary>
 public sealed class CanvasScaler : Component
 {
     public Vector2 ReferenceResolution { get; set; } = new(750, 1334);
+    public ScreenMatchMode MatchMode { get; set; }
     /// <summary>0 fits the width, 1 the height, values between blend them.</summary>
     public float MatchWidthOrHeight { get; set; }
 
     public float ScaleFactorFor(Vector2 pixels)
     {
+        if (MatchMode == ScreenMatchMode.Expand)
+            return MathF.Min(pixels.X / ReferenceResolution.X, pixels.Y / ReferenceResolution.Y);
         var w = MathF.Log2(pixels.X / ReferenceResolution.X);
         var h = MathF.Log2(pixels.Y / ReferenceResolution.Y);
         return MathF.Pow(2, w + (h - w) * MatchWidthOrHeight);

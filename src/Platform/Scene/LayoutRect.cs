@@ -16,6 +16,7 @@ public sealed class LayoutRect : Transform
     private Vector2 _sizeDelta = new(100, 100);
     private Vector2 _anchored;
     private float _z;
+    private float _envelope;
 
     internal LayoutRect(SceneObject owner) : base(owner) { }
 
@@ -48,17 +49,28 @@ public sealed class LayoutRect : Transform
         MarkSubtreeDirty();
     }
 
+    /// <summary>
+    /// When above zero, the rectangle keeps this width-to-height ratio and is just large enough to cover
+    /// its parent (a backdrop filling a screen of any shape, cropped at the parent's edges); anchors and
+    /// size delta are then not used for its size.
+    /// </summary>
+    public float EnvelopeAspect { get => _envelope; set { _envelope = value; MarkSubtreeDirty(); } }
+
     private LayoutRect? ParentRect => Parent as LayoutRect;
 
     public Vector2 Size
     {
         get
         {
+            if (_envelope > 0 && ParentRect is { } e) return Envelope(e.Size, _envelope);
             // Point anchors do not depend on the parent's size.
             if (_anchorMin == _anchorMax || ParentRect is not { } p) return _sizeDelta;
             return _sizeDelta + (_anchorMax - _anchorMin) * p.Size;
         }
     }
+
+    private static Vector2 Envelope(Vector2 parent, float aspect) =>
+        parent.Y <= 0 || parent.X / parent.Y > aspect ? new Vector2(parent.X, parent.X / aspect) : new Vector2(parent.Y * aspect, parent.Y);
 
     /// <summary>The rectangle in the object's own local units, with the pivot at (0, 0).</summary>
     public RectF Rect
@@ -135,5 +147,6 @@ public sealed class LayoutRect : Transform
         _sizeDelta = other._sizeDelta;
         _anchored = other._anchored;
         _z = other._z;
+        _envelope = other._envelope;
     }
 }

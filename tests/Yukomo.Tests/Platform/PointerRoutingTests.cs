@@ -128,6 +128,28 @@ public class PointerRoutingTests
         Assert.Equal(clicks, _j.Contains("click"));
     }
 
+    [Theory]
+    [InlineData(5f, 10f, true)]    // the button's canvas is nearer the camera: on top though built first
+    [InlineData(10f, 5f, false)]   // the cover's canvas is nearer
+    [InlineData(10f, 10f, false)]  // same depth: the later root is on top
+    public void Roots_are_stacked_by_their_depth_before_their_order(float buttonPlane, float coverPlane, bool clicks)
+    {
+        var host = Build.Host(s =>
+        {
+            var canvas = PixelScene.Canvas(s);
+            canvas.GetComponent<Canvas>()!.PlaneDistance = buttonPlane;
+            PixelScene.Box(canvas, "Button", Vector2.Zero, new Vector2(300, 100)).AddComponent<Button>().OnClick.Add(() => _j.Add("click"));
+            var front = s.CreateRoot("Cover", ui: true).AddComponent<Canvas>();
+            front.WorldCamera = canvas.GetComponent<Canvas>()!.WorldCamera;
+            front.PlaneDistance = coverPlane;
+            PixelScene.Box(front.SceneObject, "Card", Vector2.Zero, new Vector2(750, 1334));
+        });
+        host.Frame();
+        host.Input.Click(PixelScene.Centre);
+        host.Frame();
+        Assert.Equal(clicks, _j.Contains("click"));
+    }
+
     private sealed class ColliderRecorder : SceneScript
     {
         public List<string> J = null!;

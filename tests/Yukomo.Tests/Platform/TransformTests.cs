@@ -79,6 +79,36 @@ public class TransformTests
         Near(new Vector3(343 - 55, -812 + 32 + 55, 0), icon.Position);
     }
 
+    [Theory]
+    [InlineData(750, 1334, 750, 1334)]
+    [InlineData(1080, 1920, 750.4f, 1334)]
+    [InlineData(1125, 2436, 750, 1624)]
+    [InlineData(750, 1000, 1000.5f, 1334)]   // 1000 x 1333.9: wider, never shorter
+    [InlineData(600, 1334, 750, 1667.5f)]
+    public void An_expanding_scaler_keeps_the_whole_reference_rectangle_on_any_screen(int sw, int sh, float w, float h)
+    {
+        var scaler = new SceneObject("Canvas", ui: true).AddComponent<CanvasScaler>();
+        scaler.MatchMode = ScreenMatchMode.Expand;
+        var size = new Vector2(sw, sh) / scaler.ScaleFactorFor(new Vector2(sw, sh));
+        Assert.Equal(w, size.X, 0.5f);
+        Assert.Equal(h, size.Y, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(750, 1334, 750, 1334)]
+    [InlineData(1000, 1334, 1000, 1778.7f)]  // wider parent: grows to its width, cropped top and bottom
+    [InlineData(750, 1624, 913.1f, 1624)]    // taller parent: grows to its height, cropped at the sides
+    public void An_envelope_keeps_its_proportions_and_covers_the_parent(float pw, float ph, float w, float h)
+    {
+        var screen = new SceneObject("Screen", ui: true);
+        screen.Rect!.SizeDelta = new Vector2(pw, ph);
+        var backdrop = screen.CreateChild("Backdrop", ui: true).Rect!;
+        backdrop.EnvelopeAspect = 750f / 1334f;
+        Assert.Equal(w, backdrop.Size.X, 0.2f);
+        Assert.Equal(h, backdrop.Size.Y, 0.2f);
+        Near(Vector3.Zero, backdrop.Position);
+    }
+
     [Fact]
     public void A_camera_canvas_fills_the_view_in_front_of_its_camera()
     {
