@@ -99,6 +99,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     {
         public void Visit(Component c)
         {
+            renderer.PressFor(c);
             switch (c)
             {
                 case Image image: renderer.DrawImage(image); break;
@@ -111,7 +112,30 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         }
     }
 
-    private Matrix4x4 ToTarget(Component c) => c.Transform.WorldMatrix * _view;
+    // A held button and everything on it are drawn one step darker and a little lower.
+    private const float PressedShade = 0.78f;
+    private const float PressedDrop = 4f;
+    private bool _pressed;
+    private Matrix4x4 _pressShift = Matrix4x4.Identity;
+
+    private void PressFor(Component c)
+    {
+        _pressed = false;
+        for (var o = c.SceneObject; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<Button>() is not { IsPressed: true, Interactable: true }) continue;
+            // The drop is measured in the units of the layout the button stands in.
+            var down = o.Parent is { } p ? Vector3.TransformNormal(new Vector3(0, -PressedDrop, 0), p.Transform.WorldMatrix) : new Vector3(0, -PressedDrop, 0);
+            _pressShift = Matrix4x4.CreateTranslation(down);
+            _pressed = true;
+            return;
+        }
+    }
+
+    private Matrix4x4 ToTarget(Component c) => _pressed ? c.Transform.WorldMatrix * _pressShift * _view : c.Transform.WorldMatrix * _view;
+
+    private (byte, byte, byte, byte) Tinted(Color c) =>
+        Premultiplied(_pressed ? new Color(c.R * PressedShade, c.G * PressedShade, c.B * PressedShade, c.A) : c);
 
     private static float ScaleX(in Matrix4x4 m) => new Vector2(m.M11, m.M12).Length();
     private static float ScaleY(in Matrix4x4 m) => new Vector2(m.M21, m.M22).Length();
@@ -146,11 +170,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var corners = Corners.Of(x, y, x + w, y + h, m);
         if (sprite == null)
         {
-            Quads.Draw(_white, corners, Vector2.Zero, Vector2.One, Premultiplied(image.Color));
+            Quads.Draw(_white, corners, Vector2.Zero, Vector2.One, Tinted(image.Color));
             return;
         }
         if (SpriteTexture(sprite, ScaleX(m) * w, ScaleY(m) * h) is { } texture)
-            Quads.Draw(texture, corners.SnappedFor(texture.Width, texture.Height), Vector2.Zero, Vector2.One, Premultiplied(image.Color));
+            Quads.Draw(texture, corners.SnappedFor(texture.Width, texture.Height), Vector2.Zero, Vector2.One, Tinted(image.Color));
     }
 
     private void DrawRawImage(RawImage raw)
@@ -161,7 +185,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         if (TextureOf(texture, ScaleX(m) * r.Width, ScaleY(m) * r.Height) is not { } gpu) return;
         // UV rectangles count from the bottom of the picture; texture rows from the top.
         var uv = raw.UvRect;
-        Quads.Draw(gpu, Corners.Of(r.X, r.Y, r.XMax, r.YMax, m), new Vector2(uv.X, 1 - uv.YMax), new Vector2(uv.XMax, 1 - uv.Y), Premultiplied(raw.Color));
+        Quads.Draw(gpu, Corners.Of(r.X, r.Y, r.XMax, r.YMax, m), new Vector2(uv.X, 1 - uv.YMax), new Vector2(uv.XMax, 1 - uv.Y), Tinted(raw.Color));
     }
 
     private void DrawSprite(SpriteRenderer renderer)
@@ -175,7 +199,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var uvTopLeft = new Vector2(renderer.FlipX ? 1 : 0, renderer.FlipY ? 1 : 0);
         var corners = Corners.Of(x0, y0, x0 + w, y0 + h, m);
         if (!renderer.FlipX && !renderer.FlipY) corners = corners.SnappedFor(texture.Width, texture.Height);
-        Quads.Draw(texture, corners, uvTopLeft, Vector2.One - uvTopLeft, Premultiplied(renderer.Color));
+        Quads.Draw(texture, corners, uvTopLeft, Vector2.One - uvTopLeft, Tinted(renderer.Color));
     }
 
     private void DrawQuad(TexturedQuad quad)
@@ -184,7 +208,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var m = ToTarget(quad);
         var half = quad.Size / 2;
         if (TextureOf(texture, ScaleX(m) * quad.Size.X, ScaleY(m) * quad.Size.Y) is not { } gpu) return;
-        Quads.Draw(gpu, Corners.Of(-half.X, -half.Y, half.X, half.Y, m), Vector2.Zero, Vector2.One, Premultiplied(quad.Color));
+        Quads.Draw(gpu, Corners.Of(-half.X, -half.Y, half.X, half.Y, m), Vector2.Zero, Vector2.One, Tinted(quad.Color));
     }
 
     /// <summary>Each live particle as its picture (or a soft dot), centred on it, turned and tinted; additive systems add light.</summary>
@@ -238,7 +262,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         float right = left + drawn.Texture.Width * unit;
         float bottom = top - drawn.Texture.Height * unit;
         var corners = Corners.Of(left, bottom, right, top, m).SnappedFor(drawn.Texture.Width, drawn.Texture.Height);
-        Quads.Draw(drawn.Texture, corners, Vector2.Zero, Vector2.One, Premultiplied(text.Color));
+        Quads.Draw(drawn.Texture, corners, Vector2.Zero, Vector2.One, Tinted(text.Color));
     }
 
     /// <summary>How far across (from the left) and down (from the top) of the text block the object's origin sits.</summary>

@@ -9,7 +9,7 @@ namespace Yukomo.Tests.Desktop;
 /// washi panel with a title and a wrapped body text (English or Japanese) and a half-transparent veil,
 /// an SVG picture, a sprite turned a quarter about its bottom-left pivot and scaled 1.5, a missing and
 /// a broken picture (placeholders), a picture from an SVG template with words filled in, a white disc with soft edges turned
-/// and shrunk over the cream, and a button that turns deep red while pressed. Places are logical
+/// and shrunk over the cream, and a vermilion button (drawn darker and lower while pressed). Places are logical
 /// pixels from the top-left corner, as on a screenshot.
 /// </summary>
 internal sealed class DesktopFixture
@@ -21,7 +21,8 @@ internal sealed class DesktopFixture
     public static readonly Color Cream = Color.FromHex("#F3E3C3");
     public static readonly Color Washi = Color.FromHex("#FAF6EE");
     public static readonly Color Vermilion = Color.FromHex("#D9381E");
-    public static readonly Color DeepRed = Color.FromHex("#A8242B");
+    /// <summary>Vermilion as a held button draws it: one step darker.</summary>
+    public static readonly Color PressedVermilion = new(Vermilion.R * 0.78f, Vermilion.G * 0.78f, Vermilion.B * 0.78f);
     public static readonly Color Ink = Color.FromHex("#231C18");
     public static readonly Color Gold = Color.FromHex("#D4AF37");
     public static readonly Color Pine = Color.FromHex("#2E6B3F");
@@ -97,9 +98,7 @@ internal sealed class DesktopFixture
         coin.AddComponent<SpriteRenderer>().Sprite = new Sprite("coin", 100, 100, "fixture/coin.svg");
 
         var button = Box(screen, "Button", 225, 1100, 300, 100, Vermilion);
-        var look = button.Object.AddComponent<PressedLook>();
-        look.Button = button.Object.AddComponent<Button>();
-        look.Button.OnClick.Add(() => Clicks++);
+        button.Object.AddComponent<Button>().OnClick.Add(() => Clicks++);
         Text(button, "Label", Japanese ? "はい" : "OK", 375, 1150, 40, FontFace.Sans, bold: true, Color.White);
     }
 
@@ -137,13 +136,5 @@ internal sealed class DesktopFixture
         t.Bold = bold;
         t.Color = color;
         return t;
-    }
-
-    /// <summary>The button's pressed look: one step darker while held.</summary>
-    private sealed class PressedLook : SceneScript
-    {
-        public Button Button = null!;
-
-        protected internal override void Update() => GetComponent<Image>()!.Color = Button.IsPressed ? DeepRed : Vermilion;
     }
 }

@@ -168,13 +168,17 @@ public sealed class WindowTests
 
             Assert.Equal(5, host.Run(100));
             Assert.Equal(1, fixture.Clicks);
+            var released = host.ReadScreen();
             using (var shot = SKBitmap.Decode(pressed))
             {
                 Assert.Equal((W, H), (shot.Width, shot.Height));
-                var c = shot.GetPixel(240, 1115);
-                AssertColor(DesktopFixture.DeepRed, new Color(c.Red / 255f, c.Green / 255f, c.Blue / 255f), "pressed button in the shot");
+                Color At(int x, int y) { var c = shot.GetPixel(x, y); return new Color(c.Red / 255f, c.Green / 255f, c.Blue / 255f); }
+                AssertColor(DesktopFixture.PressedVermilion, At(240, 1115), "pressed button in the shot: one step darker");
+                // 4 px lower: its top rows show what is above the button.
+                AssertColor(Pixel(released, W, new Vector2(240, 1095)), At(240, 1101), "above the pressed button's top edge");
             }
-            AssertColor(DesktopFixture.Vermilion, Pixel(host.ReadScreen(), W, new Vector2(240, 1115)), "released button");
+            AssertColor(DesktopFixture.Vermilion, Pixel(released, W, new Vector2(240, 1101)), "released button's top row");
+            AssertColor(DesktopFixture.Vermilion, Pixel(released, W, new Vector2(240, 1115)), "released button");
             Assert.Single(fixture.Engine.Log.Captured, l => l.Contains("unwritable.png"));
         }
         finally
