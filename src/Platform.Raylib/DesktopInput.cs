@@ -30,7 +30,8 @@ public sealed class DesktopInput : IInputSource
         var box = Letterbox.Fit(w, h, _logicalWidth, _logicalHeight);
         var mouse = _device.MousePosition;
 
-        bool pointer = _device.LeftButtonDown;
+        // A window that lost the focus gets no release: the finger counts as lifted.
+        bool pointer = _device.LeftButtonDown && _device.WindowFocused;
         input.PointerDown = pointer && !_pointerWasDown;
         input.PointerUp = !pointer && _pointerWasDown;
         input.PointerHeld = pointer;

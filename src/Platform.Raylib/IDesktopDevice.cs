@@ -13,6 +13,8 @@ public interface IDesktopDevice
     Vector2 MousePosition { get; }
     bool LeftButtonDown { get; }
     bool RightButtonDown { get; }
+    /// <summary>The window has the keyboard focus.</summary>
+    bool WindowFocused { get; }
     bool IsKeyDown(DesktopKey key);
     /// <summary>A steady clock in seconds.</summary>
     double Seconds { get; }

@@ -13,7 +13,9 @@ public sealed class RaylibDevice : IDesktopDevice
 
     public (int Width, int Height) WindowSize => (RL.GetScreenWidth(), RL.GetScreenHeight());
     public Vector2 MousePosition => RL.GetMousePosition();
-    public bool LeftButtonDown => RL.IsMouseButtonDown(MouseButton.Left);
+    // Raylib's state can miss a release outside the window; the X server's cannot.
+    public bool LeftButtonDown => RL.IsMouseButtonDown(MouseButton.Left) && X11Pointer.LeftButtonHeld() != false;
+    public bool WindowFocused => RL.IsWindowFocused();
     public bool RightButtonDown => RL.IsMouseButtonDown(MouseButton.Right);
     public double Seconds => RL.GetTime();
 

@@ -21,6 +21,7 @@ public class TouchManagerForCanvas : SceneScript
     private bool m_SingleTap;
     private Vector2 m_TouchPosNew;
     private Vector2 m_TouchPosOld;
+    private bool m_HeldBefore;
 
     public static TouchManagerForCanvas? obj => sta_obj;
 
@@ -53,12 +54,14 @@ public class TouchManagerForCanvas : SceneScript
         }
         if (m_Touch)
         {
-            m_TouchPosOld = m_TouchPosNew;
             var p = ScreenToWorld(Input.PointerPosition);
+            // A pointer already held when the scene starts has no earlier place: start it where it is.
+            m_TouchPosOld = m_TouchDown || m_HeldBefore ? m_TouchPosNew : new Vector2(p.X, p.Y);
             m_TouchPosNew = new Vector2(p.X, p.Y);
             // Held with no press seen after a release: stay at the top rather than wrap round into a tap.
             if (m_TouchCount < int.MaxValue) m_TouchCount += 1;
         }
+        m_HeldBefore = m_Touch;
         if (m_TouchUp)
         {
             m_SingleTap = m_TouchCount < m_SINGLE_TAP_HOURS;

@@ -107,6 +107,22 @@ public class TouchManagerTests
         }
     }
 
+    [Fact]
+    public void A_pointer_held_before_the_scene_starts_where_it_is_not_at_the_origin()
+    {
+        var f = Fixture();
+        f.Input.Press(new Vector2(1080, 1920));
+        f.Host.Frame();
+        var t = f.LoadTouch();
+        f.Host.Frame();
+        Assert.Equal("-H--", Flags(t));
+        Assert.Equal((new Vector2(12.8125f, 25), new Vector2(12.8125f, 25)), (t.getTouchPosOld, t.getTouchPosNew));
+
+        f.Input.Move(new Vector2(540, 960));
+        f.Host.Frame();
+        Assert.Equal((new Vector2(12.8125f, 25), new Vector2(10, 20)), (t.getTouchPosOld, t.getTouchPosNew));
+    }
+
     [Theory]
     [InlineData(0, 0, 540, 960, 0, 0)]
     [InlineData(0, 0, 1080, 1920, 2.8125, 5)]

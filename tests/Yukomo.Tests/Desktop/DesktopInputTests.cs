@@ -12,6 +12,7 @@ public class DesktopInputTests
         public Vector2 MousePosition { get; set; }
         public bool LeftButtonDown { get; set; }
         public bool RightButtonDown { get; set; }
+        public bool WindowFocused { get; set; } = true;
         public HashSet<DesktopKey> Keys { get; } = new();
         public bool IsKeyDown(DesktopKey key) => Keys.Contains(key);
         public double Seconds { get; set; }
@@ -49,6 +50,19 @@ public class DesktopInputTests
         Assert.Equal((false, false, false), (after.PointerDown, after.PointerHeld, after.PointerUp));
         Assert.Equal(100, down.PointerPosition.X, 2);
         Assert.Equal(1334 - 300, down.PointerPosition.Y, 2);
+    }
+
+    [Fact]
+    public void Losing_the_focus_while_held_is_a_release_and_a_later_held_button_a_new_press()
+    {
+        Next(d => d.LeftButtonDown = true);
+        var lost = Next(d => d.WindowFocused = false);
+        var away = Next();
+        var back = Next(d => d.WindowFocused = true);   // the button is still down on return
+
+        Assert.Equal((false, false, true), (lost.PointerDown, lost.PointerHeld, lost.PointerUp));
+        Assert.Equal((false, false, false), (away.PointerDown, away.PointerHeld, away.PointerUp));
+        Assert.Equal((true, true, false), (back.PointerDown, back.PointerHeld, back.PointerUp));
     }
 
     [Fact]

@@ -266,6 +266,7 @@ public sealed class WindowTests
         public Vector2 Position { get; set; }
         public bool LeftButtonDown { get; set; }
         public bool RightButtonDown => false;
+        public bool WindowFocused => true;
         public bool IsKeyDown(DesktopKey key) => false;
         public double Seconds => 0;
     }

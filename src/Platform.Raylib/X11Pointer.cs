@@ -1,0 +1,50 @@
+using System.Runtime.InteropServices;
+
+namespace Yukomo.Platform.Raylib;
+
+/// <summary>
+/// The mouse buttons as the X server holds them right now. The window only hears of a release through
+/// an event, and one that happens outside it or while another window has the grab can be missed; the
+/// server's own button mask cannot be.
+/// </summary>
+internal static partial class X11Pointer
+{
+    private const string Xlib = "libX11.so.6";
+    private const uint Button1Mask = 1 << 8;
+
+    private static IntPtr _display;
+    private static bool _unavailable;
+
+    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport(Xlib)]
+    private static partial IntPtr XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport(Xlib)]
+    private static partial int XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child,
+        out int rootX, out int rootY, out int winX, out int winY, out uint mask);
+
+    /// <summary>Whether the left button is down; null when the X server cannot be asked.</summary>
+    public static bool? LeftButtonHeld()
+    {
+        if (_unavailable) return null;
+        try
+        {
+            if (_display == IntPtr.Zero) _display = XOpenDisplay(null);
+            if (_display == IntPtr.Zero)
+            {
+                _unavailable = true;
+                return null;
+            }
+            if (XQueryPointer(_display, XDefaultRootWindow(_display), out _, out _, out _, out _, out _, out _, out var mask) == 0)
+                return null;
+            return (mask & Button1Mask) != 0;
+        }
+        catch (DllNotFoundException)
+        {
+            _unavailable = true;
+            return null;
+        }
+    }
+}
