@@ -94,6 +94,6 @@ internal sealed class PoolsWorkload
     {
         LongLivedServices.Add(scene);
         scene.CreateRoot("ParticleManager").AddComponent<ParticleManager>();
-        SceneKit.Camera(scene);
+        SceneKit.Canvas(scene);
     }
 }

@@ -33,8 +33,7 @@ public sealed class EffectsWindowTests
         EffectTemplates.Register(engine.Resources);
         engine.Scenes.Register("Effects", s =>
         {
-            var cam = SceneKit.Camera(s);
-            var canvas = SceneKit.Canvas(s, cam).SceneObject;
+            var canvas = SceneKit.Canvas(s).SceneObject;
             var gold = SceneKit.Picture(canvas, "Gold", null, new Vector2(187.5f, 0), new Vector2(375, 1334), takesHits: false);
             gold.Color = Color.FromHex("#E8C45A");
             LongLivedServices.Add(s);

@@ -3,78 +3,114 @@ using Yukomo.Platform;
 
 namespace Yukomo;
 
-/// <summary>Small pieces every scene builder uses: the camera and canvas, pictures, buttons.</summary>
+/// <summary>
+/// Small pieces every scene builder uses: the camera and canvases, pictures, buttons. Content is placed
+/// against the canvas point it belongs to (an edge, a corner or the centre, see <see cref="Anchors"/>)
+/// so that a scene works on every screen shape; builders never read the screen size.
+/// </summary>
 public static class SceneKit
 {
+    /// <summary>The design size of every scene: the canvas always holds at least this much.</summary>
+    public static readonly Vector2 Design = new(ScreenInfo.DefaultWidth, ScreenInfo.DefaultHeight);
+
+    /// <summary>Safe margin from the screen edges, and the round icon buttons' size.</summary>
+    public const float Margin = 32;
+    public const float IconSize = 110;
+
     /// <summary>The art of one picture at its drawn size; words go into the SVG template through <paramref name="fill"/>.</summary>
     public static Sprite Art(string key, float width, float height, IReadOnlyDictionary<string, string>? fill = null) =>
         new(Path.GetFileNameWithoutExtension(key), width, height, key) { Fill = fill };
 
-    /// <summary>An orthographic camera whose world units are logical screen pixels, (0, 0) at the screen centre.</summary>
-    public static Camera Camera(Scene scene)
+    /// <summary>
+    /// The scene's camera and its main UI canvas. The canvas grows from the design size to the screen's
+    /// shape (wider or taller, never smaller), and the camera shows exactly the canvas, so world units are
+    /// canvas units: the world origin is the canvas centre and world and canvas positions agree.
+    /// </summary>
+    public static Canvas Canvas(Scene scene)
     {
         var cam = scene.CreateRoot("Camera").AddComponent<Camera>();
-        cam.OrthographicSize = scene.Engine.Screen.Height / 2f;
         cam.Transform.Position = new Vector3(0, 0, -10);
-        return cam;
-    }
-
-    /// <summary>The scene's UI canvas in front of its camera, designed at 750 x 1334.</summary>
-    public static Canvas Canvas(Scene scene, Camera camera)
-    {
-        var obj = scene.CreateRoot("Canvas", ui: true);
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.WorldCamera = camera;
-        canvas.PlaneDistance = 10;
-        obj.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(ScreenInfo.DefaultWidth, ScreenInfo.DefaultHeight);
+        var canvas = NewCanvas(scene, "Canvas", cam, planeDistance: 10);
+        var screen = new Vector2(scene.Engine.Screen.Width, scene.Engine.Screen.Height);
+        cam.OrthographicSize = screen.Y / canvas.GetComponent<CanvasScaler>()!.ScaleFactorFor(screen) / 2;
         return canvas;
     }
 
-    /// <summary>A picture on the canvas, centred at <paramref name="at"/> (pixels from the parent's centre, y up).</summary>
-    public static Image Picture(SceneObject parent, string name, Sprite? sprite, Vector2 at, Vector2? size = null, bool takesHits = true)
+    /// <summary>
+    /// A second canvas nearer the camera for the controls, cards and windows: drawn over the main canvas and
+    /// over the particle effects that play at the main canvas's depth.
+    /// </summary>
+    public static Canvas FrontCanvas(Scene scene, Canvas main) => NewCanvas(scene, "CanvasFront", main.WorldCamera!, planeDistance: 5);
+
+    private static Canvas NewCanvas(Scene scene, string name, Camera camera, float planeDistance)
     {
-        var obj = parent.CreateChild(name, ui: true);
+        var obj = scene.CreateRoot(name, ui: true);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.WorldCamera = camera;
+        canvas.PlaneDistance = planeDistance;
+        var scaler = obj.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = Design;
+        scaler.MatchMode = ScreenMatchMode.Expand;
+        return canvas;
+    }
+
+    /// <summary>
+    /// A picture on the canvas, its centre <paramref name="at"/> from the <paramref name="anchor"/> point of
+    /// its parent (pixels, y up; the parent's centre unless given).
+    /// </summary>
+    public static Image Picture(SceneObject parent, string name, Sprite? sprite, Vector2 at, Vector2? size = null, bool takesHits = true, Vector2? anchor = null)
+    {
+        var obj = Node(parent, name, at, anchor);
         obj.Rect!.SizeDelta = size ?? sprite?.Size ?? new Vector2(100, 100);
-        obj.Rect.AnchoredPosition = at;
         var image = obj.AddComponent<Image>();
         image.Sprite = sprite;
         image.RaycastTarget = takesHits;
         return image;
     }
 
-    /// <summary>A picture stretched over the whole parent, taking no hits.</summary>
-    public static Image FullScreen(SceneObject parent, string name, Sprite? sprite)
+    /// <summary>
+    /// A full-screen picture drawn at the design's proportions, just large enough to cover the screen of any
+    /// shape and cropped at its edges. A backdrop that takes hits blocks every tap to what lies under it.
+    /// </summary>
+    public static Image Backdrop(SceneObject parent, string name, Sprite? sprite, bool takesHits = false)
     {
-        var image = Picture(parent, name, sprite, Vector2.Zero, takesHits: false);
-        image.SceneObject.Rect!.Stretch();
+        var image = Picture(parent, name, sprite, Vector2.Zero, takesHits: takesHits);
+        image.SceneObject.Rect!.EnvelopeAspect = Design.X / Design.Y;
         return image;
     }
 
     /// <summary>A picture that is a button; its clicks call <paramref name="click"/> on <paramref name="target"/>.</summary>
-    public static Button Button<T>(SceneObject parent, string name, Sprite sprite, Vector2 at, T target, Action<T> click) where T : Component
+    public static Button Button<T>(SceneObject parent, string name, Sprite sprite, Vector2 at, T target, Action<T> click, Vector2? anchor = null) where T : Component
     {
-        var image = Picture(parent, name, sprite, at);
-        var button = image.SceneObject.AddComponent<Button>();
+        var button = Button(parent, name, sprite, at, anchor);
         button.OnClick.Add(target, click);
         return button;
     }
 
     /// <summary>A picture that is a button whose handler comes later (the return and capture buttons).</summary>
-    public static Button Button(SceneObject parent, string name, Sprite sprite, Vector2 at)
+    public static Button Button(SceneObject parent, string name, Sprite sprite, Vector2 at, Vector2? anchor = null)
     {
-        var image = Picture(parent, name, sprite, at);
+        var image = Picture(parent, name, sprite, at, anchor: anchor);
         return image.SceneObject.AddComponent<Button>();
     }
 
-    /// <summary>A plain object on the canvas (a group or a marker).</summary>
-    public static SceneObject Node(SceneObject parent, string name, Vector2 at)
+    /// <summary>A plain object on the canvas (a group or a marker), <paramref name="at"/> from its anchor point.</summary>
+    public static SceneObject Node(SceneObject parent, string name, Vector2 at, Vector2? anchor = null)
     {
         var obj = parent.CreateChild(name, ui: true);
-        obj.Rect!.SizeDelta = Vector2.Zero;
-        obj.Rect.AnchoredPosition = at;
+        var rect = obj.Rect!;
+        var a = anchor ?? Anchors.Centre;
+        rect.SetAnchors(a, a);
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = at;
         return obj;
     }
 
-    /// <summary>The y of the bar of round buttons along the bottom of the game scenes.</summary>
-    public static float BottomBarY(Scene scene) => -scene.Engine.Screen.Height / 2f + 32 + 55;
+    /// <summary>Where the round buttons of the bottom bar stand: their centres from the bottom-left, bottom and bottom-right corners.</summary>
+    public static readonly Vector2 BarLeft = new(Margin + IconSize / 2, Margin + IconSize / 2);
+    public static readonly Vector2 BarCentre = new(0, Margin + IconSize / 2);
+    public static readonly Vector2 BarRight = new(-(Margin + IconSize / 2), Margin + IconSize / 2);
+
+    /// <summary>The height the bottom bar takes from the bottom edge, margin included.</summary>
+    public const float BarTop = Margin + IconSize;
 }

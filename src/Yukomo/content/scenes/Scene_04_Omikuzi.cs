@@ -6,18 +6,23 @@ namespace Yukomo;
 /// <summary>
 /// The Omikuji scene: a shrine title card, the instruction, the box of fortune sticks, the stick, the
 /// light, the fortune paper with its sparkle markers, the rank backgrounds, the kinds help and the
-/// bottom bar of buttons. Pictures are drawn back to front in the order they are added.
+/// bottom bar of buttons. Pictures are drawn back to front in the order they are added, the main canvas
+/// first, then the sparkles, then the front canvas.
 /// </summary>
 public static class Scene_04_Omikuzi
 {
     public const string NAME = "Scene_04_Omikuzi";
 
-    // Where things stand, in logical pixels from the screen centre (y up).
+    // Where things stand, in pixels from the canvas centre (y up) unless anchored to an edge.
     private static readonly Vector2 BoxAt = new(0, -90);
     // The stick's foot stands 20 px under the box's hole (134 px above the box's centre), so it stretches upwards.
     private static readonly Vector2 StickHome = new(0, -90 + 134 - 20);
+    // Drawn 40 px long at rest; the game stretches it to ten times that as it flies.
+    private static readonly Vector2 StickSize = new(24, 40);
     private static readonly Vector2 PaperAt = new(0, 70);
     private static readonly Vector2 PaperSize = new(440, 920);
+    // Restart stands above the bottom bar, its centre this far up from the bottom edge.
+    private const float RestartUp = SceneKit.BarTop + 24 + 50;
 
     public static void Build(Scene scene)
     {
@@ -30,14 +35,16 @@ public static class Scene_04_Omikuzi
         scene.CreateRoot("ParticleManager").AddComponent<ParticleManager>();
         var managerObj = scene.CreateRoot("Manager");
 
-        var camera = SceneKit.Camera(scene);
-        var canvas = SceneKit.Canvas(scene, camera);
+        // The main canvas holds the play; the sparkles play over it, and the front canvas (controls, cards,
+        // the help window) covers both.
+        var canvas = SceneKit.Canvas(scene);
         touch.m_canvas = canvas;
         var root = canvas.SceneObject;
+        var front = SceneKit.FrontCanvas(scene, canvas).SceneObject;
 
-        SceneKit.FullScreen(root, "Background", SceneKit.Art("omikuji/background.svg", 750, 1334));
+        SceneKit.Backdrop(root, "Background", SceneKit.Art("omikuji/background.svg", 750, 1334));
 
-        var backColor = SceneKit.FullScreen(root, "BackColor", null);
+        var backColor = SceneKit.Backdrop(root, "BackColor", null);
         backColor.Color = new Color(1, 1, 1, 0);
         var back = backColor.SceneObject.AddComponent<Omikuzi_BackColor>();
         back.m_BackColor = new[]
@@ -52,7 +59,7 @@ public static class Scene_04_Omikuzi
         var keep = SceneKit.Node(root, "Omikuzi_Keep", Vector2.Zero);
 
         var box = SceneKit.Node(root, "Box", BoxAt);
-        var stick = SceneKit.Picture(box, "Omikuzi", SceneKit.Art("omikuji/stick.svg", 24, 120), StickHome - BoxAt, takesHits: false).SceneObject;
+        var stick = SceneKit.Picture(box, "Omikuzi", SceneKit.Art("omikuji/stick.svg", StickSize.X, StickSize.Y), StickHome - BoxAt, takesHits: false).SceneObject;
         stick.Rect!.Pivot = new Vector2(0.5f, 0);
         var boxOn = SceneKit.Picture(box, "Box_On", SceneKit.Art("omikuji/box_open.svg", 300, 420), Vector2.Zero, takesHits: false).SceneObject;
         box.SetActive(false);   // the open box shows only once the sways are done
@@ -73,7 +80,8 @@ public static class Scene_04_Omikuzi
         lot.Manager = managerObj;
         paper.SetActive(false);
 
-        // Sparkle markers: their local positions are used as world positions, so the group stays at the origin.
+        // Sparkle markers: their local positions are used as world positions. The group stands at the
+        // canvas centre, which is the world origin at the canvas's own scale, so the two agree.
         var kirakira = SceneKit.Node(root, "kirakira", Vector2.Zero);
         // Around the paper on the background, where a light sparkle still reads.
         Vector2[] marks = { new(-262, 440), new(262, 330), new(-270, 130), new(270, -50), new(-258, -240), new(258, -340) };
@@ -81,22 +89,25 @@ public static class Scene_04_Omikuzi
         kirakira.SetActive(false);
         lot.kirakira = kirakira;
 
-        var barY = SceneKit.BottomBarY(scene);
-        var restart = SceneKit.Button(root, "Restart", SceneKit.Art("omikuji/button_restart.svg", 300, 100, OmikuziTexts.Restart(english)),
-            new Vector2(0, barY + 130), manager, static m => m.CLICK_RESTART()).SceneObject;
+        var restart = SceneKit.Button(front, "Restart", SceneKit.Art("omikuji/button_restart.svg", 300, 100, OmikuziTexts.Restart(english)),
+            new Vector2(0, RestartUp), manager, static m => m.CLICK_RESTART(), Anchors.Bottom).SceneObject;
         restart.SetActive(false);
-        var ret = SceneKit.Button(root, "Return", SceneKit.Art("omikuji/icon_return.svg", 110, 110), new Vector2(-375 + 32 + 55, barY)).SceneObject;
-        var kinds = SceneKit.Button(root, "Syurui", SceneKit.Art("omikuji/icon_kinds.svg", 110, 110), new Vector2(0, barY), manager, static m => m.CLICK_SYURUI()).SceneObject;
-        var capture = SceneKit.Button(root, "Caputure", SceneKit.Art("omikuji/icon_capture.svg", 110, 110), new Vector2(375 - 32 - 55, barY)).SceneObject;
+        var ret = SceneKit.Button(front, "Return", SceneKit.Art("omikuji/icon_return.svg", 110, 110), SceneKit.BarLeft, Anchors.BottomLeft).SceneObject;
+        var kinds = SceneKit.Button(front, "Syurui", SceneKit.Art("omikuji/icon_kinds.svg", 110, 110), SceneKit.BarCentre, manager, static m => m.CLICK_SYURUI(), Anchors.Bottom).SceneObject;
+        var capture = SceneKit.Button(front, "Caputure", SceneKit.Art("omikuji/icon_capture.svg", 110, 110), SceneKit.BarRight, Anchors.BottomRight).SceneObject;
 
-        var text = SceneKit.Picture(root, "Text", SceneKit.Art("omikuji/instruction.svg", 640, 360, OmikuziTexts.Instruction(english)), new Vector2(0, 340), takesHits: false).SceneObject;
+        var text = SceneKit.Picture(front, "Text", SceneKit.Art("omikuji/instruction.svg", 640, 360, OmikuziTexts.Instruction(english)), new Vector2(0, 340), takesHits: false).SceneObject;
 
-        // The title card covers the whole screen (background and card in one picture) until the first press.
-        var card = SceneKit.FullScreen(root, "StartText", SceneKit.Art("omikuji/title_screen.svg", 750, 1334)).SceneObject;
-        SceneKit.Picture(card, "Start_Yasiro", SceneKit.Art("omikuji/title_shrine.svg", 520, 360), new Vector2(0, 60 + 94), takesHits: false);
-        SceneKit.Picture(card, "Start_Text", SceneKit.Art("omikuji/title_caption.svg", 600, 160, OmikuziTexts.TitleCaption(english)), new Vector2(0, 60 - 184), takesHits: false);
+        // The title card covers the whole screen until the first press, and takes the taps meant for what it covers.
+        var cardBack = SceneKit.Backdrop(front, "StartText", SceneKit.Art("omikuji/background.svg", 750, 1334), takesHits: true);
+        var card = cardBack.SceneObject;
+        SceneKit.Picture(card, "Start_Yasiro", SceneKit.Art("omikuji/title_card.svg", 640, 620), new Vector2(0, 60), takesHits: false);
+        SceneKit.Picture(card, "Start_Text", SceneKit.Art("omikuji/title_caption.svg", 600, 160, OmikuziTexts.TitleCaption(english)), new Vector2(0, -124), takesHits: false);
+        var prompt = SceneKit.Picture(card, "Start_Tap", SceneKit.Art("omikuji/tap_prompt.svg", 560, 64, new Dictionary<string, string> { ["label"] = english ? "Tap to begin" : "画面をタップしてはじめよう" }), new Vector2(0, -330), takesHits: false);
+        prompt.SceneObject.AddComponent<PulseAlpha>().m_Follow = cardBack;
 
-        var help = SceneKit.Picture(root, "SyuruiHelp", SceneKit.Art("omikuji/help_kinds.svg", 660, 1000, OmikuziTexts.KindsHelp(english)), new Vector2(0, 40), takesHits: false).SceneObject;
+        // The help window blocks taps to what it covers while it is open; closed, it is scaled to nothing.
+        var help = SceneKit.Picture(front, "SyuruiHelp", SceneKit.Art("omikuji/help_kinds.svg", 660, 1000, OmikuziTexts.KindsHelp(english)), new Vector2(0, 40)).SceneObject;
         help.Transform.LocalScale = Vector3.Zero;
         help.AddComponent<OpenTextWind>();
 

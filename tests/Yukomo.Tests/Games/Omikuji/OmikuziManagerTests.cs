@@ -145,8 +145,12 @@ public class OmikuziManagerTests
         Assert.True(wind.soubaFlg);
         play.Host.RunFrames(12);
         Assert.Equal(new Vector3(1, 1, 0), help.Transform.LocalScale);
-        play.TapBox();                           // also sways the box
+        play.TapBox();                           // the window covers the box: the tap closes it and goes no further
         Assert.False(wind.soubaFlg);
+        Assert.False(play.Manager.Swaying);
+        Assert.Equal(0, play.Manager.BoxTouchCount);
+        play.Host.RunFrames(12);
+        play.TapBox();                           // closed, it no longer stands in the way
         Assert.True(play.Manager.Swaying || play.Manager.BoxTouchCount == 1);
     }
 
