@@ -9,9 +9,9 @@ internal sealed class OmikujiPlay
     public readonly HeadlessHost Host;
     public readonly PlatformLog Log = new(TextWriter.Null, capture: true);
 
-    public OmikujiPlay(int seed = 1, SystemLanguage language = SystemLanguage.English)
+    public OmikujiPlay(int seed = 1, SystemLanguage language = SystemLanguage.English, int width = 750, int height = 1334)
     {
-        Host = new HeadlessHost(new EngineSetup { Seed = seed, Language = language, Log = Log });
+        Host = new HeadlessHost(new EngineSetup { Seed = seed, Language = language, Log = Log, ScreenWidth = width, ScreenHeight = height });
         Host.Engine.Dates.Set(new DateTime(2027, 6, 1, 12, 0, 0));
         GameScenes.Register(Host.Engine.Scenes);
         Host.Engine.Start(Scene_04_Omikuzi.NAME);

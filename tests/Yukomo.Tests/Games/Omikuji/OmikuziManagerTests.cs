@@ -154,6 +154,26 @@ public class OmikuziManagerTests
         Assert.True(play.Manager.Swaying || play.Manager.BoxTouchCount == 1);
     }
 
+    [Theory]
+    [InlineData(750, 1334)]
+    [InlineData(1080, 1920)]
+    [InlineData(750, 1000)]
+    [InlineData(600, 1334)]
+    public void The_sparkle_markers_stand_where_their_local_positions_say_at_every_screen_shape(int width, int height)
+    {
+        var play = new OmikujiPlay(width: width, height: height);
+        var paper = play.Obj("Lot").Transform.Position;
+        for (var i = 0; i < 6; i++)
+        {
+            var marker = play.Obj("effect" + i).Transform;
+            // The sparkle plays at the local position taken as a world position: it must be the marker's own place.
+            Assert.Equal(marker.LocalPosition.X, marker.Position.X, 0.01f);
+            Assert.Equal(marker.LocalPosition.Y, marker.Position.Y, 0.01f);
+            // And the markers keep their place beside the paper whatever the shape.
+            Assert.InRange(MathF.Abs(marker.Position.X - paper.X), 250, 280);
+        }
+    }
+
     [Fact]
     public void The_best_rank_starts_a_sparkle_every_ten_frames_and_Restart_stops_them()
     {
