@@ -110,7 +110,4 @@ public static class SceneKit
     public static readonly Vector2 BarLeft = new(Margin + IconSize / 2, Margin + IconSize / 2);
     public static readonly Vector2 BarCentre = new(0, Margin + IconSize / 2);
     public static readonly Vector2 BarRight = new(-(Margin + IconSize / 2), Margin + IconSize / 2);
-
-    /// <summary>The height the bottom bar takes from the bottom edge, margin included.</summary>
-    public const float BarTop = Margin + IconSize;
 }

@@ -21,8 +21,8 @@ public static class Scene_04_Omikuzi
     private static readonly Vector2 StickSize = new(24, 40);
     private static readonly Vector2 PaperAt = new(0, 70);
     private static readonly Vector2 PaperSize = new(440, 920);
-    // Restart stands above the bottom bar, its centre this far up from the bottom edge.
-    private const float RestartUp = SceneKit.BarTop + 24 + 50;
+    // Restart stands just under the paper; on the shortest canvas (1334) that still clears the bottom bar.
+    private static readonly Vector2 RestartAt = new(0, PaperAt.Y - PaperSize.Y / 2 - 12 - 50);
 
     public static void Build(Scene scene)
     {
@@ -90,7 +90,7 @@ public static class Scene_04_Omikuzi
         lot.kirakira = kirakira;
 
         var restart = SceneKit.Button(front, "Restart", SceneKit.Art("omikuji/button_restart.svg", 300, 100, OmikuziTexts.Restart(english)),
-            new Vector2(0, RestartUp), manager, static m => m.CLICK_RESTART(), Anchors.Bottom).SceneObject;
+            RestartAt, manager, static m => m.CLICK_RESTART()).SceneObject;
         restart.SetActive(false);
         var ret = SceneKit.Button(front, "Return", SceneKit.Art("omikuji/icon_return.svg", 110, 110), SceneKit.BarLeft, Anchors.BottomLeft).SceneObject;
         var kinds = SceneKit.Button(front, "Syurui", SceneKit.Art("omikuji/icon_kinds.svg", 110, 110), SceneKit.BarCentre, manager, static m => m.CLICK_SYURUI(), Anchors.Bottom).SceneObject;
