@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Renders the Omikuji scene's SVG art to PNG with the game's own SVG renderer (Svg.Skia), fills the
 # templates with the Japanese and English words of OmikuziTexts.cs, checks that those words fit
-# their boxes, and composes full-screen (750 x 1334) mock-ups of the scene's moments.
+# their boxes, composes full-screen (750 x 1334) mock-ups of the scene's moments, and shows each
+# full-screen background as it is drawn "cover" on a 3:4 and a 19.5:9 screen under the button bar.
 #
 #   tools/art-preview.sh [out-dir]        default out-dir: /tmp/yukomo-art-preview
 #
@@ -25,6 +26,7 @@ cat > "$PROJ/ArtPreview.csproj" <<EOF
   </PropertyGroup>
   <ItemGroup>
     <Compile Include="$ROOT/src/Yukomo/games/omikuji/OmikuziTexts.cs" Link="OmikuziTexts.cs" />
+    <Compile Include="$ROOT/src/Yukomo/games/omikuji/OmikuziDatabase.cs" Link="OmikuziDatabase.cs" />
   </ItemGroup>
   <ItemGroup>
     <PackageReference Include="SkiaSharp" Version="4.155.0" />
@@ -58,7 +60,7 @@ SKBitmap? Render(string file, IReadOnlyDictionary<string, string>? fill = null)
     if (fill != null)
         foreach (var (k, v) in fill)
         {
-            if (!text.Contains("{{" + k + "}}")) Console.WriteLine($"note     {file}: the template does not use {{{{{k}}}}}");
+            if (!text.Contains("{{" + k + "}}")) { Console.WriteLine($"UNUSED   {file}: the template does not use {{{{{k}}}}}"); problems++; }
             text = text.Replace("{{" + k + "}}", Escape(v));
         }
     foreach (Match m in Regex.Matches(text, @"\{\{(\w+)\}\}")) { Console.WriteLine($"UNFILLED {file}: {m.Value}"); problems++; }
@@ -141,9 +143,11 @@ foreach (var en in new[] { false, true })
     var cap = OmikuziTexts.TitleCaption(en);
     Fit($"title_caption {lang} title", cap["title"], Serif, true, 88, 560, 6);
     Fit($"title_caption {lang} sub", cap["sub"], Sans, false, 30, 470, 1);
+    Fit($"tap_prompt {lang}", OmikuziTexts.TapPrompt(en)["label"], Sans, false, 32, 440, 1);
+    // the words' column on the instruction card, kept 28 px clear of its inner frame line
     var ins = OmikuziTexts.Instruction(en);
-    Fit($"instruction {lang} line1", ins["line1"], Sans, true, 42, 300);
-    Fit($"instruction {lang} line2", ins["line2"], Sans, false, 34, 300);
+    Fit($"instruction {lang} line1", ins["line1"], Sans, true, 40, 298);
+    Fit($"instruction {lang} line2", ins["line2"], Sans, false, 32, 298);
     Fit($"button_restart {lang}", OmikuziTexts.Restart(en)["label"], Sans, true, 40, 236, 2);
     var kinds = OmikuziTexts.KindsHelp(en);
     Fit($"help_kinds {lang} title", kinds["title"], Sans, true, 46, 440, 2);
@@ -177,11 +181,12 @@ foreach (var en in new[] { false, true })
 
 var plain = new[]
 {
-    "background", "bg_best", "bg_good", "bg_middle", "bg_bad", "title_card_bg", "title_shrine",
+    "background", "bg_best", "bg_good", "bg_middle", "bg_bad", "title_card",
     "box_closed", "box_open", "stick", "light", "paper_folded", "icon_kinds", "icon_return", "icon_capture",
 };
 var pics = new Dictionary<string, SKBitmap?>();
 foreach (var name in plain) Save(pics[name] = Render(name + ".svg"), name + ".png");
+Save(pics["glint"] = Render("../particles/glint.svg"), "glint.png");
 
 var byLang = new Dictionary<string, Dictionary<string, SKBitmap?>>();
 foreach (var en in new[] { false, true })
@@ -189,6 +194,7 @@ foreach (var en in new[] { false, true })
     var lang = en ? "en" : "ja";
     var d = byLang[lang] = new Dictionary<string, SKBitmap?>();
     Save(d["title_caption"] = Render("title_caption.svg", OmikuziTexts.TitleCaption(en)), $"title_caption_{lang}.png");
+    Save(d["tap_prompt"] = Render("tap_prompt.svg", OmikuziTexts.TapPrompt(en)), $"tap_prompt_{lang}.png");
     Save(d["instruction"] = Render("instruction.svg", OmikuziTexts.Instruction(en)), $"instruction_{lang}.png");
     Save(d["button_restart"] = Render("button_restart.svg", OmikuziTexts.Restart(en)), $"button_restart_{lang}.png");
     Save(d["help_kinds"] = Render("help_kinds.svg", OmikuziTexts.KindsHelp(en)), $"help_kinds_{lang}.png");
@@ -198,8 +204,9 @@ foreach (var en in new[] { false, true })
 
 // ---------- mock-ups: placed as in Scene_04_Omikuzi (centres, logical pixels from the top-left) ----------
 
-const float CardX = 375, CardY = 607;            // title card 640 x 620; shrine and caption are its children
-const float ShrineDy = -94, CaptionDy = 184;     // their centres relative to the card's centre
+const float CardX = 375, CardY = 607;            // title card 640 x 620, 60 px above the screen's centre
+const float CaptionY = 667 + 124;                // title caption, on the card's lower part
+const float PromptY = 667 + 330;                 // the pulsing "tap to begin" line, below the card
 const float TextY = 327;                         // instruction card
 const float BoxX = 375, BoxY = 757;              // the box (300 x 420); its hole is 134 px above its centre
 const float HoleY = BoxY - 134;
@@ -222,9 +229,9 @@ foreach (var lang in new[] { "ja", "en" })
     Save(Screen(c =>
     {
         Put(c, pics["background"], 375, 667);
-        Put(c, pics["title_card_bg"], CardX, CardY);
-        Put(c, pics["title_shrine"], CardX, CardY + ShrineDy);
-        Put(c, d["title_caption"], CardX, CardY + CaptionDy);
+        Put(c, pics["title_card"], CardX, CardY);
+        Put(c, d["title_caption"], CardX, CaptionY);
+        Put(c, d["tap_prompt"], CardX, PromptY);
     }), $"mock_title_{lang}.png");
     Save(Screen(c =>
     {
@@ -265,11 +272,11 @@ Save(Screen(c =>
     Put(c, pics["box_closed"], BoxX, BoxY);
     Bar(c);
 }), "mock_box.png");
-// the stick back at its resting point in the hole, stretched to 10x, and the light flashing up
+// the stick back at its resting point in the hole, stretched to 10x (24 x 400), and the light flashing up
 Save(Screen(c =>
 {
     Put(c, pics["background"], 375, 667);
-    Put(c, pics["stick"], BoxX, HoleY + 20 - 600, 1, 10);   // pivot at its foot, 20 px down the hole
+    if (pics["stick"] is { } st) Put(c, st, BoxX, HoleY + 20 - 200, 24f / st.Width, 400f / st.Height);   // pivot at its foot, 20 px down the hole
     Put(c, pics["box_open"], BoxX, BoxY);
     Put(c, pics["light"], 375, PaperY, 1, 1, 0.8f);
     Bar(c);
@@ -294,6 +301,65 @@ Save(Sheet(new[] { 0.1f, 0.4f, 0.7f, 1f }.Select(sx => Screen(c =>
 })), 667, new SKColor(0x40, 0x40, 0x40)), "sheet_unfold.png");
 Save(Sheet(new[] { pics["box_closed"], pics["box_open"], pics["stick"], pics["icon_kinds"], pics["icon_return"], pics["icon_capture"],
     byLang["ja"]["button_restart"], byLang["en"]["button_restart"] }, 210, new SKColor(0xF3, 0xE3, 0xC3)), "sheet_parts.png");
+
+// ---------- backgrounds drawn "cover" on other screen shapes, under the button bar ----------
+
+// The canvas keeps at least 750 x 1334 and grows wider or taller with the window; a full-screen
+// background is scaled to cover it, centred, and cropped. The bar's 110 px buttons sit 32 px in
+// from the visible canvas's bottom corners and at its bottom centre.
+SKBitmap Cover(SKBitmap back, int w, int h)
+{
+    var bmp = new SKBitmap(w, h);
+    using var c = new SKCanvas(bmp);
+    float s = Math.Max(w / 750f, h / 1334f);
+    Put(c, back, w / 2f, h / 2f, s, s);
+    using var ring = new SKPaint { Color = new SKColor(0x23, 0x1C, 0x18, 200), IsStroke = true, StrokeWidth = 3, IsAntialias = true };
+    using var face = new SKPaint { Color = new SKColor(0xFA, 0xF6, 0xEE, 110), IsAntialias = true };
+    foreach (var x in new[] { 32 + 55f, w / 2f, w - 32 - 55f })
+    {
+        c.DrawCircle(x, h - 32 - 55, 55, face);
+        c.DrawCircle(x, h - 32 - 55, 55, ring);
+    }
+    return bmp;
+}
+
+foreach (var name in new[] { "background", "bg_best", "bg_good", "bg_middle", "bg_bad" })
+    if (pics[name] is { } back)
+        Save(Sheet(new[] { Cover(back, 750, 1334), Cover(back, 1000, 1333), Cover(back, 750, 1624) }, 800, new SKColor(0x40, 0x40, 0x40)), $"cover_{name}.png");
+
+// ---------- the best fortune's sparkle, as PAR_OMIKUZI_0 draws it ----------
+
+// A light-gold glint added to what is below it, with a smaller glint drawn plainly at its heart
+// (the sizes of EffectTemplates' sparkle): the smallest and the largest at their brightest, and the
+// largest as it fades out, on the gold background, on white and on the paper's washi.
+SKBitmap Glints(SKColor under, SKBitmap? back)
+{
+    var bmp = new SKBitmap(520, 200);
+    using var c = new SKCanvas(bmp);
+    c.Clear(under);
+    if (back != null) Put(c, back, 260, 380, 1, 1);
+    if (pics["glint"] is not { } g) return bmp;
+    using var img = SKImage.FromBitmap(g);
+    void Glint(float x, float size, bool additive, SKColor tint)
+    {
+        using var paint = new SKPaint
+        {
+            BlendMode = additive ? SKBlendMode.Plus : SKBlendMode.SrcOver,
+            ColorFilter = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate),
+        };
+        c.DrawImage(img, new SKRect(x - size / 2, 100 - size / 2, x + size / 2, 100 + size / 2), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+    }
+    var lightGold = new SKColor(0xF2, 0xD6, 0x75);
+    float[] glow = { 0.65f * 60, 0.65f * 96, 1.3f * 96 }, core = { 0.64f * 26, 0.64f * 44, 1.2f * 44 };
+    for (var i = 0; i < 3; i++)
+    {
+        float x = 90 + i * 170;
+        Glint(x, glow[i], true, lightGold);
+        Glint(x, core[i], false, SKColors.White);
+    }
+    return bmp;
+}
+Save(Sheet(new[] { Glints(SKColors.Black, pics["bg_best"]), Glints(SKColors.White, null), Glints(new SKColor(0xFA, 0xF6, 0xEE), null) }, 200, new SKColor(0x40, 0x40, 0x40)), "sheet_glint.png");
 
 Console.WriteLine(problems == 0 ? $"ok: pictures and mock-ups in {outDir}" : $"{problems} problem(s); pictures and mock-ups in {outDir}");
 return problems == 0 ? 0 : 1;

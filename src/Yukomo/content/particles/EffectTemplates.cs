@@ -124,11 +124,11 @@ public static class EffectTemplates
         glow.StartSpeed = new FloatRange(8f, 30f);
         glow.Drag = 1f;
         glow.StartLifetime = new FloatRange(0.55f, 0.68f);
-        glow.StartSize = new FloatRange(64f, 112f);
+        glow.StartSize = new FloatRange(60f, 96f);
         glow.StartRotation = new FloatRange(0f, 90f);
         glow.AngularSpeed = new FloatRange(-40f, 40f);
         glow.SizeOverLifeStart = 0.3f;
-        glow.SizeOverLifeEnd = 1.4f;
+        glow.SizeOverLifeEnd = 1.3f;
         glow.ColorOverLife = new ColorGradient(Color.White.WithAlpha(0f), Color.White, 0.35f, Color.White.WithAlpha(0f));
         glow.Seed = 301;
 

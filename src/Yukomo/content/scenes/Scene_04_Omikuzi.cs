@@ -21,6 +21,8 @@ public static class Scene_04_Omikuzi
     private static readonly Vector2 StickSize = new(24, 40);
     private static readonly Vector2 PaperAt = new(0, 70);
     private static readonly Vector2 PaperSize = new(440, 920);
+    // The kinds window (1000 tall) stands high enough to leave Restart under the paper uncovered.
+    private static readonly Vector2 HelpAt = new(0, 105);
     // Restart stands just under the paper; on the shortest canvas (1334) that still clears the bottom bar.
     private static readonly Vector2 RestartAt = new(0, PaperAt.Y - PaperSize.Y / 2 - 12 - 50);
 
@@ -103,11 +105,11 @@ public static class Scene_04_Omikuzi
         var card = cardBack.SceneObject;
         SceneKit.Picture(card, "Start_Yasiro", SceneKit.Art("omikuji/title_card.svg", 640, 620), new Vector2(0, 60), takesHits: false);
         SceneKit.Picture(card, "Start_Text", SceneKit.Art("omikuji/title_caption.svg", 600, 160, OmikuziTexts.TitleCaption(english)), new Vector2(0, -124), takesHits: false);
-        var prompt = SceneKit.Picture(card, "Start_Tap", SceneKit.Art("omikuji/tap_prompt.svg", 560, 64, new Dictionary<string, string> { ["label"] = english ? "Tap to begin" : "画面をタップしてはじめよう" }), new Vector2(0, -330), takesHits: false);
+        var prompt = SceneKit.Picture(card, "Start_Tap", SceneKit.Art("omikuji/tap_prompt.svg", 560, 64, OmikuziTexts.TapPrompt(english)), new Vector2(0, -330), takesHits: false);
         prompt.SceneObject.AddComponent<PulseAlpha>().m_Follow = cardBack;
 
         // The help window blocks taps to what it covers while it is open; closed, it is scaled to nothing.
-        var help = SceneKit.Picture(front, "SyuruiHelp", SceneKit.Art("omikuji/help_kinds.svg", 660, 1000, OmikuziTexts.KindsHelp(english)), new Vector2(0, 40)).SceneObject;
+        var help = SceneKit.Picture(front, "SyuruiHelp", SceneKit.Art("omikuji/help_kinds.svg", 660, 1000, OmikuziTexts.KindsHelp(english)), HelpAt).SceneObject;
         help.Transform.LocalScale = Vector3.Zero;
         help.AddComponent<OpenTextWind>();
 

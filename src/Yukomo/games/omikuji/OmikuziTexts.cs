@@ -87,6 +87,9 @@ public static class OmikuziTexts
     /// <summary>instruction.svg: <c>line1</c>, <c>line2</c>.</summary>
     public static IReadOnlyDictionary<string, string> Instruction(bool english) => english ? InstructionEn : InstructionJa;
 
+    /// <summary>tap_prompt.svg: <c>label</c>, the line under the title card asking for the first tap.</summary>
+    public static IReadOnlyDictionary<string, string> TapPrompt(bool english) => english ? TapEn : TapJa;
+
     /// <summary>button_restart.svg: <c>label</c>.</summary>
     public static IReadOnlyDictionary<string, string> Restart(bool english) => english ? RestartEn : RestartJa;
 
@@ -102,7 +105,8 @@ public static class OmikuziTexts
     /// the two layouts is drawn); <c>rank</c> the rank name; <c>kanji</c> the Japanese rank;
     /// <c>rank_top</c> and <c>rank_main</c> the English rank as a small upper word and a big word;
     /// <c>rank_size</c> the big lettering's font size; <c>reading</c>; the fortune lines
-    /// <c>line1</c>…<c>line3</c> with their English second rows <c>line1b</c>…<c>line3b</c>.
+    /// <c>line1</c>…<c>line3</c> with their English second rows <c>line1b</c>…<c>line3b</c>;
+    /// <c>seal</c> the one character on the red stamp.
     /// </summary>
     public static IReadOnlyDictionary<string, string> Paper(int rank, bool english) => (english ? PaperEn : PaperJa)[rank];
 
@@ -130,6 +134,10 @@ public static class OmikuziTexts
         ["line2"] = "or tap it 6 times",
     };
 
+    private static readonly IReadOnlyDictionary<string, string> TapJa = new Dictionary<string, string> { ["label"] = "画面をタップしてはじめよう" };
+
+    private static readonly IReadOnlyDictionary<string, string> TapEn = new Dictionary<string, string> { ["label"] = "Tap to begin" };
+
     private static readonly IReadOnlyDictionary<string, string> RestartJa = new Dictionary<string, string> { ["label"] = "もういちど" };
 
     private static readonly IReadOnlyDictionary<string, string> RestartEn = new Dictionary<string, string> { ["label"] = "Restart" };
@@ -154,6 +162,9 @@ public static class OmikuziTexts
         return fill;
     }
 
+    /// <summary>The first of the 凶 (misfortune) ranks; from here on the papers are the ones left tied at the shrine.</summary>
+    private const int FirstMisfortune = (int)OmikuziDatabase.IllLuckRank.IllLuck;
+
     private static IReadOnlyDictionary<string, string>[] Papers(bool english)
     {
         var papers = new IReadOnlyDictionary<string, string>[RankCount];
@@ -170,6 +181,9 @@ public static class OmikuziTexts
                 ["rank_main"] = english ? r.EnMain : "",
                 ["rank_size"] = (english ? r.EnSize : r.JaSize).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 ["reading"] = english ? r.Romaji : r.Kana,
+                // 福 (good fortune) would read as a joke on a misfortune paper; those get 守, the
+                // shrine's protection, instead.
+                ["seal"] = i >= FirstMisfortune ? "守" : "福",
             };
             for (var n = 0; n < 3; n++)
             {
