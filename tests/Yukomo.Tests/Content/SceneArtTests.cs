@@ -1,0 +1,47 @@
+using System.Text.RegularExpressions;
+using Yukomo.Platform;
+
+namespace Yukomo.Tests.Content;
+
+/// <summary>Every picture a scene names exists, and each template gets exactly the words it has places for.</summary>
+public partial class SceneArtTests
+{
+    [GeneratedRegex(@"\{\{(\w+)\}\}")]
+    private static partial Regex Placeholder();
+
+    [Theory]
+    [InlineData(Scene_04_Omikuzi.NAME, SystemLanguage.English)]
+    [InlineData(Scene_04_Omikuzi.NAME, SystemLanguage.Japanese)]
+    public void Each_picture_exists_and_its_template_words_match_its_places(string sceneName, SystemLanguage language)
+    {
+        var host = new HeadlessHost(new EngineSetup { Language = language, Log = new PlatformLog(TextWriter.Null, capture: true) });
+        GameScenes.Register(host.Engine.Scenes);
+        host.Engine.Start(sceneName);
+        host.Frame();
+
+        var problems = new List<string>();
+        var sprites = Sprites(host.Engine).Where(s => s.Source != null).ToList();
+        Assert.NotEmpty(sprites);
+        foreach (var sprite in sprites)
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, "content", "art", sprite.Source!);
+            if (!File.Exists(path)) { problems.Add($"{sprite.Source}: no such file"); continue; }
+            var places = Placeholder().Matches(File.ReadAllText(path)).Select(m => m.Groups[1].Value).ToHashSet();
+            var words = sprite.Fill?.Keys.ToHashSet() ?? new HashSet<string>();
+            foreach (var missing in places.Except(words)) problems.Add($"{sprite.Source}: nothing fills {{{{{missing}}}}}");
+            foreach (var unused in words.Except(places)) problems.Add($"{sprite.Source}: '{unused}' has no place in the picture");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+    }
+
+    /// <summary>The pictures on the scene's images and those its scripts hold for later.</summary>
+    private static IEnumerable<Sprite> Sprites(Engine engine)
+    {
+        foreach (var image in engine.FindObjectsOfType<Image>(includeInactive: true))
+            if (image.Sprite != null) yield return image.Sprite;
+        foreach (var lot in engine.FindObjectsOfType<Omikuzi_Lot>(includeInactive: true))
+            foreach (var s in lot.m_Lot) if (s != null) yield return s;
+        foreach (var back in engine.FindObjectsOfType<Omikuzi_BackColor>(includeInactive: true))
+            foreach (var s in back.m_BackColor) if (s != null) yield return s;
+    }
+}
