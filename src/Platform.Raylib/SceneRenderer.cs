@@ -99,6 +99,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     {
         public void Visit(Component c)
         {
+            if (c is ParticleSystem particles)
+            {
+                renderer.DrawParticles(particles);
+                return;
+            }
+            if (c is not (Image or RawImage or SpriteRenderer or Text3D or TexturedQuad)) return;
             renderer.PressFor(c);
             switch (c)
             {
@@ -107,7 +113,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 case SpriteRenderer sprite: renderer.DrawSprite(sprite); break;
                 case Text3D text: renderer.DrawText(text); break;
                 case TexturedQuad quad: renderer.DrawQuad(quad); break;
-                case ParticleSystem particles: renderer.DrawParticles(particles); break;
             }
         }
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Yukomo.Platform;
 
 /// <summary>What an engine is made with; every part has a default fit for tests.</summary>
@@ -162,11 +164,11 @@ public sealed class Engine
     /// The interactable button that a press at this screen point (logical pixels, origin bottom-left)
     /// would reach now, or null when something else is on top there.
     /// </summary>
-    public Button? ButtonAt(System.Numerics.Vector2 screenPoint)
+    public Button? ButtonAt(Vector2 screenPoint)
     {
         if (MainCamera is not { } camera) return null;
-        var w = camera.ScreenToWorldPoint(new System.Numerics.Vector3(screenPoint, 0));
-        return _pointer.TopButton(new System.Numerics.Vector2(w.X, w.Y));
+        var w = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0));
+        return _pointer.TopButton(new Vector2(w.X, w.Y));
     }
 
     // ---- object life ------------------------------------------------------------------------------
