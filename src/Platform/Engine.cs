@@ -15,6 +15,8 @@ public sealed record EngineSetup
     public string? PreferencesPath { get; init; }
     public IUrlOpener? Urls { get; init; }
     public IInputSource? Input { get; init; }
+    /// <summary>What an exception from a script's step does: ends the run (tests, headless) or is logged once (the player's window).</summary>
+    public ScriptFaultMode ScriptFaults { get; init; } = ScriptFaultMode.Throw;
 }
 
 /// <summary>A step the engine runs for every frame after the scripts (particles, tweens, audio state).</summary>
@@ -51,6 +53,7 @@ public sealed class Engine
         Prefs = new PreferenceStore(setup.PreferencesPath, Log);
         App = new AppServices(setup.Urls ?? new RecordingUrlOpener(Log), setup.Language);
         _inputSource = setup.Input ?? NoInput.Instance;
+        Faults = new ScriptFaults(Log) { Mode = setup.ScriptFaults };
         Life = new ScriptLife(this);
         Sequences = new SequenceRunner(this);
         Scenes = new SceneDirector(this);
@@ -74,6 +77,7 @@ public sealed class Engine
     public ParticleSimulation Particles { get; }
 
     internal ScriptLife Life { get; }
+    internal ScriptFaults Faults { get; }
     internal SequenceRunner Sequences { get; }
 
     /// <summary>True from the start of <see cref="RunFrame"/> until its scene load; loads asked for meanwhile wait for the end of the frame.</summary>

@@ -83,7 +83,11 @@ internal sealed class PointerRouter
         {
             b.IsPressed = false;
             _pressedButton = null;
-            if (Alive(b) && b.Interactable && TopButton(world) == b) b.OnClick.Invoke();
+            if (Alive(b) && b.Interactable && TopButton(world) == b)
+            {
+                try { b.OnClick.Invoke(); }
+                catch (Exception e) when (_engine.Faults.Caught(b, "click", e)) { }
+            }
         }
     }
 
@@ -99,20 +103,24 @@ internal sealed class PointerRouter
 
     private enum PointerEvent { Press, Over, Exit, Tap, Release }
 
-    private static void Send(Collider2D collider, PointerEvent e)
+    private void Send(Collider2D collider, PointerEvent e)
     {
         var comps = collider.SceneObject.Components;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not SceneScript s || !s.IsActiveAndEnabled) continue;
-            switch (e)
+            try
             {
-                case PointerEvent.Press: s.OnPointerPress(); break;
-                case PointerEvent.Over: s.OnPointerOver(); break;
-                case PointerEvent.Exit: s.OnPointerExit(); break;
-                case PointerEvent.Tap: s.OnPointerTap(); break;
-                case PointerEvent.Release: s.OnPointerRelease(); break;
+                switch (e)
+                {
+                    case PointerEvent.Press: s.OnPointerPress(); break;
+                    case PointerEvent.Over: s.OnPointerOver(); break;
+                    case PointerEvent.Exit: s.OnPointerExit(); break;
+                    case PointerEvent.Tap: s.OnPointerTap(); break;
+                    case PointerEvent.Release: s.OnPointerRelease(); break;
+                }
             }
+            catch (Exception ex) when (_engine.Faults.Caught(s, "pointer", ex)) { }
         }
     }
 

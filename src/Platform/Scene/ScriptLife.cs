@@ -82,13 +82,15 @@ internal sealed class ScriptLife
         if (!s.Created)
         {
             s.Created = true;
-            s.OnCreate();
+            try { s.OnCreate(); }
+            catch (Exception e) when (_engine.Faults.Caught(s, "created", e)) { }
         }
         if (s.IsDestroyed || !s.SceneObject.ActiveInHierarchy) return;
         if (s.Enabled && !s.EnabledStepDone)
         {
             s.EnabledStepDone = true;
-            s.OnEnable();
+            try { s.OnEnable(); }
+            catch (Exception e) when (_engine.Faults.Caught(s, "enabled", e)) { }
         }
         if (!s.Started && !s.StartQueued)
         {
@@ -112,11 +114,12 @@ internal sealed class ScriptLife
 
     public void DisableScript(SceneScript s) => RunDisable(s);
 
-    private static void RunDisable(SceneScript s)
+    private void RunDisable(SceneScript s)
     {
         if (!s.EnabledStepDone) return;
         s.EnabledStepDone = false;
-        s.OnDisable();
+        try { s.OnDisable(); }
+        catch (Exception e) when (_engine.Faults.Caught(s, "disabled", e)) { }
     }
 
     // ---- the per-frame steps ----------------------------------------------------------------------
@@ -134,7 +137,8 @@ internal sealed class ScriptLife
             if (!s.IsActiveAndEnabled) { _toStart.Add(s); continue; }
             s.StartQueued = false;
             s.Started = true;
-            s.Start();
+            try { s.Start(); }
+            catch (Exception e) when (_engine.Faults.Caught(s, "started", e)) { }
         }
         batch.Clear();
         _startSpare = batch;
@@ -147,7 +151,9 @@ internal sealed class ScriptLife
         for (var i = 0; i < count; i++)
         {
             var s = _scripts[i];
-            if (s.Started && s.IsActiveAndEnabled) s.Update();
+            if (!s.Started || !s.IsActiveAndEnabled) continue;
+            try { s.Update(); }
+            catch (Exception e) when (_engine.Faults.Caught(s, "per-frame", e)) { }
         }
     }
 
@@ -206,7 +212,9 @@ internal sealed class ScriptLife
         if (c is not SceneScript s) return;
         _engine.Sequences.StopAll(s);
         RunDisable(s);
-        if (s.Created) s.OnDestroy();
         _scriptsRemoved = true;
+        if (!s.Created) return;
+        try { s.OnDestroy(); }
+        catch (Exception e) when (_engine.Faults.Caught(s, "destroyed", e)) { }
     }
 }

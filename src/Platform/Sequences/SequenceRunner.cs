@@ -79,7 +79,10 @@ internal sealed class SequenceRunner
             s.Finish();
             return;
         }
-        if (!s.Routine.MoveNext())
+        bool more;
+        try { more = s.Routine.MoveNext(); }
+        catch (Exception e) when (_engine.Faults.Caught(s.Owner, "timed sequence", e)) { more = false; }
+        if (!more)
         {
             s.Finish();
             return;
