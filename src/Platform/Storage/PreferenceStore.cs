@@ -1,14 +1,16 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Yukomo.Platform;
 
 /// <summary>
 /// Strings, ints and floats by key, kept in memory and written to a JSON file on <see cref="Save"/>.
 /// The file holds one object per key naming its type: <c>{"Sound": {"int": 1}, "Name": {"string": "x"}}</c>.
-/// A file that cannot be read as such is moved aside, never overwritten. When the folder cannot be
-/// written the store says so once and carries on in memory.
+/// A file that cannot be read as such (not UTF-8, not that JSON, over <see cref="MaxFileBytes"/>) is moved
+/// aside, never overwritten. A path that is not a regular file is left alone and the store runs in memory.
+/// A save that fails is reported, the values stay in memory and the next save tries again.
 /// </summary>
 /// <remarks>
 /// Reading a key as another type gives the default, except that an int key reads as a float.
@@ -17,6 +19,9 @@ public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>A larger file is taken as damaged: ours are a few hundred bytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private const string IntTag = "int";
     private const string FloatTag = "float";
     private const string StringTag = "string";
@@ -24,8 +29,10 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly string? _filePath;
     private readonly PlatformLog _log;
-    // Set once the file cannot be written (or must not be, because a file we could not read is there).
+    // Set when the file must not be written: something we could not read, or that is not a file, is there.
     private bool _memoryOnly;
+    // Save failures already reported since the last good save, by exception type and error code.
+    private readonly HashSet<(Type, int)> _reportedFailures = [];
 
     /// <param name="filePath">The JSON file; null keeps everything in memory.</param>
     public PreferenceStore(string? filePath, PlatformLog log)
@@ -90,11 +97,12 @@ public sealed class PreferenceStore
         if (!Dirty || _filePath == null || _memoryOnly) return;
 
         string folder = Path.GetDirectoryName(Path.GetFullPath(_filePath))!;
-        string temp = _filePath + ".tmp";
+        // Named for this process and this save, so two running copies never write into each other's file.
+        string temp = Path.Combine(folder, $"{Path.GetFileName(_filePath)}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp");
         try
         {
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 Write(stream);
                 stream.Flush(flushToDisk: true);
@@ -105,9 +113,15 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
-            GoMemoryOnly($"cannot write preferences in {folder} ({e.Message}); " +
-                         "preferences are kept in memory for this run");
+            if (_reportedFailures.Add((e.GetType(), e.HResult)))
+                _log.Notice($"cannot write preferences to {_filePath} ({e.Message}); " +
+                            "they are kept in memory and the next save tries again");
+            return;
         }
+
+        if (_reportedFailures.Count == 0) return;
+        _reportedFailures.Clear();
+        _log.Notice($"preferences written to {_filePath} again");
     }
 
     private void Set(string key, Entry entry)
@@ -127,11 +141,23 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
-        byte[] bytes;
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing) return;
+        if (kind is not (FileKind.Regular or FileKind.Unknown))
+        {
+            GoMemoryOnly($"preferences path {path} is {FileKinds.Describe(kind)}, not a file; it is left alone " +
+                         "and preferences are kept in memory for this run");
+            return;
+        }
+
+        byte[]? bytes;
         try
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadAtMost(path, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -140,18 +166,19 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (TryRead(bytes, _entries)) return;
+        string? damage = bytes == null ? "it is larger than 1 MiB" : TryRead(bytes, _entries);
+        if (damage == null) return;
 
         _entries.Clear();
         string aside = FreeDamagedPath(path, DateTime.Now);
         try
         {
             File.Move(path, aside);
-            _log.Notice($"preferences file {path} is damaged; moved it to {aside} and started afresh");
+            _log.Notice($"preferences file {path} is damaged ({damage}); moved it to {aside} and started afresh");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GoMemoryOnly($"preferences file {path} is damaged and cannot be moved to {aside} ({e.Message}); " +
+            GoMemoryOnly($"preferences file {path} is damaged ({damage}) and cannot be moved to {aside} ({e.Message}); " +
                          "preferences are kept in memory for this run");
         }
     }
@@ -166,28 +193,67 @@ public sealed class PreferenceStore
         return candidate;
     }
 
-    private static bool TryRead(byte[] bytes, Dictionary<string, Entry> into)
+    /// <summary>The whole file, or null when it holds more than <paramref name="limit"/> bytes.</summary>
+    private static byte[]? ReadAtMost(string path, int limit)
     {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        long length = stream.Length;
+        if (length > limit) return null;
+
+        // One byte more than the size, so a file still growing as we read is noticed.
+        var buffer = new byte[length + 1];
+        int total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (total > limit) return null;
+                Array.Resize(ref buffer, (int)Math.Min(limit + 1L, 2L * total));
+            }
+            int read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0) break;
+            total += read;
+        }
+        return total > limit ? null : buffer[..total];
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Fills <paramref name="into"/> from the file's bytes; what is wrong with them, or null.</summary>
+    private static string? TryRead(byte[] bytes, Dictionary<string, Entry> into)
+    {
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+        if (!Utf8.IsValid(text.Span)) return "it is not UTF-8 text";
+
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            document = JsonDocument.Parse(text);
         }
         catch (JsonException)
         {
-            return false;
+            return "it is not JSON";
         }
 
         using (document)
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object) return false;
-            foreach (var property in document.RootElement.EnumerateObject())
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return "it is not a JSON object";
+            try
             {
-                if (!TryReadEntry(property.Value, out var entry)) return false;
-                into[property.Name] = entry;
+                foreach (var property in document.RootElement.EnumerateObject())
+                {
+                    if (!TryReadEntry(property.Value, out var entry)) return "it holds a value of a kind we never write";
+                    into[property.Name] = entry;
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // A \ud800 escape with no partner is valid JSON but cannot become a string.
+                return "it holds an escape that is not a whole character";
             }
         }
-        return true;
+        return null;
     }
 
     private static bool TryReadEntry(JsonElement element, out Entry entry)

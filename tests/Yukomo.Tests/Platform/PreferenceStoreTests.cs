@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Text;
 using System.Text.Json;
 using Yukomo.Platform;
 
@@ -9,6 +11,7 @@ public sealed class PreferenceStoreTests : IDisposable
     private readonly PlatformLog _log = new(TextWriter.Null, capture: true);
 
     private string PrefsPath => Path.Combine(_dir, "config", PreferenceStore.FileName);
+    private string PrefsFolder => Path.GetDirectoryName(PrefsPath)!;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -109,6 +112,240 @@ public sealed class PreferenceStoreTests : IDisposable
         using (JsonDocument.Parse(File.ReadAllBytes(PrefsPath))) { }
         Assert.Equal("fresh", new PreferenceStore(PrefsPath, _log).GetString("a"));
         Assert.Equal(original, File.ReadAllBytes(aside));
+    }
+
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
+
+    // A good entry comes first wherever it can, so a store that keeps what it read before the fault shows.
+    private const string Good = "{\"a\": {\"int\": 1}, \"name\": {\"string\": \"福\"}}";
+
+    /// <summary><see cref="Good"/> after <paramref name="prefix"/>, padded with spaces to <paramref name="size"/> bytes.</summary>
+    private static byte[] Padded(int size, byte[]? prefix = null)
+    {
+        byte[] head = [.. prefix ?? [], .. Utf8(Good)];
+        return [.. head, .. Enumerable.Repeat((byte)' ', size - head.Length)];
+    }
+
+    private static readonly Dictionary<string, Func<byte[]>> Undecodable = new()
+    {
+        ["invalid UTF-8 in a value"] = () => [.. Utf8("{\"a\": {\"int\": 1}, \"b\": {\"string\": \""), 0xC3, 0x28, .. Utf8("\"}}")],
+        ["invalid UTF-8 in a key"] = () => [.. Utf8("{\"a\": {\"int\": 1}, \"b"), 0xFF, .. Utf8("\": {\"int\": 1}}")],
+        ["a surrogate written as UTF-8"] = () => [.. Utf8("{\"a\": {\"int\": 1}, \"b\": {\"string\": \""), 0xED, 0xA0, 0x80, .. Utf8("\"}}")],
+        ["lone surrogate escape in a value"] = () => Utf8("{\"a\": {\"int\": 1}, \"b\": {\"string\": \"x\\ud800\"}}"),
+        ["lone surrogate escape in a key"] = () => Utf8("{\"a\": {\"int\": 1}, \"\\udc00\": {\"int\": 2}}"),
+        ["UTF-16 text"] = () => [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes(Good)],
+        ["truncated JSON after a byte-order mark"] = () => [.. Bom, .. Utf8("{\"a\": {\"int\": 1}")],
+        ["wrong JSON shape after a byte-order mark"] = () => [.. Bom, .. Utf8("[" + Good + "]")],
+        ["two byte-order marks"] = () => [.. Bom, .. Bom, .. Utf8(Good)],
+        ["one byte over 1 MiB"] = () => Padded(PreferenceStore.MaxFileBytes + 1),
+    };
+
+    public static TheoryData<string> UndecodableCases => [.. Undecodable.Keys];
+
+    [Theory]
+    [MemberData(nameof(UndecodableCases))]
+    public void A_file_that_cannot_be_decoded_is_damaged(string @case)
+    {
+        byte[] original = Undecodable[@case]();
+        Directory.CreateDirectory(PrefsFolder);
+        File.WriteAllBytes(PrefsPath, original);
+
+        var store = new PreferenceStore(PrefsPath, _log);
+
+        Assert.False(store.HasKey("a"));
+        Assert.False(store.HasKey("name"));
+        Assert.False(File.Exists(PrefsPath));
+        string aside = Assert.Single(Directory.GetFiles(PrefsFolder, PreferenceStore.FileName + ".damaged-*"));
+        Assert.Equal(original, File.ReadAllBytes(aside));
+        string notice = Assert.Single(_log.Captured);
+        Assert.Contains(PrefsPath, notice);
+        Assert.Contains(aside, notice);
+    }
+
+    private static readonly Dictionary<string, Func<byte[]>> Readable = new()
+    {
+        ["after a byte-order mark"] = () => [.. Bom, .. Utf8(Good)],
+        ["exactly 1 MiB"] = () => Padded(PreferenceStore.MaxFileBytes),
+        ["exactly 1 MiB with a byte-order mark"] = () => Padded(PreferenceStore.MaxFileBytes, Bom),
+    };
+
+    public static TheoryData<string> ReadableCases => [.. Readable.Keys];
+
+    [Theory]
+    [MemberData(nameof(ReadableCases))]
+    public void A_file_with_a_byte_order_mark_or_right_at_the_size_limit_is_read_and_left_in_place(string @case)
+    {
+        byte[] original = Readable[@case]();
+        Directory.CreateDirectory(PrefsFolder);
+        File.WriteAllBytes(PrefsPath, original);
+
+        var store = new PreferenceStore(PrefsPath, _log);
+
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Equal("福", store.GetString("name"));
+        Assert.Empty(_log.Captured);
+        Assert.Equal(original, File.ReadAllBytes(PrefsPath));
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFileSystemEntries(PrefsFolder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_file_far_too_large_to_read_is_moved_aside_unread()
+    {
+        const long size = 4L << 30; // sparse: no disk is used, and no array could hold it
+        Directory.CreateDirectory(PrefsFolder);
+        using (var file = new FileStream(PrefsPath, FileMode.CreateNew)) file.SetLength(size);
+
+        var store = new PreferenceStore(PrefsPath, _log);
+
+        string aside = Assert.Single(Directory.GetFiles(PrefsFolder, PreferenceStore.FileName + ".damaged-*"));
+        Assert.Equal(size, new FileInfo(aside).Length);
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Contains(aside, Assert.Single(_log.Captured));
+        store.SetInt("a", 1);
+        store.Save();
+        Assert.Equal(1, new PreferenceStore(PrefsPath, _log).GetInt("a"));
+    }
+
+    private static string? FindMkfifo() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(folder => Path.Combine(folder, "mkfifo")).FirstOrDefault(File.Exists);
+
+    [SkippableTheory]
+    [InlineData("folder")]
+    [InlineData("FIFO")]
+    [InlineData("device")]
+    public void A_path_that_is_not_a_regular_file_is_left_alone_and_the_store_runs_in_memory(string kind)
+    {
+        Directory.CreateDirectory(PrefsFolder);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(PrefsPath);
+                File.WriteAllText(Path.Combine(PrefsPath, "inside"), "x");
+                break;
+            case "FIFO":
+                string? mkfifo = FindMkfifo();
+                Skip.If(mkfifo == null, "no mkfifo on this machine");
+                using (var make = Process.Start(mkfifo!, [PrefsPath]))
+                {
+                    make.WaitForExit();
+                    Assert.Equal(0, make.ExitCode);
+                }
+                break;
+            case "device":
+                File.CreateSymbolicLink(PrefsPath, "/dev/null");
+                break;
+        }
+
+        var load = Task.Run(() => new PreferenceStore(PrefsPath, _log));
+        if (!load.Wait(TimeSpan.FromSeconds(20)))
+        {
+            using (new FileStream(PrefsPath, FileMode.Open, FileAccess.Write)) { } // lets the stuck read finish
+            Assert.Fail("the store opened the FIFO to read it, which blocks the start until something writes to it");
+        }
+        var store = load.Result;
+        string notice = Assert.Single(_log.Captured); // said at the start, not left for the first save to find
+        Assert.Contains(PrefsPath, notice);
+        Assert.Contains("in memory", notice);
+
+        store.SetInt("a", 2);
+        store.Save();
+        store.Save();
+
+        Assert.Equal(2, store.GetInt("a"));
+        Assert.Single(_log.Captured);
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFileSystemEntries(PrefsFolder).Select(Path.GetFileName));
+        switch (kind)
+        {
+            case "folder":
+                Assert.Equal(["inside"], Directory.GetFileSystemEntries(PrefsPath).Select(Path.GetFileName));
+                break;
+            case "FIFO":
+                Assert.Equal(0, new FileInfo(PrefsPath).Length); // a save would have put JSON in its place
+                break;
+            case "device":
+                Assert.Equal("/dev/null", new FileInfo(PrefsPath).LinkTarget);
+                break;
+        }
+    }
+
+    [Fact]
+    public void Two_copies_saving_at_once_never_spoil_each_others_writes()
+    {
+        var logA = new PlatformLog(TextWriter.Null, capture: true);
+        var logB = new PlatformLog(TextWriter.Null, capture: true);
+        var a = new PreferenceStore(PrefsPath, logA);
+        var b = new PreferenceStore(PrefsPath, logB);
+
+        Parallel.Invoke(() => SaveOften(a, "a"), () => SaveOften(b, "b"));
+
+        Assert.Empty(logA.Captured);
+        Assert.Empty(logB.Captured);
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFileSystemEntries(PrefsFolder).Select(Path.GetFileName));
+        var loaded = new PreferenceStore(PrefsPath, _log);
+        Assert.Equal(199, loaded.GetInt(loaded.HasKey("a") ? "a" : "b"));
+        Assert.Empty(_log.Captured);
+
+        static void SaveOften(PreferenceStore store, string key)
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                store.SetInt(key, i);
+                store.Save();
+            }
+        }
+    }
+
+    [Fact]
+    public void A_failed_save_is_tried_again_and_succeeds_once_the_folder_can_be_made()
+    {
+        string blocker = Path.Combine(_dir, "blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        string path = Path.Combine(blocker, PreferenceStore.FileName);
+        var store = new PreferenceStore(path, _log);
+        store.SetInt("score", 3);
+        store.Save();
+        Assert.True(store.Dirty);
+
+        File.Delete(blocker);
+        store.Save();
+
+        Assert.False(store.Dirty);
+        store.SetInt("score", 4);
+        store.Save(); // an ordinary save again: nothing more to say
+
+        Assert.Equal(4, new PreferenceStore(path, _log).GetInt("score"));
+        Assert.Collection(_log.Captured,
+            failed => Assert.Contains(path, failed),
+            written => Assert.Contains(path, written));
+    }
+
+    [Fact]
+    public void Each_kind_of_save_failure_is_reported_once_and_leaves_no_temporary_file()
+    {
+        var store = new PreferenceStore(PrefsPath, _log);
+        store.SetInt("a", 1);
+        Directory.CreateDirectory(Path.Combine(PrefsPath, "in the way")); // the final rename fails
+
+        store.Save();
+        store.Save();
+        Assert.Single(_log.Captured);
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFileSystemEntries(PrefsFolder).Select(Path.GetFileName));
+
+        Directory.Delete(PrefsFolder, recursive: true);
+        File.WriteAllText(PrefsFolder, "a file where the folder should be"); // now the folder cannot be made
+        store.Save();
+        store.Save();
+        Assert.Equal(2, _log.Captured.Count);
+        Assert.All(_log.Captured, notice => Assert.Contains(PrefsPath, notice));
+
+        File.Delete(PrefsFolder);
+        store.Save();
+        Assert.Equal(3, _log.Captured.Count);
+        Assert.Equal(1, new PreferenceStore(PrefsPath, _log).GetInt("a"));
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFileSystemEntries(PrefsFolder).Select(Path.GetFileName));
     }
 
     [Fact]
