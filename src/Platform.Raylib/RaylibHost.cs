@@ -60,6 +60,9 @@ public sealed class RaylibHost : IDisposable
     public TextCache Text { get; }
     public int FramesRun { get; private set; }
 
+    /// <summary>Scripted shots that could not be written so far (each named in a notice).</summary>
+    public int FailedShots { get; private set; }
+
     /// <summary>The logical-screen render texture (for the benchmark's replay).</summary>
     internal RenderTexture2D Target => _target;
 
@@ -210,7 +213,7 @@ public sealed class RaylibHost : IDisposable
         while (_nextShot < shots.Count && shots[_nextShot].Frame <= frame)
         {
             var path = shots[_nextShot++].Path;
-            Screenshot.SavePng(ReadScreen(), Engine.Screen.Width, Engine.Screen.Height, path, Engine.Log);
+            if (!Screenshot.SavePng(ReadScreen(), Engine.Screen.Width, Engine.Screen.Height, path, Engine.Log)) FailedShots++;
         }
     }
 

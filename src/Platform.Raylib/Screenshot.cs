@@ -41,7 +41,8 @@ public static class Screenshot
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Notice($"cannot write the shot {path}: {e.Message}");
+            // The path comes from the script: no control characters of it reach the terminal.
+            log.Notice($"cannot write the shot {EchoText.Escape(path)}: {EchoText.Escape(e.Message)}");
             return false;
         }
     }

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Yukomo.Platform;
 
 namespace Yukomo;
 
-/// <summary>A command line that cannot be used; the message is one line naming the option or value.</summary>
+/// <summary>A command line that cannot be used; the message is one line naming the option or value (as <see cref="EchoText.Token"/> shows it).</summary>
 public sealed class LaunchOptionsException(string message) : Exception(message);
 
 /// <summary>The executable's command line. Options take <c>--opt value</c> or <c>--opt=value</c>; the last one given wins.</summary>
@@ -45,7 +46,7 @@ public sealed class LaunchOptions
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
-            if (!arg.StartsWith('-')) throw new LaunchOptionsException($"unexpected argument '{arg}'");
+            if (!arg.StartsWith('-')) throw new LaunchOptionsException($"unexpected argument '{EchoText.Token(arg)}'");
 
             int equals = arg.IndexOf('=');
             string name = equals < 0 ? arg : arg[..equals];
@@ -78,7 +79,7 @@ public sealed class LaunchOptions
                 {
                     string value = Value(name, inline, args, ref i);
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                        throw new LaunchOptionsException($"--frames needs a whole number of at least 1, not '{value}'");
+                        throw new LaunchOptionsException($"--frames needs a whole number of at least 1, not '{EchoText.Token(value)}'");
                     options.Frames = frames;
                     break;
                 }
@@ -86,7 +87,7 @@ public sealed class LaunchOptions
                 {
                     string value = Value(name, inline, args, ref i);
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                        throw new LaunchOptionsException($"--seed needs a whole number, not '{value}'");
+                        throw new LaunchOptionsException($"--seed needs a whole number, not '{EchoText.Token(value)}'");
                     options.Seed = seed;
                     break;
                 }
@@ -97,7 +98,7 @@ public sealed class LaunchOptions
                     {
                         "ja" => "ja",
                         "en" => "en",
-                        _ => throw new LaunchOptionsException($"--lang takes ja or en, not '{value}'"),
+                        _ => throw new LaunchOptionsException($"--lang takes ja or en, not '{EchoText.Token(value)}'"),
                     };
                     break;
                 }
@@ -108,7 +109,7 @@ public sealed class LaunchOptions
                     break;
                 }
                 default:
-                    throw new LaunchOptionsException($"unknown option '{name}'");
+                    throw new LaunchOptionsException($"unknown option '{EchoText.Token(name)}'");
             }
         }
         return options;
@@ -120,16 +121,16 @@ public sealed class LaunchOptions
         if (x < 0 ||
             !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width) ||
             !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height))
-            throw new LaunchOptionsException($"--screen takes WIDTHxHEIGHT like 750x1334, not '{value}'");
+            throw new LaunchOptionsException($"--screen takes WIDTHxHEIGHT like 750x1334, not '{EchoText.Token(value)}'");
         if (width is < MinScreenSize or > MaxScreenSize || height is < MinScreenSize or > MaxScreenSize)
             throw new LaunchOptionsException(
-                $"--screen sizes go from {MinScreenSize} to {MaxScreenSize}, not '{value}'");
+                $"--screen sizes go from {MinScreenSize} to {MaxScreenSize}, not '{EchoText.Token(value)}'");
         return (width, height);
     }
 
     private static void NoValue(string name, string? inline)
     {
-        if (inline != null) throw new LaunchOptionsException($"{name} takes no value, not '{inline}'");
+        if (inline != null) throw new LaunchOptionsException($"{name} takes no value, not '{EchoText.Token(inline)}'");
     }
 
     // The next argument is the value unless it is another option ("--seed -5" still works).

@@ -10,7 +10,10 @@ namespace Yukomo;
 /// </summary>
 public static class Launcher
 {
-    /// <summary>Exit codes: 0 a normal end, 1 the run cannot go on here, 2 bad command line or script.</summary>
+    /// <summary>
+    /// Exit codes: 0 a normal end, 1 the run cannot go on here or a scripted shot could not be written,
+    /// 2 bad command line or script.
+    /// </summary>
     /// <param name="environment">Reads environment variables (the display); the process environment when null.</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<SceneDirector>? registerScenes = null,
         Func<string, string?>? environment = null)
@@ -31,6 +34,15 @@ public static class Launcher
             return 0;
         }
 
+        var register = registerScenes ?? GameScenes.Register;
+        var names = SceneNames(register);
+        if (options.Scene is { } wanted && !names.Contains(wanted))
+        {
+            var known = names.Count == 0 ? "there are no scenes yet" : "scenes: " + string.Join(", ", names);
+            stderr.WriteLine($"yukomo: unknown scene '{EchoText.Token(wanted)}' for --scene ({known})");
+            return 2;
+        }
+
         InputScript? script = null;
         if (options.ScriptPath is { } path)
         {
@@ -43,6 +55,13 @@ public static class Launcher
                 stderr.WriteLine($"yukomo: {e.Message}");
                 return 2;
             }
+        }
+
+        var first = options.Scene ?? names.FirstOrDefault();
+        if (first == null)
+        {
+            stdout.WriteLine("yukomo: there is no scene to show yet; the first game scene comes in a later build.");
+            return 0;
         }
 
         GameSounds.Prepare();
@@ -75,20 +94,7 @@ public static class Launcher
 
         HeadlessHost? headless = windowed ? null : new HeadlessHost(setup);
         var engine = headless?.Engine ?? new Engine(setup);
-        (registerScenes ?? GameScenes.Register)(engine.Scenes);
-
-        if (options.Scene is { } wanted && !engine.Scenes.Has(wanted))
-        {
-            var known = engine.Scenes.Names.Count == 0 ? "there are no scenes yet" : "scenes: " + string.Join(", ", engine.Scenes.Names);
-            stderr.WriteLine($"yukomo: unknown scene '{wanted}' for --scene ({known})");
-            return 2;
-        }
-        var first = options.Scene ?? engine.Scenes.Names.FirstOrDefault();
-        if (first == null)
-        {
-            stdout.WriteLine("yukomo: there is no scene to show yet; the first game scene comes in a later build.");
-            return 0;
-        }
+        register(engine.Scenes);
         var limit = options.Frames ?? int.MaxValue;
 
         if (windowed)
@@ -106,13 +112,18 @@ public static class Launcher
                 stderr.WriteLine($"yukomo: {problem}");
                 return 1;
             }
+            int failedShots;
             using (window)
             {
                 engine.Start(first);
                 window.Run(limit);
+                failedShots = window.FailedShots;
             }
             engine.Prefs.Save();
-            return 0;
+            if (failedShots == 0) return 0;
+            // Each failed shot has had its notice; this line explains the exit code.
+            stderr.WriteLine($"yukomo: {failedShots} of {hostOptions.Shots.Count} scripted shot(s) could not be written");
+            return 1;
         }
 
         if (script is { Shots.Count: > 0 })
@@ -128,6 +139,18 @@ public static class Launcher
         }
         engine.Prefs.Save();
         return 0;
+    }
+
+    /// <summary>
+    /// The scenes <paramref name="register"/> makes, registered on an engine of their own with preferences
+    /// in memory: a bad --scene is then refused before the real engine's preferences store reads, and may
+    /// move aside, the preferences file.
+    /// </summary>
+    private static IReadOnlyList<string> SceneNames(Action<SceneDirector> register)
+    {
+        var probe = new Engine(new EngineSetup { Log = new PlatformLog(TextWriter.Null) });
+        register(probe.Scenes);
+        return probe.Scenes.Names;
     }
 
     private static bool HasJapaneseFont(PlatformLog log) => new FontPicker(log).HasJapaneseFont;

@@ -30,6 +30,27 @@ public class LaunchOptionsTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    public static TheoryData<string[], string> HostileValues => new()
+    {
+        { ["--\u001b[2J"], "'--\\x1b[2J'" },
+        { ["\u001b]0;title\u0007"], "'\\x1b]0;title\\x07'" },
+        { ["--lang", "fr\r\nja"], "'fr\\r\\nja'" },
+        { ["--log=\u009b31m"], "'\\x9b31m'" },
+        { ["--frames", new string('9', 5_000)], $"'{new string('9', 80)}...'" },
+        { ["--screen=" + new string('x', 300)], $"'{new string('x', 80)}...'" },
+        { ["--" + new string('a', 300)], $"'--{new string('a', 78)}...'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileValues))]
+    public void A_bad_value_is_echoed_short_and_with_its_control_characters_escaped(string[] args, string echoed)
+    {
+        var e = Assert.Throws<LaunchOptionsException>(() => LaunchOptions.Parse(args));
+        Assert.Contains(echoed, e.Message);
+        Assert.DoesNotContain(e.Message, char.IsControl);
+        Assert.True(e.Message.Length < 200, e.Message);
+    }
+
     [Fact]
     public void Both_option_syntaxes_fill_in_everything()
     {

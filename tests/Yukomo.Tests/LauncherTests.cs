@@ -35,12 +35,39 @@ public sealed class LauncherTests : IDisposable
     [InlineData(new[] { "--headless", "--fast" }, "'--fast'")]
     [InlineData(new[] { "--headless", "--frames", "0" }, "--frames")]
     [InlineData(new[] { "--headless", "--scene", "Nowhere" }, "'Nowhere'")]
+    [InlineData(new[] { "--headless", "--scene", "No\nwhere\u001b[2J" }, "'No\\nwhere\\x1b[2J'")]
     public void Bad_command_lines_exit_2_with_one_line_naming_the_problem(string[] args, string named)
     {
         Assert.Equal(2, Run(args));
         var message = _err.ToString().TrimEnd();
         Assert.DoesNotContain('\n', message);
         Assert.Contains(named, message);
+        Assert.Equal(0, _frames);
+    }
+
+    // The preferences store moves a damaged file aside when it starts: a bad --scene must stop first.
+    [Theory]
+    [InlineData("--headless")]
+    [InlineData("--log")]
+    public void An_unknown_scene_is_reported_before_any_file_is_read_or_moved(string mode)
+    {
+        var prefs = Path.Combine(_dir, PreferenceStore.FileName);
+        File.WriteAllText(prefs, "{ damaged");
+
+        Assert.Equal(2, Run(mode, "--scene", "Nowhere", "--data-dir", _dir));
+        Assert.Equal("yukomo: unknown scene 'Nowhere' for --scene (scenes: Fixture)", _err.ToString().TrimEnd());
+        Assert.Equal([prefs], Directory.GetFileSystemEntries(_dir));
+        Assert.Equal("{ damaged", File.ReadAllText(prefs));
+    }
+
+    [Fact]
+    public void A_script_that_is_a_folder_is_reported_as_a_folder()
+    {
+        Assert.Equal(2, Run("--headless", "--script", _dir));
+        var message = _err.ToString().TrimEnd();
+        Assert.DoesNotContain('\n', message);
+        Assert.Contains(_dir, message);
+        Assert.Contains("is a folder", message);
         Assert.Equal(0, _frames);
     }
 
@@ -91,5 +118,51 @@ public sealed class LauncherTests : IDisposable
     {
         Assert.Equal(0, Launcher.Run(new[] { "--headless" }, _out, _err, _ => { }));
         Assert.Contains("no scene", _out.ToString());
+    }
+}
+
+/// <summary>Launcher runs that open the window: under xvfb-run -a; they skip without a display, and fail instead with CI=true.</summary>
+[Collection(Desktop.WindowCollection.Name)]
+public sealed class LauncherWindowTests
+{
+    [SkippableFact]
+    public void A_shot_that_cannot_be_written_is_named_and_the_run_plays_to_its_end_and_exits_1()
+    {
+        if (Yukomo.Platform.Raylib.RaylibHost.DisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
+        {
+            if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+                Assert.Fail($"CI=true needs a display for the window tests: {problem}");
+            Skip.If(true, $"window test skipped: {problem}; run the tests under xvfb-run -a to include it");
+        }
+        var dir = Directory.CreateTempSubdirectory("yukomo-launch-shot-").FullName;
+        try
+        {
+            var blocker = Path.Combine(dir, "file");
+            File.WriteAllText(blocker, "");
+            var written = Path.Combine(dir, "ok.png");
+            var script = Path.Combine(dir, "play.txt");
+            File.WriteAllText(script, $"at 2 shot {blocker}/sub/un\u001b[2Jwritable.png\nat 3 shot {written}\nat 4 quit\n");
+            int frames = 0;
+            void Scenes(SceneDirector scenes) => scenes.Register("Counter", s => s.CreateRoot("Counter").AddComponent<FrameCounter>().Tick = () => frames++);
+            var err = new StringWriter();
+
+            Assert.Equal(1, Launcher.Run(["--script", script, "--data-dir", dir], TextWriter.Null, err, Scenes));
+            Assert.Equal(4, frames);
+            Assert.True(File.Exists(written));
+            var lines = err.ToString().TrimEnd().Split('\n');
+            Assert.Single(lines, l => l.Contains("un\\x1b[2Jwritable.png"));
+            Assert.Contains("1 of 2", lines[^1]);
+            Assert.DoesNotContain(err.ToString(), c => c == '\u001b');
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private sealed class FrameCounter : SceneScript
+    {
+        public Action Tick = null!;
+        protected internal override void Update() => Tick();
     }
 }

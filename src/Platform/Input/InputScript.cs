@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Yukomo.Platform;
 
@@ -16,12 +17,22 @@ public sealed class InputScriptException : Exception
 /// Scripted input for --script: one command a line, <c>at F COMMAND ...</c>, frames counting from 1.
 /// Coordinates are logical screen pixels with the origin at the top-left corner, as on a screenshot;
 /// <see cref="ScriptedInput"/> turns them into engine coordinates. Blank lines and lines starting
-/// with '#' are skipped.
+/// with '#' are skipped. A script is read line by line and may not expand past <see cref="MaxEvents"/>,
+/// so neither a huge file nor a few lines of long drags can take the memory of the machine.
 /// </summary>
 public sealed class InputScript
 {
     /// <summary>Scripts cannot reach past this frame (over four hours at 60 frames a second).</summary>
     public const int MaxFrame = 1_000_000;
+
+    /// <summary>
+    /// What a whole script may expand to: a tap, a key press 2 events, a press, move, release, shake,
+    /// quit or shot 1, a drag of N frames N + 2. 24 MB of events at most.
+    /// </summary>
+    public const int MaxEvents = 1_000_000;
+
+    /// <summary>The longest line read, comments included (a shot's path has room for the longest Linux path).</summary>
+    public const int MaxLineLength = 8192;
 
     private readonly ScriptEvent[] _events;
 
@@ -49,34 +60,48 @@ public sealed class InputScript
 
     public static InputScript Load(string path)
     {
-        string text;
+        string shown = EchoText.Escape(path);
+        // Opening a folder fails with "access denied" on Linux, which would send the reader looking at permissions.
+        if (Directory.Exists(path)) throw new InputScriptException($"cannot read script {shown}: it is a folder, not a file");
         try
         {
-            text = File.ReadAllText(path);
+            using var reader = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true, bufferSize: 64 * 1024);
+            return Read(reader, path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new InputScriptException($"cannot read script {path}: no such file");
+            throw new InputScriptException($"cannot read script {shown}: no such file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new InputScriptException($"cannot read script {path}: {e.Message}");
+            throw new InputScriptException($"cannot read script {shown}: {EchoText.Escape(e.Message)}");
         }
-        return Parse(text, path);
     }
 
     /// <param name="sourceName">Names the script in messages (<c>name:line: ...</c>).</param>
-    public static InputScript Parse(string text, string sourceName)
+    public static InputScript Parse(string text, string sourceName) => Read(new StringReader(text), sourceName);
+
+    /// <summary>Reads a script line by line, stopping at the first line that cannot be used.</summary>
+    /// <param name="sourceName">Names the script in messages (<c>name:line: ...</c>).</param>
+    public static InputScript Read(TextReader source, string sourceName)
     {
         var events = new List<ScriptEvent>();
         var shots = new List<(int Frame, string Path)>();
         int? quit = null;
         var tokens = new List<Range>();
+        var lines = new LineSource(source);
+        sourceName = EchoText.Escape(sourceName);
 
         int lineNumber = 0;
-        foreach (var rawLine in text.Split('\n'))
+        while (true)
         {
             lineNumber++;
+            string? rawLine = lines.Next();
+            if (lines.TooLong)
+                throw new InputScriptException(
+                    $"{sourceName}:{lineNumber}: the line is longer than the {MaxLineLength} characters a script line may have",
+                    lineNumber);
+            if (rawLine == null) break;
             string line = rawLine.TrimEnd('\r');
             Tokenize(line, tokens);
             if (tokens.Count == 0 || line[tokens[0]].StartsWith('#')) continue;
@@ -111,6 +136,53 @@ public sealed class InputScript
         }
     }
 
+    /// <summary>Lines split at '\n' only (a lone '\r' stays in its line), none longer than <see cref="MaxLineLength"/>.</summary>
+    private sealed class LineSource(TextReader reader)
+    {
+        private readonly char[] _buffer = new char[4096];
+        private readonly StringBuilder _line = new();
+        private int _at, _end;
+        private bool _ended;
+
+        /// <summary>The last line asked for grew past the limit; reading stopped there.</summary>
+        public bool TooLong { get; private set; }
+
+        /// <summary>The next line, or null at the end of the text or once a line is too long.</summary>
+        public string? Next()
+        {
+            if (_ended) return null;
+            _line.Clear();
+            while (true)
+            {
+                if (_at == _end)
+                {
+                    _end = reader.Read(_buffer, 0, _buffer.Length);
+                    _at = 0;
+                    if (_end == 0)
+                    {
+                        // The text after the last '\n' is a line too, empty when the text ends with one.
+                        _ended = true;
+                        return _line.ToString();
+                    }
+                }
+                int newline = Array.IndexOf(_buffer, '\n', _at, _end - _at);
+                int stop = newline < 0 ? _end : newline;
+                if (_line.Length + (stop - _at) > MaxLineLength)
+                {
+                    _ended = TooLong = true;
+                    return null;
+                }
+                _line.Append(_buffer, _at, stop - _at);
+                _at = stop;
+                if (newline >= 0)
+                {
+                    _at++;
+                    return _line.ToString();
+                }
+            }
+        }
+    }
+
     private readonly struct LineReader
     {
         private readonly string _source;
@@ -132,10 +204,10 @@ public sealed class InputScript
 
         public void Read(List<(int Frame, string Path)> shots, ref int? quit)
         {
-            if (Token(0) != "at") throw Fail($"a line starts with 'at', not '{Token(0)}'");
+            if (Token(0) != "at") throw Fail($"a line starts with 'at', not {Shown(0)}");
             if (_tokens.Count < 2) throw Fail("'at' needs a frame number and a command");
             int frame = ReadFrame(Token(1));
-            if (_tokens.Count < 3) throw Fail($"'at {Token(1)}' needs a command");
+            if (_tokens.Count < 3) throw Fail($"'at {EchoText.Token(Token(1))}' needs a command");
 
             string command = Token(2);
             switch (command)
@@ -143,6 +215,7 @@ public sealed class InputScript
                 case "tap":
                 {
                     var (x, y) = ReadPoint(command, "X Y", 3);
+                    Spend(2, shots);
                     Add(frame, ScriptEventKind.Press, x, y);
                     Add(Later(frame, 1), ScriptEventKind.Release, x, y, continues: true);
                     break;
@@ -158,6 +231,7 @@ public sealed class InputScript
                         "move" => ScriptEventKind.Move,
                         _ => ScriptEventKind.Release,
                     };
+                    Spend(1, shots);
                     Add(frame, kind, x, y);
                     break;
                 }
@@ -168,8 +242,9 @@ public sealed class InputScript
                     var (x2, y2) = ReadPoint(command, shape, 5, argCount: 5);
                     string n = Token(7);
                     if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int steps) || steps < 1)
-                        throw Fail($"'drag' needs a whole number of frames N of at least 1, not '{n}'");
+                        throw Fail($"'drag' needs a whole number of frames N of at least 1, not {Shown(7)}");
                     Later(frame, steps + 1);
+                    Spend(steps + 2L, shots);
 
                     Add(frame, ScriptEventKind.Press, x1, y1);
                     for (int k = 1; k <= steps; k++)
@@ -186,17 +261,20 @@ public sealed class InputScript
                 case "key":
                 {
                     if (_tokens.Count != 4) throw Fail("'key' needs a key name (back)");
-                    if (Token(3) != "back") throw Fail($"unknown key '{Token(3)}'");
+                    if (Token(3) != "back") throw Fail($"unknown key {Shown(3)}");
+                    Spend(2, shots);
                     Add(frame, ScriptEventKind.BackDown, 0, 0);
                     Add(Later(frame, 1), ScriptEventKind.BackUp, 0, 0, continues: true);
                     break;
                 }
                 case "shake":
                     NoArguments(command);
+                    Spend(1, shots);
                     Add(frame, ScriptEventKind.Shake, 0, 0);
                     break;
                 case "quit":
                     NoArguments(command);
+                    Spend(1, shots);
                     Add(frame, ScriptEventKind.Quit, 0, 0);
                     quit = quit is int q ? Math.Min(q, frame) : frame;
                     break;
@@ -205,19 +283,20 @@ public sealed class InputScript
                     if (_tokens.Count < 4) throw Fail("'shot' needs a file path");
                     // The path is the rest of the line, spaces and all.
                     string path = _line[_tokens[3].Start..].TrimEnd();
+                    Spend(1, shots);
                     shots.Add((frame, path));
                     break;
                 }
                 default:
-                    throw Fail($"unknown command '{command}'");
+                    throw Fail($"unknown command {Shown(2)}");
             }
         }
 
         private int ReadFrame(string token)
         {
             if (!int.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
-                throw Fail($"bad frame number '{token}'");
-            if (frame > MaxFrame) throw Fail($"frame {token} is past the last frame a script can use ({MaxFrame})");
+                throw Fail($"bad frame number {Shown(1)}");
+            if (frame > MaxFrame) throw Fail($"frame {frame} is past the last frame a script can use ({MaxFrame})");
             return frame;
         }
 
@@ -239,13 +318,24 @@ public sealed class InputScript
             string token = Token(index);
             if (!float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) ||
                 !float.IsFinite(value))
-                throw Fail($"'{command}' needs numbers, not '{token}'");
+                throw Fail($"'{command}' needs numbers, not {Shown(index)}");
             return value;
         }
 
         private void NoArguments(string command)
         {
-            if (_tokens.Count != 3) throw Fail($"'{command}' takes nothing after it, not '{Token(3)}'");
+            if (_tokens.Count != 3) throw Fail($"'{command}' takes nothing after it, not {Shown(3)}");
+        }
+
+        /// <summary>A token of the line as a message may quote it.</summary>
+        private string Shown(int i) => $"'{EchoText.Token(Token(i))}'";
+
+        /// <summary>Counts what the line adds before it is expanded, so an oversized script stops at the line that overflows.</summary>
+        private void Spend(long cost, List<(int Frame, string Path)> shots)
+        {
+            long total = _events.Count + (long)shots.Count + cost;
+            if (total > MaxEvents)
+                throw Fail($"here the script expands past the {MaxEvents} input events it may have ('{Token(2)}' adds {cost})");
         }
 
         private void Add(int frame, ScriptEventKind kind, float x, float y, bool continues = false) =>
@@ -253,6 +343,59 @@ public sealed class InputScript
 
         private InputScriptException Fail(string message) =>
             new($"{_source}:{_lineNumber}: {message}", _lineNumber);
+    }
+}
+
+/// <summary>
+/// Text from a script or a command line as a one-line message may echo it: control and formatting
+/// characters (escape sequences, line breaks, bidirectional overrides) written as escapes, so a hostile
+/// file cannot garble the terminal, and a token cut short, so it cannot flood it.
+/// </summary>
+public static class EchoText
+{
+    /// <summary>The most characters of a token shown; "..." follows when some were left out.</summary>
+    public const int MaxLength = 80;
+
+    /// <summary>Escaped and cut to <see cref="MaxLength"/> characters, never inside an escape or a surrogate pair.</summary>
+    public static string Token(string text) => Write(text, MaxLength);
+
+    /// <summary>Escaped in full (for paths, which are only useful whole).</summary>
+    public static string Escape(string text) => Write(text, int.MaxValue);
+
+    private static string Write(string text, int limit)
+    {
+        int i = 0;
+        while (i < text.Length && !NeedsEscape(text, i)) i++;
+        if (i == text.Length && text.Length <= limit) return text;
+
+        var sb = new StringBuilder(Math.Min(text.Length, limit) + 8);
+        for (i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            string? escape = !NeedsEscape(text, i) ? null : c switch
+            {
+                '\t' => "\\t",
+                '\n' => "\\n",
+                '\r' => "\\r",
+                <= '\u00ff' => $"\\x{(int)c:x2}",
+                _ => $"\\u{(int)c:x4}",
+            };
+            int width = escape?.Length ?? (char.IsHighSurrogate(c) ? 2 : 1);
+            if (sb.Length + width > limit) return sb.Append("...").ToString();
+            if (escape != null) sb.Append(escape);
+            else if (width == 2) sb.Append(c).Append(text[++i]);
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(string text, int i)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c)) return i + 1 == text.Length || !char.IsLowSurrogate(text[i + 1]);
+        if (char.IsLowSurrogate(c)) return i == 0 || !char.IsHighSurrogate(text[i - 1]);
+        return char.GetUnicodeCategory(c) is UnicodeCategory.Control or UnicodeCategory.Format
+            or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
     }
 }
 

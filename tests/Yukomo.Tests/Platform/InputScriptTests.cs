@@ -47,6 +47,149 @@ public class InputScriptTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    // A shot and a drag of N frames take the script to exactly `before` events; the command on line 4
+    // costs `cost` more. At the bound it is read; one event past it, line 4 is the one refused.
+    [Theory]
+    [InlineData("tap 1 2", 2)]
+    [InlineData("press 1 2", 1)]
+    [InlineData("move 1 2", 1)]
+    [InlineData("release 1 2", 1)]
+    [InlineData("drag 1 2 3 4 10", 12)]
+    [InlineData("key back", 2)]
+    [InlineData("shake", 1)]
+    [InlineData("quit", 1)]
+    [InlineData("shot a.png", 1)]
+    public void A_script_expands_to_at_most_a_million_events_and_the_line_that_crosses_is_named(string command, int cost)
+    {
+        static string Script(int before, string command) =>
+            $"at 1 shot first.png\nat 1 drag 0 0 9 9 {before - 3}\n# fine\nat 5 {command}\n# fine\n";
+
+        var full = InputScript.Parse(Script(InputScript.MaxEvents - cost, command), "s.txt");
+        Assert.Equal(InputScript.MaxEvents, full.Events.Length + full.Shots.Count);
+
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(Script(InputScript.MaxEvents - cost + 1, command), "s.txt"));
+        Assert.StartsWith("s.txt:4: ", e.Message);
+        Assert.Contains("1000000", e.Message);
+        Assert.Equal(4, e.Line);
+    }
+
+    [Fact]
+    public void An_endless_script_is_refused_early_without_being_read_whole()
+    {
+        // A million shakes fill the script; the next one is refused.
+        var shakes = new EndlessReader("at 1 shake\n");
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Read(shakes, "s.txt"));
+        Assert.StartsWith("s.txt:1000001: ", e.Message);
+        Assert.InRange(shakes.CharsRead, 1_000_001L * 11, 1_000_001L * 11 + 64 * 1024);
+
+        // One line that never ends is refused once it is longer than a line may be.
+        var line = new EndlessReader("at 5 shot a");
+        e = Assert.Throws<InputScriptException>(() => InputScript.Read(line, "s.txt"));
+        Assert.StartsWith("s.txt:1: ", e.Message);
+        Assert.Contains($"{InputScript.MaxLineLength}", e.Message);
+        Assert.InRange(line.CharsRead, InputScript.MaxLineLength, InputScript.MaxLineLength + 64 * 1024);
+    }
+
+    /// <summary>Repeats its text forever, and fails the test where a reader that streams would have stopped long ago.</summary>
+    private sealed class EndlessReader(string text) : TextReader
+    {
+        private const long Limit = 64L * 1024 * 1024;
+        private int _at;
+
+        public long CharsRead { get; private set; }
+
+        public override int Peek() => text[_at];
+
+        public override int Read()
+        {
+            Count(1);
+            char c = text[_at];
+            _at = (_at + 1) % text.Length;
+            return c;
+        }
+
+        public override int Read(Span<char> buffer)
+        {
+            Count(buffer.Length);
+            for (int i = 0; i < buffer.Length; i++)
+            {
+                buffer[i] = text[_at];
+                _at = (_at + 1) % text.Length;
+            }
+            return buffer.Length;
+        }
+
+        public override int Read(char[] buffer, int index, int count) => Read(buffer.AsSpan(index, count));
+
+        private void Count(int n)
+        {
+            CharsRead += n;
+            if (CharsRead > Limit) throw new InvalidOperationException($"read {CharsRead} characters of an endless script");
+        }
+    }
+
+    public static TheoryData<string, string> HostileTokens => new()
+    {
+        { "at 5 \u001b[2Jjump", "'\\x1b[2Jjump'" },
+        { "at 5 key back\u0007", "'back\\x07'" },
+        { "at \u001b]0;pwned\u0007 tap 1 2", "'\\x1b]0;pwned\\x07'" },
+        { "at 5 press 1\u0000\u0001 2", "'1\\x00\\x01'" },
+        { "at 5 shake \u202eevil", "'\\u202eevil'" },
+        { "at 5 " + new string('x', 5_000), $"'{new string('x', EchoText.MaxLength)}...'" },
+        { "at 5 drag 1 2 3 4 " + new string('9', 5_000), $"'{new string('9', EchoText.MaxLength)}...'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileTokens))]
+    public void A_bad_token_is_echoed_short_and_with_its_control_characters_escaped(string text, string echoed)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "s.txt"));
+        Assert.StartsWith("s.txt:1: ", e.Message);
+        Assert.Contains(echoed, e.Message);
+        Assert.DoesNotContain(e.Message, c => char.IsControl(c) || c == '\u202e');
+        Assert.True(e.Message.Length < 200, e.Message);
+    }
+
+    // Built in code and not enumerated at discovery: neither attributes nor the runner's serialiser keep a lone surrogate.
+    public static TheoryData<string, string> Escapes => new()
+    {
+        { "tap", "tap" },
+        { "", "" },
+        { "a\u001bb", "a\\x1bb" },
+        { "tab\tnew\nline\r", "tab\\tnew\\nline\\r" },
+        { "del\u007f c1\u009b", "del\\x7f c1\\x9b" },
+        { "bidi\u202e zw\u200b ls\u2028", "bidi\\u202e zw\\u200b ls\\u2028" },
+        { "lone\ud800 pair\ud83c\udf8d \udc00", "lone\\ud800 pair\ud83c\udf8d \\udc00" },
+        { "お年玉", "お年玉" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Escapes), DisableDiscoveryEnumeration = true)]
+    public void Escaping_leaves_printable_text_alone_and_writes_the_rest_as_escapes(string text, string escaped)
+    {
+        Assert.Equal(escaped, EchoText.Escape(text));
+        Assert.Equal(escaped, EchoText.Token(text));
+    }
+
+    private static string X(int n) => new('x', n);
+
+    public static TheoryData<string, string> LongTokens => new()
+    {
+        { X(80), X(80) },
+        { X(81), X(80) + "..." },
+        // An escape or a surrogate pair that would pass 80 is left out whole, not cut inside.
+        { X(76) + "\u001b", X(76) + "\\x1b" },
+        { X(77) + "\u001b", X(77) + "..." },
+        { X(78) + "\ud83c\udf8d", X(78) + "\ud83c\udf8d" },
+        { X(79) + "\ud83c\udf8d", X(79) + "..." },
+        { new string('お', 100), new string('お', 80) + "..." },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongTokens))]
+    public void A_token_is_cut_to_80_characters_at_a_whole_character(string text, string shown) =>
+        Assert.Equal(shown, EchoText.Token(text));
+
     // Each frame reads as its flags and the pointer position in engine coordinates (y up).
     [Theory]
     [InlineData("at 3 tap 100 200", 4, new[]
