@@ -90,6 +90,8 @@ public static class Launcher
             Log = log,
             PreferencesPath = Path.Combine(dataDir, PreferenceStore.FileName),
             Input = input,
+            // The player's window survives a faulty script step; a headless run stops on it.
+            ScriptFaults = windowed ? ScriptFaultMode.LogAndGoOn : ScriptFaultMode.Throw,
         };
 
         HeadlessHost? headless = windowed ? null : new HeadlessHost(setup);
