@@ -160,6 +160,37 @@ public sealed class LauncherWindowTests
         }
     }
 
+    [SkippableFact]
+    public void In_the_window_a_faulty_script_step_is_logged_once_and_the_run_goes_on()
+    {
+        if (Yukomo.Platform.Raylib.RaylibHost.DisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
+        {
+            if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+                Assert.Fail($"CI=true needs a display for the window tests: {problem}");
+            Skip.If(true, $"window test skipped: {problem}; run the tests under xvfb-run -a to include it");
+        }
+        var dir = Directory.CreateTempSubdirectory("yukomo-launch-fault-").FullName;
+        try
+        {
+            var script = Path.Combine(dir, "play.txt");
+            File.WriteAllText(script, "at 5 quit\n");
+            int frames = 0;
+            void Scenes(SceneDirector scenes) => scenes.Register("Faulty", s =>
+                s.CreateRoot("Counter").AddComponent<FrameCounter>().Tick = () => { frames++; throw new InvalidOperationException("the box is empty"); });
+            var err = new StringWriter();
+
+            Assert.Equal(0, Launcher.Run(["--script", script, "--data-dir", dir], TextWriter.Null, err, Scenes));
+            Assert.Equal(5, frames);
+            Assert.Single(err.ToString().Split('\n'), l => l.Contains("the box is empty"));
+            // Headless, the same fault ends the run.
+            Assert.Throws<InvalidOperationException>(() => Launcher.Run(["--headless", "--script", script, "--data-dir", dir], TextWriter.Null, TextWriter.Null, Scenes));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private sealed class FrameCounter : SceneScript
     {
         public Action Tick = null!;
