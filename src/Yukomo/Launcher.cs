@@ -104,7 +104,7 @@ public static class Launcher
             var hostOptions = new RaylibHostOptions
             {
                 ArtRoot = Path.Combine(AppContext.BaseDirectory, "content", "art"),
-                Shots = script?.Shots ?? Array.Empty<(int, string)>(),
+                Shots = script == null ? Array.Empty<(int, string)>() : ShotPaths(script.Shots, language, options),
                 RaylibWarnings = options.Log,
                 ArtCacheFolder = RasterDiskCache.DefaultFolder(),
                 Environment = environment ?? Environment.GetEnvironmentVariable,
@@ -153,6 +153,17 @@ public static class Launcher
         var probe = new Engine(new EngineSetup { Log = new PlatformLog(TextWriter.Null) });
         register(probe.Scenes);
         return probe.Scenes.Names;
+    }
+
+    /// <summary>
+    /// Shot paths with <c>{lang}</c> and <c>{screen}</c> filled in ("ja" or "en", "750x1334"), so one shot
+    /// script run in both languages and at several shapes keeps every picture.
+    /// </summary>
+    internal static IReadOnlyList<(int Frame, string Path)> ShotPaths(IReadOnlyList<(int Frame, string Path)> shots, SystemLanguage language, LaunchOptions options)
+    {
+        var lang = language == SystemLanguage.Japanese ? "ja" : "en";
+        var screen = string.Create(CultureInfo.InvariantCulture, $"{options.ScreenWidth}x{options.ScreenHeight}");
+        return shots.Select(s => (s.Frame, s.Path.Replace("{lang}", lang, StringComparison.Ordinal).Replace("{screen}", screen, StringComparison.Ordinal))).ToList();
     }
 
     private static bool HasJapaneseFont(PlatformLog log) => new FontPicker(log).HasJapaneseFont;

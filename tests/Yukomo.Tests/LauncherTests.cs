@@ -121,6 +121,19 @@ public sealed class LauncherTests : IDisposable
     }
 }
 
+public class ShotPathTests
+{
+    [Theory]
+    [InlineData("out/{lang}-{screen}/title.png", SystemLanguage.Japanese, "out/ja-1080x1920/title.png")]
+    [InlineData("out/{lang}/{lang}.png", SystemLanguage.English, "out/en/en.png")]
+    [InlineData("out/title.png", SystemLanguage.English, "out/title.png")]
+    public void Shot_paths_name_the_language_and_the_screen_they_were_taken_at(string path, SystemLanguage language, string expected)
+    {
+        var options = LaunchOptions.Parse(["--screen", "1080x1920"]);
+        Assert.Equal(expected, Launcher.ShotPaths([(3, path)], language, options)[0].Path);
+    }
+}
+
 /// <summary>Launcher runs that open the window: under xvfb-run -a; they skip without a display, and fail instead with CI=true.</summary>
 [Collection(Desktop.WindowCollection.Name)]
 public sealed class LauncherWindowTests

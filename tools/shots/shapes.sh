@@ -10,11 +10,11 @@ dotnet build "$root/src/Yukomo" -v q >/dev/null
 mkdir -p "$out"
 for lang in en ja; do
   for shape in 750x1334 1080x1920 1125x2436 750x1000 600x1334; do
-    rm -rf out/shots
     xvfb-run -a -s "-screen 0 1280x1400x24" dotnet "$root/src/Yukomo/bin/Debug/net10.0/yukomo.dll" \
       --scene "$scene" --lang "$lang" --seed "$seed" --screen "$shape" --script "$script" --data-dir "$out/data" >/dev/null
-    mkdir -p "$out/$lang-$shape"
-    mv out/shots/*.png "$out/$lang-$shape/"
+    # The script writes its shots to out/shots/{lang}-{screen}/.
+    rm -rf "$out/$lang-$shape"
+    mv "out/shots/$lang-$shape" "$out/$lang-$shape"
     # Height 600 each, in the order of the shot names' numbers.
     files=$(ls "$out/$lang-$shape"/*.png | sort -V)
     /usr/bin/montage $files -tile x1 -geometry x600+6+6 -background '#444' "$out/sheet-$lang-$shape.png"
