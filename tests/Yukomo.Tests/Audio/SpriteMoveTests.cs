@@ -74,17 +74,59 @@ public class SpriteMoveTests
     }
 
     [Fact]
-    public void Forty_moves_fill_the_slots_and_a_freed_slot_is_taken_again_lowest_first()
+    public void Forty_moves_fill_the_slots_and_a_slot_freed_by_a_move_ending_is_taken_again_lowest_first()
     {
-        var objs = Enumerable.Range(0, 41).Select(i => new SceneObject($"o{i}")).ToArray();
-        for (var i = 0; i < 40; i++) SpriteMove.ScrollManager(objs[i], 10f, Vector3.Zero, new Vector3(0, 100, 0));
+        var objs = Enumerable.Range(0, 42).Select(i => new SceneObject($"o{i}")).ToArray();
+        // Slots 7 and 20 hold short moves; the others take ten seconds.
+        for (var i = 0; i < 40; i++) SpriteMove.ScrollManager(objs[i], i is 7 or 20 ? 0.05f : 10f, Vector3.Zero, new Vector3(0, 100, 0));
         SpriteMove.ScrollManager(objs[40], 1f, Vector3.Zero, new Vector3(0, 100, 0));
         Assert.Equal(40, BusySlots);
         Assert.DoesNotContain(objs[40], SpriteMove.Move_obj);
 
-        SpriteMove.Move_flg_World[7] = false;
+        _host.RunFrames(3);
+        Assert.Equal(38, BusySlots);
+        Assert.Equal(new Vector3(0, 100, 0), objs[20].Transform.Position);
         SpriteMove.ScrollManager(objs[40], 1f, Vector3.Zero, new Vector3(0, 100, 0));
+        SpriteMove.ScrollManager(objs[41], 1f, Vector3.Zero, new Vector3(0, 100, 0));
         Assert.Same(objs[40], SpriteMove.Move_obj[7]);
+        Assert.Same(objs[41], SpriteMove.Move_obj[20]);
+        _host.Frame();
+        Assert.Equal(100f / 60f, objs[41].Transform.Position.Y, 3);   // the new move runs from its own start
+    }
+
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(0, -100)]
+    [InlineData(-100, 0)]
+    [InlineData(100, 0)]
+    public void Each_direction_goes_from_the_start_towards_the_destination(float x, float y)
+    {
+        var from = new Vector3(20, 30, 0);
+        var to = from + new Vector3(x, y, 0);
+        SpriteMove.ScrollManager(_obj, 1f, from, to);
+        _host.Frame();
+        var expected = from + (to - from) / 60f;
+        Assert.Equal(expected.X, _obj.Transform.Position.X, 3);
+        Assert.Equal(expected.Y, _obj.Transform.Position.Y, 3);
+        _host.RunFrames(30);
+        var half = Vector3.Lerp(from, to, 31f / 60f);
+        Assert.Equal(half.X, _obj.Transform.Position.X, 3);
+        Assert.Equal(half.Y, _obj.Transform.Position.Y, 3);
+        _host.RunFrames(30);
+        Assert.Equal(to, _obj.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(-80, 0)]
+    [InlineData(30, -30)]
+    public void A_move_given_no_time_lands_on_its_destination_at_the_next_step(float x, float y)
+    {
+        SpriteMove.ScrollManager(_obj, 0f, Vector3.Zero, new Vector3(x, y, 0));
+        Assert.Equal(Vector3.Zero, _obj.Transform.Position);
+        _host.Frame();
+        Assert.Equal(new Vector3(x, y, 0), _obj.Transform.Position);
+        Assert.Equal(0, BusySlots);
     }
 
     [Fact]

@@ -5,10 +5,15 @@ namespace Yukomo.Tests.LongRun;
 
 public class RandomPlayTests
 {
-    [Fact]
-    public void Twenty_thousand_frames_of_random_play_break_nothing()
+    // Seeds 6, 7 and 10 each shake in the frame a sixth sway ends, and so make a seventh, within these frames.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(10)]
+    public void Twenty_thousand_frames_of_random_play_break_nothing(int seed)
     {
-        var result = new RandomPlayer(seed: 1).Run(20_000);
+        var result = new RandomPlayer(seed).Run(20_000);
         Assert.True(result.Passed, result.Failure);
         Assert.Equal(20_000, result.Frames);
         Assert.Contains(Scene_04_Omikuzi.NAME, result.ScenesVisited.Keys);

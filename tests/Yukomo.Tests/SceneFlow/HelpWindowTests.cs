@@ -52,6 +52,20 @@ public class HelpWindowTests
     }
 
     [Fact]
+    public void Asking_an_open_window_to_open_keeps_it_open_at_full_size()
+    {
+        var (host, wind) = Window();
+        wind.soubaFlg = true;
+        host.RunFrames(12);
+        for (var i = 0; i < 5; i++)
+        {
+            wind.soubaFlg = true;
+            host.Frame();
+            Assert.Equal(new Vector3(1, 1, 0), wind.Transform.LocalScale);
+        }
+    }
+
+    [Fact]
     public void A_window_already_at_the_asked_size_leaves_its_scale_alone()
     {
         var (host, wind) = Window();

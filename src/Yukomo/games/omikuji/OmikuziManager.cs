@@ -382,10 +382,40 @@ public class OmikuziManager : BaseManager, IInvariantCheck
         }
     }
 
+    // What the long-run check saw after the last frame.
+    private int m_Check_Count;
+    private int m_Check_CountAllowed = m_BoxTouch_Count_Max;
+
+    /// <summary>
+    /// Asked after every frame. Sways are counted as they end, and the box opens in the frame the sixth
+    /// one ends, so taps alone never count more than six: a tap lands before that frame's sway step and
+    /// cannot outlast it. A shake read in the very frame a sway ends starts the next sway at once, before
+    /// the box can open, so a player who keeps shaking in those frames keeps the box swaying; each sway
+    /// past the sixth must come from such a shake.
+    /// </summary>
     public string? CheckInvariants()
     {
         if (Omikuzi_State is < OMIKUZI_START_INIT or > OMIKUZI_RESULT) return $"state {Omikuzi_State} is outside 0..9";
-        if (m_BoxTouch_Count > m_BoxTouch_Count_Max + 1) return $"{m_BoxTouch_Count} sways, more than {m_BoxTouch_Count_Max + 1}";
+
+        var count = m_BoxTouch_Count;
+        var before = m_Check_Count;
+        m_Check_Count = count;
+        if (count == 0) m_Check_CountAllowed = m_BoxTouch_Count_Max;
+        else if (count != before && count != before + 1) return $"the sway count went from {before} to {count} in one frame";
+        else if (count == before + 1 && Omikuzi_State == OMIKUZI_MAIN && m_BoxTouchFlg)
+        {
+            // A sway ended and another began in the same frame: only a shake, read as boxShake reads it, does that.
+            var a = Input.Acceleration;
+            var d = a - Vector3.Lerp(pass, a, 1f / 60f);
+            if (!(MathF.Abs(d.X) > 0.5f && MathF.Abs(d.Y) > 0.5f))
+                return $"sway {count + 1} began in the frame sway {count} ended, with no shake";
+            if (count >= m_BoxTouch_Count_Max) m_Check_CountAllowed = count + 1;
+        }
+        if (count > m_Check_CountAllowed)
+            return $"{count} sways, more than {m_BoxTouch_Count_Max}, and not each extra one started by a shake in the frame the one before ended";
+        if (Omikuzi_State == OMIKUZI_MAIN && !m_BoxTouchFlg && count >= m_BoxTouch_Count_Max)
+            return $"{count} sways done and the box still closed";
+
         if (m_Lot_No is < 0 or > 9) return $"drawn rank {m_Lot_No} is outside 0..9";
         if (Omikuzi_State == OMIKUZI_RESULT && Result_State >= 1 && m_Lot.LotNo != m_Lot_No)
             return $"the paper shows rank {m_Lot.LotNo} but the last draw was {m_Lot_No}";

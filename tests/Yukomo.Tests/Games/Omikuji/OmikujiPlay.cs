@@ -25,6 +25,9 @@ internal sealed class OmikujiPlay
     public int State => Manager.State;
     public int Frame => Engine.Clock.FrameCount;
 
+    /// <summary>The screen point (origin bottom-left) of a world point (logical pixels from the screen centre).</summary>
+    public static Vector2 Screen(Vector3 world) => new(world.X + 375, world.Y + 667);
+
     /// <summary>A tap at a world point (logical pixels from the screen centre): pressed now, released next frame.</summary>
     public void Tap(Vector2 world)
     {
@@ -63,18 +66,38 @@ internal sealed class OmikujiPlay
         throw new Xunit.Sdk.XunitException($"not reached within {max} frames (state {State}, result {Manager.Result_State})");
     }
 
-    /// <summary>Six taps on the box, one after each sway, and the wait until the fortune is shown.</summary>
-    public void DrawFortune()
+    /// <summary>Taps on the box, one after each sway; after the sixth the box opens.</summary>
+    public void Sway(int times)
     {
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < times; i++)
         {
             TapBox();
             RunUntil(() => !Manager.Swaying);
         }
+    }
+
+    /// <summary>Six taps on the box, one after each sway, and the wait until the fortune is shown.</summary>
+    public void DrawFortune()
+    {
+        Sway(6);
         RunUntil(() => State == 9 && Manager.Result_State == 1);
     }
 
     public float BackAlpha => Obj("BackColor").GetComponent<Image>()!.Color.A;
 
     public int Draws => Log.Captured.Count(l => l == "6/1");
+
+    /// <summary>How many effect sources are playing sound <paramref name="se"/> now.</summary>
+    public int Sounding(int se)
+    {
+        var sound = SoundManager.obj!;
+        return sound.m_seSourceArr.Count(s => s.IsPlaying && s.Clip == sound.m_seArr[se]);
+    }
+
+    /// <summary>Height on the canvas as the manager measures it: 0 at the centre, 1 at the top edge.</summary>
+    public float NormalisedY(SceneObject obj)
+    {
+        var p = obj.Transform.Position;
+        return Manager.WorldToCanvasNomalize(new Vector2(p.X, p.Y)).Y;
+    }
 }

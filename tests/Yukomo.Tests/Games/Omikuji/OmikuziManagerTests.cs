@@ -46,52 +46,128 @@ public class OmikuziManagerTests
         Assert.Equal(play.Manager.LotNo, play.Lot.LotNo);
     }
 
+    // A sway step's signs by the pick 0..3, scaled by the cosine of its phase.
+    private static readonly Vector2[] SwaySigns = { new(25, -15), new(-25, -15), new(-25, 15), new(25, 15) };
+
     [Fact]
-    public void A_sway_jitters_for_four_frames_and_ends_at_rest_and_a_tap_during_it_draws_again_without_lengthening_it()
+    public void A_sway_steps_by_its_signs_times_the_cosine_of_its_phase_ends_at_rest_and_a_tap_during_it_draws_again_without_lengthening_it()
     {
+        const int seed = 4;
         var play = new OmikujiPlay();
         play.PassIntro();
+        // Each sway step picks its signs from the shared generator, after any draw of that frame's click:
+        // a generator seeded alike, asked in the same order, knows every pick.
+        play.Engine.Random.Reseed(seed);
+        var mirror = new GameRandom(seed);
         var box = play.Obj("Box_Off").Transform;
         var rest = box.Position;
+        var at = OmikujiPlay.Screen(rest);
+        var picks = new List<int>();
 
-        play.Host.Input.Press(new Vector2(rest.X + 375, rest.Y + 667));
+        void Step(float phase)
+        {
+            var from = box.Position;
+            play.Host.Frame();
+            var pick = mirror.Range(0, 4);
+            picks.Add(pick);
+            var step = SwaySigns[pick] * MathF.Cos(phase);
+            Assert.Equal(step.X, box.Position.X - from.X, 3);
+            Assert.Equal(step.Y, box.Position.Y - from.Y, 3);
+            Assert.True(play.Manager.Swaying);
+        }
+        int Draw() => OmikuziDraw.Rank(mirror.Range(0, 100), OmikuziDatabase.Type.Usual);
+
+        play.Host.Input.Press(at);
         play.Host.Frame();
         play.Host.Input.Release();
-        play.Host.Frame();                       // the click: the sway starts in this frame's step
-        Assert.True(play.Manager.Swaying);
-        Assert.NotEqual(rest, box.Position);
-        play.Host.Input.Click(new Vector2(rest.X + 375, rest.Y + 667));   // a second tap mid-sway
-        play.Host.Frame();
-        play.Host.Frame();
-        Assert.True(play.Manager.Swaying);
-        play.Host.Frame();                       // the fourth frame of the sway
+        Draw();
+        Step(0);                                 // the click: the sway starts in this frame's step
+        play.Host.Input.Click(at);               // a second tap mid-sway draws again
+        var drawn = Draw();
+        Step(2);
+        Assert.Equal(drawn, play.Manager.LotNo);
+        Step(4);
+        play.Host.Frame();                       // the fourth step, at phase 6, ends the sway at rest
+        mirror.Range(0, 4);
         Assert.False(play.Manager.Swaying);
         Assert.Equal(rest, box.Position);
         Assert.Equal(1, play.Manager.BoxTouchCount);
         Assert.Equal(2, play.Draws);
+
+        play.Host.Input.Press(at);               // a second sway, for the rows the first did not show
+        play.Host.Frame();
+        play.Host.Input.Release();
+        Draw();
+        Step(0);
+        Step(2);
+        Step(4);
+        play.Host.Frame();
+        Assert.Equal(rest, box.Position);
+        Assert.Equal(2, play.Manager.BoxTouchCount);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, picks.Distinct().Order());   // the seed shows every row
     }
 
-    [Fact]
-    public void A_shake_in_the_frame_the_sixth_sway_ends_makes_a_seventh_sway_before_the_box_opens()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_shake_during_a_sway_neither_draws_nor_sounds_nor_lengthens_it(int step)
     {
         var play = new OmikujiPlay();
         play.PassIntro();
-        for (var i = 0; i < 5; i++)
-        {
-            play.TapBox();
-            play.RunUntil(() => !play.Manager.Swaying);
-        }
-        play.TapBox();                           // the sixth sway began in the release frame
+        play.TapBox();                           // the sway's first step
+        Assert.Equal(1, play.Draws);
+        Assert.Equal(1, play.Sounding(SoundManager.SE_OMIKUJI));
+        play.Host.RunFrames(step - 2);
+        play.Host.Input.Shake();
         play.Host.Frame();
-        play.Host.Frame();
-        play.Host.Input.Shake();                 // read in the frame in which the sixth sway ends
-        play.Host.Frame();
-        Assert.Equal(6, play.Manager.BoxTouchCount);
+        Assert.Equal(1, play.Draws);
+        Assert.Equal(1, play.Sounding(SoundManager.SE_OMIKUJI));
+        play.Host.RunFrames(3 - step);
         Assert.True(play.Manager.Swaying);
-        Assert.Equal(5, play.State);
-        play.RunUntil(() => play.State != 5);
-        Assert.Equal(7, play.Manager.BoxTouchCount);
-        Assert.Equal(7, play.Draws);
+        play.Host.Frame();                       // the fourth step ends it, as without the shake
+        Assert.False(play.Manager.Swaying);
+        Assert.Equal(1, play.Manager.BoxTouchCount);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Each_shake_in_the_frame_a_sway_ends_past_the_fifth_makes_another_sway_before_the_box_opens(int shakes)
+    {
+        var play = new OmikujiPlay();
+        play.PassIntro();
+        // The long-run check, asked after every frame as the random play asks it, must accept these sways.
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                play.Host.Frame();
+                Assert.Null(play.Manager.CheckInvariants());
+            }
+        }
+        var box = OmikujiPlay.Screen(play.Obj("Box_Off").Transform.Position);
+        for (var i = 0; i < 6; i++)
+        {
+            play.Host.Input.Press(box);
+            Frames(1);
+            play.Host.Input.Release();
+            Frames(i < 5 ? 4 : 3);               // the sway starts in the release frame and takes four steps
+        }
+        Assert.Equal(5, play.Manager.BoxTouchCount);   // the sixth sway is one step from its end
+        Assert.True(play.Manager.Swaying);
+        for (var i = 0; i < shakes; i++)
+        {
+            play.Host.Input.Shake();             // read in the frame in which the sway ends
+            Frames(1);
+            Assert.Equal(6 + i, play.Manager.BoxTouchCount);
+            Assert.True(play.Manager.Swaying);
+            Assert.Equal(5, play.State);
+            Frames(3);
+        }
+        Frames(1);
+        Assert.NotEqual(5, play.State);
+        Assert.Equal(6 + shakes, play.Manager.BoxTouchCount);
+        Assert.Equal(6 + shakes, play.Draws);
     }
 
     [Fact]
@@ -149,9 +225,34 @@ public class OmikuziManagerTests
         Assert.False(wind.soubaFlg);
         Assert.False(play.Manager.Swaying);
         Assert.Equal(0, play.Manager.BoxTouchCount);
+        Assert.Equal(0, play.Draws);
         play.Host.RunFrames(12);
-        play.TapBox();                           // closed, it no longer stands in the way
-        Assert.True(play.Manager.Swaying || play.Manager.BoxTouchCount == 1);
+        play.TapBox();                           // closed, it no longer stands in the way: the tap starts a sway
+        Assert.True(play.Manager.Swaying);
+        Assert.Equal(1, play.Draws);
+    }
+
+    [Fact]
+    public void In_the_frame_the_kinds_help_opens_the_game_stands_still()
+    {
+        var play = new OmikujiPlay();
+        play.PassIntro();
+        var box = play.Obj("Box_Off").Transform;
+        var wind = play.Obj("SyuruiHelp").GetComponent<OpenTextWind>()!;
+        play.TapBox();                           // the sway's first step
+        play.Host.Input.Press(OmikujiPlay.Screen(play.Obj("Syurui").Transform.Position));
+        play.Host.Frame();                       // its second
+        var held = box.Position;
+        play.Host.Input.Release();
+        play.Host.Frame();                       // the click opens the help, and the sway waits
+        Assert.True(wind.soubaFlg);
+        Assert.Equal(held, box.Position);
+        play.Host.Frame();                       // the third step
+        Assert.NotEqual(held, box.Position);
+        Assert.True(play.Manager.Swaying);
+        play.Host.Frame();                       // the fourth, one frame late
+        Assert.False(play.Manager.Swaying);
+        Assert.Equal(1, play.Manager.BoxTouchCount);
     }
 
     [Theory]
@@ -175,7 +276,7 @@ public class OmikuziManagerTests
     }
 
     [Fact]
-    public void The_best_rank_starts_a_sparkle_every_ten_frames_and_Restart_stops_them()
+    public void The_best_rank_starts_a_sparkle_every_ten_frames_each_at_its_own_marker_and_Restart_stops_them()
     {
         // Look for a seed whose last draw is the best rank.
         OmikujiPlay? best = null;
@@ -188,15 +289,143 @@ public class OmikuziManagerTests
         }
         Assert.NotNull(best);
         var particles = best!.Engine.FindObjectOfType<ParticleManager>()!;
+        var pool = () => Enumerable.Range(0, particles.getMAX).Select(i => particles.Get(ParticleManager.PAR_OMIKUZI_0, i)).OfType<ParticleSystem>();
         var started = new List<int>();
         for (var f = 1; f <= 65; f++)
         {
             var before = best.Lot.SparklesStarted;
             best.Host.Frame();
-            if (best.Lot.SparklesStarted > before) started.Add(f);
+            if (best.Lot.SparklesStarted == before) continue;
+            started.Add(f);
+            // Sparkle k plays at marker k.
+            var marker = best.Obj("effect" + before).Transform.Position;
+            Assert.Contains(pool(), ps => ps.IsEmitting && Vector2.Distance(new Vector2(ps.Transform.Position.X, ps.Transform.Position.Y), new Vector2(marker.X, marker.Y)) < 0.01f);
         }
         Assert.Equal(new[] { 10, 20, 30, 40, 50, 60 }, started.Select(f => f - started[0] + 10));
         Assert.True(best.Obj("kirakira").ActiveSelf);
-        Assert.NotNull(particles.Get(ParticleManager.PAR_OMIKUZI_0, 0));
+        Assert.Contains(pool(), ps => ps.IsEmitting);   // the last ones are still going
+
+        best.TapOn("Restart");
+        best.RunUntil(() => best.Manager.Result_State == 3);
+        Assert.DoesNotContain(pool(), ps => ps.IsEmitting);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 0)]
+    [InlineData(3, 0)]
+    [InlineData(4, 1)]
+    [InlineData(6, 1)]
+    [InlineData(7, 2)]
+    [InlineData(9, 2)]
+    public void Each_rank_shows_its_background_and_no_rank_leaves_it(int rank, int picture)
+    {
+        var play = new OmikujiPlay();
+        var back = play.Obj("BackColor");
+        var pictures = back.GetComponent<Omikuzi_BackColor>()!.m_BackColor;
+        var image = back.GetComponent<Image>()!;
+        Assert.Equal(4, pictures.Distinct().Count());
+        play.Manager.BackColorSet(rank);
+        Assert.Same(pictures[picture], image.Sprite);
+        play.Manager.BackColorSet(-1);
+        Assert.Same(pictures[picture], image.Sprite);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void The_box_takes_a_click_only_while_it_waits_for_sways(int state)
+    {
+        var play = new OmikujiPlay();
+        if (state > 1)
+        {
+            play.Tap(new Vector2(0, 500));
+            play.RunUntil(() => play.State == Math.Min(state, 3));
+        }
+        if (state > 3)
+        {
+            play.Tap(new Vector2(0, 500));
+            play.RunUntil(() => play.State == 5);
+            play.Sway(6);
+            play.RunUntil(() => play.State == (state == 4 ? 9 : state));
+        }
+        if (state == 4)
+        {
+            play.RunUntil(() => play.Obj("Restart").ActiveSelf);
+            play.TapOn("Restart");
+            play.RunUntil(() => play.State == 4);   // one frame, before the box is set up again
+        }
+        var draws = play.Draws;
+        var rank = play.Manager.LotNo;
+        play.Manager.CLICK_BOX();
+        Assert.False(play.Manager.Swaying);
+        Assert.Equal(draws, play.Draws);
+        Assert.Equal(rank, play.Manager.LotNo);
+    }
+
+    [Fact]
+    public void The_first_press_on_the_title_card_sounds_the_button_and_starts_its_fade()
+    {
+        var play = new OmikujiPlay();
+        var card = play.Obj("StartText").GetComponent<Image>()!;
+        Assert.Equal(0, play.Sounding(SoundManager.SE_BUTTON));
+        play.Host.Input.Press(new Vector2(375, 1167));
+        play.Host.Frame();
+        Assert.Equal(1, play.Sounding(SoundManager.SE_BUTTON));
+        Assert.Equal(0.9f, card.Color.A, 4);
+    }
+
+    [Fact]
+    public void The_instruction_waits_for_a_press_of_its_own()
+    {
+        var play = new OmikujiPlay();
+        var text = play.Obj("Text");
+        play.Host.Input.Press(new Vector2(375, 1167));   // starts the title card's fade, and is held on through it
+        play.Host.RunFrames(40);
+        Assert.Equal(3, play.State);
+        play.Host.Input.Release();
+        play.Host.RunFrames(40);
+        Assert.Equal(3, play.State);
+        Assert.True(text.ActiveSelf);
+        Assert.Equal(1f, text.GetComponent<Image>()!.Color.A);
+
+        play.Host.Input.Press(new Vector2(375, 1167));
+        play.Host.Frame();
+        Assert.Equal(0.9f, text.GetComponent<Image>()!.Color.A, 4);
+        play.RunUntil(() => play.State == 5, max: 12);
+    }
+
+    [Fact]
+    public void The_stick_stretches_half_a_unit_a_frame_to_ten_and_turns_down_on_reaching_one_point_six()
+    {
+        var play = new OmikujiPlay();
+        play.PassIntro();
+        play.Sway(6);
+        Assert.Equal(6, play.State);
+        var stick = play.Obj("Omikuzi");
+        var frames = new List<(int State, float Y, float Stretch, SceneObject? Parent)>();
+        while (play.State is 6 or 7)
+        {
+            play.Host.Frame();
+            frames.Add((play.State, play.NormalisedY(stick), stick.Transform.LocalScale.Y, stick.Parent));
+        }
+
+        // It turns in the first frame that finds it at 1.6 or above, and moves into the keep to come down.
+        var turn = frames.FindIndex(f => f.State == 7);
+        Assert.True(turn > 0);
+        Assert.True(frames[turn - 1].Y < 1.6f, $"still rising at {frames[turn - 1].Y}");
+        Assert.Same(play.Obj("Box"), frames[turn - 1].Parent);
+        Assert.True(frames[turn].Y >= 1.6f, $"turned at {frames[turn].Y}");
+        Assert.Same(play.Obj("Omikuzi_Keep"), frames[turn].Parent);
+        Assert.InRange(frames[turn + 1].Y, 1.5f, 1.6f);   // the way down starts from 1.6
+
+        var expected = frames.Select((_, i) => MathF.Min(1 + 0.5f * (i + 1), 10));
+        Assert.Equal(expected, frames.Select(f => f.Stretch));
     }
 }
