@@ -42,7 +42,7 @@ public sealed class ArtCache : IDisposable
         var fillKey = fill == null ? null : FillKey(fill);
         var key = (source, fillKey, width, height);
         if (_textures.TryGetValue(key, frame, out var texture)) return texture;
-        var diskKey = _disk == null ? null : RasterDiskCache.Key(Path.Combine(_root, source), fillKey, width, height);
+        var diskKey = _disk?.Key(Path.Combine(_root, source), fillKey, width, height);
         if (diskKey != null && _disk!.TryLoad(diskKey, width, height) is { } kept)
         {
             return _textures.Add(key, GpuTexture.FromPremultipliedRgba(kept, width, height), frame);

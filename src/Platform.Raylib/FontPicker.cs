@@ -1,3 +1,7 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
 using SkiaSharp;
 
 namespace Yukomo.Platform.Raylib;
@@ -6,10 +10,11 @@ namespace Yukomo.Platform.Raylib;
 /// Chooses typefaces through fontconfig. Skia does not fall back per character, so a text with
 /// Japanese in it is drawn wholly in a Japanese face (which has Latin letters too), found with
 /// <see cref="SKFontManager.MatchCharacter(string, SKFontStyle, string[], int)"/>. Without a Japanese
-/// font on the system the Latin face draws it (as boxes), after one notice. Typefaces are shared
-/// with Skia's font manager for the whole run and never disposed.
+/// font on the system the Latin face draws it (as boxes), after one notice; without any font at all
+/// texts are blank, after one notice too. Typefaces are shared with Skia's font manager for the whole
+/// run and never disposed.
 /// </summary>
-public sealed class FontPicker
+public sealed partial class FontPicker
 {
     private static readonly string[] Japanese = { "ja" };
 
@@ -17,6 +22,7 @@ public sealed class FontPicker
     private readonly Dictionary<(FontFace, bool, bool), SKTypeface?> _faces = new();
     private bool? _hasJapanese;
     private bool _toldNoJapanese;
+    private static readonly ConditionalWeakTable<PlatformLog, object> ToldNoFont = new();
 
     public FontPicker(PlatformLog log) => _log = log;
 
@@ -79,10 +85,31 @@ public sealed class FontPicker
             var t = SKFontManager.Default.MatchFamily(name, style);
             if (t != null && CanDraw(t, 'A')) { found = t; break; }
         }
-        found ??= SKFontManager.Default.MatchCharacter('A')
-            ?? throw new InvalidOperationException("no font on this system can draw Latin letters");
+        found ??= SKFontManager.Default.MatchCharacter('A');
+        if (found == null)
+        {
+            TellNoFont(_log);
+            found = SKTypeface.Empty; // draws nothing, measures nothing
+        }
         _faces[key] = found;
         return found;
+    }
+
+    /// <summary>
+    /// Whether any font can draw Latin letters. Without one every text is blank, the words in the art
+    /// too (Svg.Skia draws them silently as nothing), so this says so in <paramref name="log"/>, once.
+    /// </summary>
+    public static bool AnyFont(PlatformLog log)
+    {
+        if (SKFontManager.Default.MatchCharacter('A') != null) return true;
+        TellNoFont(log);
+        return false;
+    }
+
+    private static void TellNoFont(PlatformLog log)
+    {
+        if (ToldNoFont.TryAdd(log, ToldNoFont))
+            log.Notice("no font found; every text, the words in the pictures too, is left blank (Debian: apt-get install fonts-dejavu-core fonts-noto-cjk)");
     }
 
     private static bool CanDraw(SKTypeface typeface, char c)
@@ -101,4 +128,82 @@ public sealed class FontPicker
         _faces[key] = found;
         return found;
     }
+
+    /// <summary>
+    /// What identifies the fonts fontconfig offers this process: every font file it lists, with its
+    /// size and time of change. Installing, removing or updating a font changes it.
+    /// </summary>
+    public static string InstalledFontSet()
+    {
+        try
+        {
+            return FontSetKey(FontconfigFiles());
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not the fontconfig Skia uses: the family names Skia sees are the next best thing.
+            return "families:" + string.Join("\n", SKFontManager.Default.GetFontFamilies().Order(StringComparer.Ordinal));
+        }
+    }
+
+    internal static string FontSetKey(IEnumerable<string> files)
+    {
+        var text = new StringBuilder();
+        foreach (var path in files.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal))
+        {
+            var file = new FileInfo(path);
+            text.Append(path).Append('\t');
+            if (file.Exists) text.Append(file.Length).Append('\t').Append(file.LastWriteTimeUtc.Ticks);
+            text.Append('\n');
+        }
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..32].ToLowerInvariant();
+    }
+
+    private static unsafe List<string> FontconfigFiles()
+    {
+        var files = new List<string>();
+        nint pattern = FcPatternCreate(), objects = FcObjectSetCreate();
+        try
+        {
+            if (pattern == 0 || objects == 0 || FcObjectSetAdd(objects, "file") == 0) return files;
+            var set = (FcFontSet*)FcFontList(0, pattern, objects);
+            if (set == null) return files;
+            try
+            {
+                for (int i = 0; i < set->Count; i++)
+                    if (FcPatternGetString(set->Fonts[i], "file", 0, out var name) == 0 && Marshal.PtrToStringUTF8(name) is { } path)
+                        files.Add(path);
+            }
+            finally
+            {
+                FcFontSetDestroy((nint)set);
+            }
+        }
+        finally
+        {
+            if (objects != 0) FcObjectSetDestroy(objects);
+            if (pattern != 0) FcPatternDestroy(pattern);
+        }
+        return files;
+    }
+
+    // The fontconfig library SkiaSharp itself is linked against on Linux.
+    private const string Fontconfig = "libfontconfig.so.1";
+
+    [StructLayout(LayoutKind.Sequential)]
+    private unsafe struct FcFontSet
+    {
+        public int Count;
+        public int Capacity;
+        public nint* Fonts;
+    }
+
+    [LibraryImport(Fontconfig)] private static partial nint FcPatternCreate();
+    [LibraryImport(Fontconfig)] private static partial void FcPatternDestroy(nint pattern);
+    [LibraryImport(Fontconfig)] private static partial nint FcObjectSetCreate();
+    [LibraryImport(Fontconfig, StringMarshalling = StringMarshalling.Utf8)] private static partial int FcObjectSetAdd(nint objects, string name);
+    [LibraryImport(Fontconfig)] private static partial void FcObjectSetDestroy(nint objects);
+    [LibraryImport(Fontconfig)] private static partial nint FcFontList(nint config, nint pattern, nint objects);
+    [LibraryImport(Fontconfig)] private static partial void FcFontSetDestroy(nint set);
+    [LibraryImport(Fontconfig, StringMarshalling = StringMarshalling.Utf8)] private static partial int FcPatternGetString(nint pattern, string name, int index, out nint value);
 }

@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -5,14 +8,36 @@ namespace Yukomo.Platform.Raylib;
 
 /// <summary>
 /// Rasterised art kept on disk between runs, so a later start draws its first frame without parsing
-/// SVG at all. An entry is named by a hash of the SVG file's bytes, the words filled in and the pixel
-/// size, so a changed picture never meets an old raster. Any trouble with the folder only means the
-/// picture is rasterised again; it is never an error.
+/// SVG at all. An entry is named by a hash of the SVG file's bytes, the words filled in, the pixel
+/// size and, for a picture with text in it, the fonts installed, so a changed picture or a newly
+/// installed font never meets an old raster. Each entry carries a checksum of its pixels; a damaged
+/// entry is removed and the picture rasterised again. The folder is kept under a size bound, the
+/// entries used longest ago going first. Any trouble with the folder only means the picture is
+/// rasterised again; it is never an error.
 /// </summary>
-public sealed class RasterDiskCache(string folder)
+public sealed class RasterDiskCache
 {
-    private const uint Magic = 0x59524131; // "YRA1"
+    public const long DefaultMaxBytes = 256L * 1024 * 1024;
+
+    private const uint Magic = 0x59524132; // "YRA2"
+    private const int HeaderBytes = 20;    // magic, width, height, checksum of the pixels
+    // A temporary file this old belongs to no write still going on (a run that died mid-write).
+    private static readonly TimeSpan StaleTemporary = TimeSpan.FromMinutes(10);
+
+    private readonly string _folder;
+    private readonly Lazy<string> _fontSet;
+    private readonly long _maxBytes;
     private bool _unwritable;
+    private long? _bytes; // what the folder holds, counted at the first save of the run and added to since
+
+    /// <param name="fontSet">What identifies the installed fonts; <see cref="FontPicker.InstalledFontSet"/> when null.</param>
+    /// <param name="maxBytes">The folder is trimmed when a save takes it past this.</param>
+    public RasterDiskCache(string folder, Func<string>? fontSet = null, long maxBytes = DefaultMaxBytes)
+    {
+        _folder = folder;
+        _fontSet = new Lazy<string>(fontSet ?? FontPicker.InstalledFontSet);
+        _maxBytes = maxBytes;
+    }
 
     public static string DefaultFolder()
     {
@@ -24,13 +49,16 @@ public sealed class RasterDiskCache(string folder)
     }
 
     /// <summary>The entry name for a picture at a size; null when the SVG file cannot be read.</summary>
-    public static string? Key(string svgPath, string? fillKey, int width, int height)
+    public string? Key(string svgPath, string? fillKey, int width, int height)
     {
         try
         {
+            var svg = File.ReadAllBytes(svgPath);
             using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-            sha.AppendData(File.ReadAllBytes(svgPath));
+            sha.AppendData(svg);
             sha.AppendData(Encoding.UTF8.GetBytes($"\n{fillKey}\n{width}x{height}"));
+            // Only text depends on the fonts; pictures without any survive a font being installed.
+            if (svg.AsSpan().IndexOf("<text"u8) >= 0) sha.AppendData(Encoding.UTF8.GetBytes("\n" + _fontSet.Value));
             return Convert.ToHexString(sha.GetHashAndReset())[..32].ToLowerInvariant();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -39,38 +67,60 @@ public sealed class RasterDiskCache(string folder)
         }
     }
 
+    private string EntryPath(string key) => Path.Combine(_folder, key + ".raster");
+
     /// <summary>Premultiplied RGBA rows top to bottom, or null when there is no usable entry.</summary>
     public byte[]? TryLoad(string key, int width, int height)
     {
+        var path = EntryPath(key);
+        byte[] bytes;
         try
         {
-            var path = Path.Combine(folder, key + ".raster");
             if (!File.Exists(path)) return null;
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length != 12 + width * height * 4) return null;
-            if (BitConverter.ToUInt32(bytes, 0) != Magic || BitConverter.ToInt32(bytes, 4) != width || BitConverter.ToInt32(bytes, 8) != height) return null;
-            return bytes[12..];
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+        var header = bytes.AsSpan();
+        bool good = bytes.Length == HeaderBytes + (long)width * height * 4
+            && BinaryPrimitives.ReadUInt32LittleEndian(header) == Magic
+            && BinaryPrimitives.ReadInt32LittleEndian(header[4..]) == width
+            && BinaryPrimitives.ReadInt32LittleEndian(header[8..]) == height
+            && BinaryPrimitives.ReadUInt64LittleEndian(header[12..]) == Checksum(header[HeaderBytes..]);
+        try
+        {
+            if (!good)
+            {
+                File.Delete(path);
+                return null;
+            }
+            // The write time doubles as the time of last use, which the trimming goes by.
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only folder still serves its good entries.
+        }
+        return good ? bytes[HeaderBytes..] : null;
     }
 
     public void Save(string key, int width, int height, ReadOnlySpan<byte> premultipliedRgba)
     {
         if (_unwritable) return;
+        var path = EntryPath(key);
+        var temp = path + "." + Environment.ProcessId + ".tmp";
         try
         {
-            Directory.CreateDirectory(folder);
-            var path = Path.Combine(folder, key + ".raster");
-            var temp = path + "." + Environment.ProcessId + ".tmp";
+            Directory.CreateDirectory(_folder);
             using (var file = File.Create(temp))
             {
-                Span<byte> header = stackalloc byte[12];
-                BitConverter.TryWriteBytes(header, Magic);
-                BitConverter.TryWriteBytes(header[4..], width);
-                BitConverter.TryWriteBytes(header[8..], height);
+                Span<byte> header = stackalloc byte[HeaderBytes];
+                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
+                BinaryPrimitives.WriteUInt64LittleEndian(header[12..], Checksum(premultipliedRgba));
                 file.Write(header);
                 file.Write(premultipliedRgba);
             }
@@ -79,6 +129,88 @@ public sealed class RasterDiskCache(string folder)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _unwritable = true;
+            TryDelete(temp);
+            return;
         }
+        _bytes = _bytes is { } before ? before + HeaderBytes + premultipliedRgba.Length : FolderBytes();
+        if (_bytes > _maxBytes) Trim();
+    }
+
+    private long FolderBytes()
+    {
+        try
+        {
+            return new DirectoryInfo(_folder).EnumerateFiles().Sum(f => f.Length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>
+    /// Removes temporary files left by runs that died mid-write, then the entries used longest ago
+    /// until the folder is back under seven eighths of the bound (so the next saves do not trim again).
+    /// </summary>
+    private void Trim()
+    {
+        long total = 0;
+        var entries = new List<FileInfo>();
+        try
+        {
+            var now = DateTime.UtcNow;
+            foreach (var file in new DirectoryInfo(_folder).EnumerateFiles())
+            {
+                if (file.Name.EndsWith(".tmp", StringComparison.Ordinal) && now - file.LastWriteTimeUtc > StaleTemporary)
+                {
+                    TryDelete(file.FullName);
+                    continue;
+                }
+                total += file.Length;
+                if (file.Name.EndsWith(".raster", StringComparison.Ordinal)) entries.Add(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        long target = _maxBytes - _maxBytes / 8;
+        foreach (var entry in entries.OrderBy(f => f.LastWriteTimeUtc))
+        {
+            if (total <= target) break;
+            if (TryDelete(entry.FullName)) total -= entry.Length;
+        }
+        _bytes = total;
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A fast 64-bit checksum of an entry's pixels (xxHash64's mixing step over 8-byte words, one lane):
+    /// about a millisecond for a full-screen picture, and any change in one word always shows.
+    /// </summary>
+    internal static ulong Checksum(ReadOnlySpan<byte> data)
+    {
+        const ulong P1 = 0x9E3779B185EBCA87, P2 = 0xC2B2AE3D27D4EB4F, P3 = 0x165667B19E3779F9;
+        ulong h = P3 ^ (ulong)data.Length;
+        var words = MemoryMarshal.Cast<byte, ulong>(data);
+        foreach (var word in words) h = BitOperations.RotateLeft(h ^ (word * P2), 31) * P1;
+        foreach (var b in data[(words.Length * 8)..]) h = BitOperations.RotateLeft(h ^ (b * P3), 11) * P1;
+        h ^= h >> 33;
+        h *= P2;
+        h ^= h >> 29;
+        h *= P3;
+        return h ^ (h >> 32);
     }
 }

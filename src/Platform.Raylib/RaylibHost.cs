@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -82,6 +83,7 @@ public sealed class RaylibHost : IDisposable
             problem = "the game window is already open";
             return false;
         }
+        nint hold = 0;
         if (OperatingSystem.IsLinux())
         {
             // raylib itself crashes on a display it cannot open, so find out first.
@@ -90,10 +92,18 @@ public sealed class RaylibHost : IDisposable
                 problem = missing;
                 return false;
             }
-            if (X11Display.Problem(options.Environment("DISPLAY")!) is { } unreachable)
+            // A bare X server (Xvfb under xvfb-run) resets when its last client leaves and drops the
+            // connections that come meanwhile; GLFW's connection dropped that way makes raylib crash in
+            // InitWindow (SIGSEGV). So the connection that checks the display stays open until GLFW has
+            // its own.
+            if (!s_windowMade)
             {
-                problem = unreachable + Advice;
-                return false;
+                hold = X11Display.Connect(options.Environment("DISPLAY")!, out var unreachable);
+                if (hold == 0)
+                {
+                    problem = unreachable + Advice;
+                    return false;
+                }
             }
         }
 
@@ -113,8 +123,10 @@ public sealed class RaylibHost : IDisposable
             if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
             RL.SetConfigFlags(flags);
             RL.InitWindow(w, h, options.Title);
+            X11Display.Close(hold);
             if (!RL.IsWindowReady())
             {
+                SvgRaster.FinishWarmUp();
                 problem = $"could not open the game window on the display {options.Environment("DISPLAY")}" + Advice;
                 return false;
             }
@@ -125,6 +137,8 @@ public sealed class RaylibHost : IDisposable
         RL.SetWindowMinSize(100, 100);
         if (options.WindowSize == null) FitToMonitor(engine.Screen.Width, engine.Screen.Height);
         if (!options.Hidden) RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        // Cheap by now: the SVG warm-up has had fontconfig load while the window opened.
+        FontPicker.AnyFont(engine.Log);
         host = new RaylibHost(engine, options);
         return true;
     }
@@ -248,6 +262,8 @@ public sealed class RaylibHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // No worker of ours may still be running once the host is gone (see SvgRaster.FinishWarmUp).
+        SvgRaster.FinishWarmUp();
         _audio.Dispose();
         Renderer.Dispose();
         Text.Dispose();

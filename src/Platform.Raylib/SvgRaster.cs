@@ -50,24 +50,51 @@ internal static class SvgRaster
     /// <summary>
     /// Loads and runs the SVG reader once, on a worker thread: its first use costs about 0.3 s, which
     /// then overlaps with opening the window instead of delaying the first frame. Loading waits for it,
-    /// so the reader is never used on two threads at once.
+    /// so the reader is never used on two threads at once, and so does <see cref="FinishWarmUp"/>.
     /// </summary>
     public static void StartWarmUp()
     {
         lock (WarmUpLock)
         {
-            s_warmUp ??= Task.Run(() =>
-            {
-                using var svg = new SKSvg();
-                // A shape and a text: Svg.Skia's text path (font matching, shaping) has a start-up cost of its own.
-                var picture = svg.FromSvg("""
-                    <svg xmlns="http://www.w3.org/2000/svg" width="8" height="8">
-                      <rect width="8" height="8" fill="#fff"/><text y="6" font-family="sans-serif" font-size="6">a</text>
-                    </svg>
-                    """);
-                if (picture != null) using (Draw(picture, 8, 8)) { }
-            });
+            s_warmUp ??= Task.Run(WarmUpWork);
         }
+    }
+
+    /// <summary>
+    /// Waits for the warm-up. The host calls it before it closes: a worker still inside FreeType's font
+    /// matching while the process runs its exit handlers crashes the process.
+    /// </summary>
+    public static void FinishWarmUp() => AwaitWarmUp();
+
+    /// <summary>The warm-up's work; a test puts slower work here (and <see cref="ForgetWarmUp"/>) to see who waits for it.</summary>
+    internal static Action WarmUpWork { get; set; } = WarmUp;
+
+    /// <summary>Lets the next <see cref="StartWarmUp"/> start a warm-up again, once the last one is over (tests).</summary>
+    internal static void ForgetWarmUp()
+    {
+        AwaitWarmUp();
+        lock (WarmUpLock) s_warmUp = null;
+    }
+
+    /// <summary>Whether a warm-up has been started and is not over yet.</summary>
+    internal static bool WarmingUp
+    {
+        get
+        {
+            lock (WarmUpLock) return s_warmUp is { IsCompleted: false };
+        }
+    }
+
+    private static void WarmUp()
+    {
+        using var svg = new SKSvg();
+        // A shape and a text: Svg.Skia's text path (font matching, shaping) has a start-up cost of its own.
+        var picture = svg.FromSvg("""
+            <svg xmlns="http://www.w3.org/2000/svg" width="8" height="8">
+              <rect width="8" height="8" fill="#fff"/><text y="6" font-family="sans-serif" font-size="6">a</text>
+            </svg>
+            """);
+        if (picture != null) using (Draw(picture, 8, 8)) { }
     }
 
     private static void AwaitWarmUp()

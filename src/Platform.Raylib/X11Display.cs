@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Yukomo.Platform.Raylib;
 
 /// <summary>
-/// Checks that the X display can be reached before raylib tries: raylib 5.5 crashes (SIGSEGV) when
+/// Connects to the X display before raylib tries: raylib 5.5 crashes (SIGSEGV) when
 /// its GLFW cannot open the display, instead of reporting it. The GLFW inside Raylib-cs speaks X11
 /// only, so a Wayland session is reached through XWayland's DISPLAY.
 /// </summary>
@@ -17,9 +17,13 @@ internal static partial class X11Display
     [LibraryImport(Xlib)]
     private static partial int XCloseDisplay(IntPtr display);
 
-    /// <summary>Why <paramref name="display"/> cannot be used, or null when a connection opens.</summary>
-    public static string? Problem(string display)
+    /// <summary>
+    /// A connection to <paramref name="display"/>, or 0 with the reason in <paramref name="problem"/>. The
+    /// caller closes it with <see cref="Close"/>.
+    /// </summary>
+    public static IntPtr Connect(string display, out string problem)
     {
+        problem = "";
         try
         {
             // A display server that has only just started may refuse the first connection; try a few times.
@@ -29,13 +33,26 @@ internal static partial class X11Display
                 if (attempt > 0) Thread.Sleep(200);
                 connection = XOpenDisplay(display);
             }
-            if (connection == IntPtr.Zero) return $"cannot connect to the display {display} to open the game window on";
-            XCloseDisplay(connection);
-            return null;
+            if (connection == IntPtr.Zero) problem = $"cannot connect to the display {display} to open the game window on";
+            return connection;
         }
         catch (DllNotFoundException)
         {
-            return $"cannot open the game window: the X11 client library ({Xlib}) is not installed";
+            problem = $"cannot open the game window: the X11 client library ({Xlib}) is not installed";
+            return IntPtr.Zero;
         }
+    }
+
+    /// <summary>Why <paramref name="display"/> cannot be used, or null when a connection opens.</summary>
+    public static string? Problem(string display)
+    {
+        var connection = Connect(display, out var problem);
+        Close(connection);
+        return connection == IntPtr.Zero ? problem : null;
+    }
+
+    public static void Close(IntPtr connection)
+    {
+        if (connection != IntPtr.Zero) XCloseDisplay(connection);
     }
 }

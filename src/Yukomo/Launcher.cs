@@ -64,7 +64,8 @@ public static class Launcher
             return 0;
         }
 
-        GameSounds.Prepare();
+        // Waited for on every way out of Run: no worker of ours may outlive the process.
+        using var synthesis = GameSounds.Prepare();
         var log = new PlatformLog(stderr) { Forced = options.Log };
         var dataDir = options.DataDir ?? PreferenceStore.DefaultFolder();
         bool windowed = !options.Headless;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using SkiaSharp;
 using Yukomo.Platform;
@@ -212,6 +213,69 @@ public sealed class WindowTests
             Assert.Equal((W, H), (png.Width, png.Height));
             var c = png.GetPixel(W / 2, H / 2);
             AssertColor(DesktopFixture.Pine, new Color(c.Red / 255f, c.Green / 255f, c.Blue / 255f), "shot of the camera's background");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void Closing_the_host_waits_for_the_svg_warm_up_still_running()
+    {
+        // With every picture in the disk cache nothing waits for the warm-up, and a worker still in
+        // FreeType while the process exits crashes it. A slow warm-up stands in for that.
+        var work = SvgRaster.WarmUpWork;
+        SvgRaster.ForgetWarmUp();
+        int finished = 0;
+        SvgRaster.WarmUpWork = () =>
+        {
+            Thread.Sleep(400);
+            Volatile.Write(ref finished, 1);
+        };
+        try
+        {
+            var host = Open(new DesktopFixture(SystemLanguage.English).Engine);
+            Assert.True(SvgRaster.WarmingUp);
+            host.Dispose();
+            Assert.Equal(1, Volatile.Read(ref finished));
+        }
+        finally
+        {
+            SvgRaster.ForgetWarmUp();
+            SvgRaster.WarmUpWork = work;
+        }
+    }
+
+    [SkippableFact]
+    public void With_no_font_at_all_the_game_still_runs_and_says_once_that_texts_are_blank()
+    {
+        if (NoDisplay() is { } problem) SkipOrFail(problem);
+        var dir = Directory.CreateTempSubdirectory("yukomo-nofont-").FullName;
+        try
+        {
+            // A fontconfig setup that lists no font folder at all.
+            var fonts = Path.Combine(dir, "fonts.conf");
+            File.WriteAllText(fonts, $"<?xml version=\"1.0\"?>\n<fontconfig><cachedir>{dir}/fc</cachedir></fontconfig>\n");
+            var script = Path.Combine(dir, "play.txt");
+            File.WriteAllText(script, "at 5 quit\n");
+            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "yukomo.dll"), "--script", script, "--data-dir", dir, "--lang", "en" })
+                start.ArgumentList.Add(arg);
+            start.Environment["FONTCONFIG_FILE"] = fonts;
+            start.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "cache");
+
+            using var game = Process.Start(start)!;
+            var stderr = game.StandardError.ReadToEndAsync();
+            _ = game.StandardOutput.ReadToEndAsync();
+            Assert.True(game.WaitForExit(60_000), "the game ends at the script's quit");
+            var lines = stderr.Result.Split('\n');
+            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {stderr.Result}");
+            Assert.Single(lines, l => l.Contains("no font found"));
         }
         finally
         {
