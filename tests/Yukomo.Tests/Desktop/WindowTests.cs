@@ -24,8 +24,8 @@ public sealed class WindowTests
 
     private static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
-    private static string? NoDisplay() =>
-        RaylibHost.DisplayProblem(Environment.GetEnvironmentVariable) == null ? null : "no display (DISPLAY and WAYLAND_DISPLAY are unset)";
+    // The host's own words, so a skip says why (DISPLAY unset, or only a Wayland display).
+    private static string? NoDisplay() => RaylibHost.DisplayProblem(Environment.GetEnvironmentVariable);
 
     private static void SkipOrFail(string problem)
     {
