@@ -141,12 +141,7 @@ public sealed class LauncherWindowTests
     [SkippableFact]
     public void A_shot_that_cannot_be_written_is_named_and_the_run_plays_to_its_end_and_exits_1()
     {
-        if (Yukomo.Platform.Raylib.RaylibHost.DisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
-        {
-            if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-                Assert.Fail($"CI=true needs a display for the window tests: {problem}");
-            Skip.If(true, $"window test skipped: {problem}; run the tests under xvfb-run -a to include it");
-        }
+        Desktop.NeedsDisplay.Check();
         var dir = Directory.CreateTempSubdirectory("yukomo-launch-shot-").FullName;
         try
         {
@@ -176,12 +171,7 @@ public sealed class LauncherWindowTests
     [SkippableFact]
     public void In_the_window_a_faulty_script_step_is_logged_once_and_the_run_goes_on()
     {
-        if (Yukomo.Platform.Raylib.RaylibHost.DisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
-        {
-            if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-                Assert.Fail($"CI=true needs a display for the window tests: {problem}");
-            Skip.If(true, $"window test skipped: {problem}; run the tests under xvfb-run -a to include it");
-        }
+        Desktop.NeedsDisplay.Check();
         var dir = Directory.CreateTempSubdirectory("yukomo-launch-fault-").FullName;
         try
         {

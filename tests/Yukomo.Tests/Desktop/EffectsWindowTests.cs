@@ -47,12 +47,7 @@ public sealed class EffectsWindowTests
     [SkippableFact]
     public void Coin_bursts_stars_and_sparkles_draw_their_particles()
     {
-        if (RaylibHost.DisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
-        {
-            if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-                Assert.Fail($"CI=true needs a display for the window tests: {problem}");
-            Skip.If(true, $"window test skipped: {problem}");
-        }
+        NeedsDisplay.Check();
         var engine = EffectsScene();
         var options = new RaylibHostOptions { ArtRoot = GameArt, Hidden = true, WindowSize = (W / 2, H / 2) };
         Assert.True(RaylibHost.TryOpen(engine, options, out var host, out var failure), failure);

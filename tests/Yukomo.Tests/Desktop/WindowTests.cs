@@ -22,16 +22,9 @@ public sealed class WindowTests
 {
     private const int W = DesktopFixture.Width, H = DesktopFixture.Height;
 
-    private static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-
-    // The host's own words, so a skip says why (DISPLAY unset, or only a Wayland display).
-    private static string? NoDisplay() => RaylibHost.DisplayProblem(Environment.GetEnvironmentVariable);
-
-    private static void SkipOrFail(string problem)
-    {
-        if (OnCi) Assert.Fail($"CI=true needs a display for the window tests: {problem}; run them under xvfb-run -a");
-        Skip.If(true, $"window test skipped: {problem}; run the tests under xvfb-run -a to include it");
-    }
+    private static bool OnCi => NeedsDisplay.OnCi;
+    private static string? NoDisplay() => NeedsDisplay.Problem();
+    private static void SkipOrFail(string problem) => NeedsDisplay.SkipOrFail(problem);
 
     private static RaylibHost Open(Engine engine, IReadOnlyList<(int, string)>? shots = null)
     {
