@@ -36,12 +36,19 @@ internal static class BenchMain
             return 1;
         }
 
+        // The subprocesses first, while this process is small: a child's peak memory is only known above this
+        // process's own peak when it was started (see Subprocess).
+        var startup = plan.Render ? StartupFigures.Measure(sceneNames, options) : null;
+
         var sections = new List<ISection>();
         if (plan.Engine)
         {
-            var workload = new EngineWorkload(options);
-            var run = FrameRun.Measure(workload.Prepare, options, () => workload.Tally.Overs);
-            sections.Add(new EngineReport(options, workload, run));
+            // The headline with the world pass, as a renderer reads the matrices; the plain frame beside it.
+            var world = new EngineWorkload(options, worldPass: true);
+            var worldRun = FrameRun.Measure(world.Prepare, options, () => world.Tally.Overs);
+            var plain = new EngineWorkload(options, worldPass: false);
+            var plainRun = FrameRun.Measure(plain.Prepare, options, () => plain.Tally.Overs);
+            sections.Add(new EngineReport(options, world, worldRun, plainRun));
         }
         if (plan.Particles)
         {
@@ -63,7 +70,7 @@ internal static class BenchMain
                 ? new SceneReport(scene, problem!)
                 : new SceneReport(new SceneWorkload(scene, script, options).Run()));
         }
-        if (plan.Render) sections.Add(new RenderWorkload(sceneNames, options).Run());
+        if (startup != null) sections.Add(new RenderWorkload(sceneNames, options).Run(startup));
 
         var report = new BenchReport(sections);
         Console.Write(report.Table());

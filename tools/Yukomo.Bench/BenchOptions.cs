@@ -9,7 +9,7 @@ internal sealed record BenchOptions
     public const int DefaultWarmupFrames = 2_000;
     public const int DefaultPlays = 20;
     public const int DefaultSeed = 7;
-    public const int DefaultStartupRuns = 3;
+    public const int DefaultStartupRuns = 5;
     /// <summary>Every frame's time is kept for the percentiles; this bounds that array.</summary>
     public const int MaxFrames = 50_000_000;
     public const int MaxPlays = 10_000;
@@ -24,17 +24,15 @@ internal sealed record BenchOptions
     public bool Images { get; init; } = true;
     public bool Colliders { get; init; } = true;
     public bool Pointer { get; init; } = true;
-    /// <summary>Reads every object's world matrix once a frame, as a renderer would.</summary>
-    public bool WorldPass { get; init; }
     public bool Help { get; init; }
     /// <summary>The workload names asked for, as written (scene names are checked against the game later).</summary>
     public IReadOnlyList<string> Workloads { get; init; } = new[] { WorkloadNames.Headless };
 
-    public bool IsFullWorkload => Scripts && Images && Colliders && Pointer && !WorldPass;
+    public bool IsFullWorkload => Scripts && Images && Colliders && Pointer;
 
     public const string Usage =
         "usage: yukomo-bench [--workload NAME]... [--frames N] [--warmup N] [--plays N] [--seed N] [--startup-runs N] [--json PATH]\n" +
-        "                    [--no-scripts] [--no-images] [--no-colliders] [--no-pointer] [--world-pass]\n" +
+        "                    [--no-scripts] [--no-images] [--no-colliders] [--no-pointer]\n" +
         "  workloads: engine, particles, pools, scene:NAME, scenes, render, headless (the default: all but render), all\n" +
         "  render needs a display: xvfb-run -a -s \"-screen 0 1280x1400x24\" yukomo-bench --workload render";
 
@@ -86,7 +84,6 @@ internal sealed record BenchOptions
                 case "--no-images": o = o with { Images = false }; break;
                 case "--no-colliders": o = o with { Colliders = false }; break;
                 case "--no-pointer": o = o with { Pointer = false }; break;
-                case "--world-pass": o = o with { WorldPass = true }; break;
                 case "-h":
                 case "--help": o = o with { Help = true }; break;
                 default:

@@ -21,8 +21,9 @@ internal sealed class BenchReport(IReadOnlyList<ISection> sections)
         sb.AppendLine("goals");
         var goals = sections.SelectMany(s => s.Goals).ToArray();
         var width = Math.Max(8, goals.Length == 0 ? 0 : goals.Max(g => g.Workload.Length));
+        var figureWidth = Math.Max(36, goals.Length == 0 ? 0 : goals.Max(g => g.Figure.Length));
         foreach (var g in goals)
-            sb.AppendLine($"  {g.Workload.PadRight(width)}  {g.Figure,-36}  {g.Measured,12}  {g.Target,10}  {g.Status}");
+            sb.AppendLine($"  {g.Workload.PadRight(width)}  {g.Figure.PadRight(figureWidth)}  {g.Measured,12}  {g.Target,10}  {g.Status}");
         sb.AppendLine($"  {goals.Count(g => g.Met)} of {goals.Length} goals met");
         return sb.ToString();
     }

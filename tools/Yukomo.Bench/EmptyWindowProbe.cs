@@ -5,13 +5,12 @@ namespace Yukomo.Bench;
 
 /// <summary>
 /// <c>--empty-window-probe</c>: the least a raylib program does before its first frame (open a window,
-/// draw one empty frame), to set the game's start-up against. Says <see cref="FirstFrameLine"/> once the
-/// frame is presented, and at the end its peak memory as the game probe does.
+/// draw one empty frame), to set the game's start-up against. Its first frame on screen and its peak
+/// memory are taken from outside, as the game's are (<see cref="Subprocess"/>).
 /// </summary>
 internal static class EmptyWindowProbe
 {
     public const string Option = "--empty-window-probe";
-    public const string FirstFrameLine = "first-frame";
 
     public static int Run()
     {
@@ -22,11 +21,7 @@ internal static class EmptyWindowProbe
         RL.BeginDrawing();
         RL.ClearBackground(new Color(0x26, 0x31, 0x59, 255));
         RL.EndDrawing();
-        Console.Out.WriteLine(FirstFrameLine);
-        Console.Out.Flush();
         RL.CloseWindow();
-        Console.Out.WriteLine($"{GameProbe.PeakLine} {PeakMemory.Kilobytes()}");
-        Console.Out.Flush();
         return 0;
     }
 }

@@ -6,7 +6,8 @@ namespace Yukomo.Bench;
 /// <summary>
 /// The fixed "engine" workload: 100 chains of five UI objects under one canvas (each object the only
 /// child of the one above), each with an image and a mover script, 50 of them with a box collider, and
-/// the pointer pressed on a collider on the first frame, then held and moving every frame.
+/// the pointer pressed on a collider on the first frame, then held and moving every frame. With the
+/// world pass, every object's world matrix is also read once a frame, as the renderer reads them.
 /// </summary>
 internal sealed class EngineWorkload
 {
@@ -24,12 +25,12 @@ internal sealed class EngineWorkload
     private Vector2 _pointerCentre;
     private int _frame;
 
-    public EngineWorkload(BenchOptions options)
+    public EngineWorkload(BenchOptions options, bool worldPass)
     {
         _options = options;
         _host = new HeadlessHost(new EngineSetup { Seed = 1 });
         _host.Engine.Scenes.Register(SceneName, Build);
-        if (options.WorldPass) _host.Engine.AddSystem(new WorldPass(_objects));
+        if (worldPass) _host.Engine.AddSystem(new WorldMatrixPass(_objects));
         _host.Engine.Start(SceneName);
 
         if (_pointerTarget != null && _host.Engine.MainCamera is { } cam)
@@ -157,7 +158,7 @@ internal sealed class EngineWorkload
     }
 
     /// <summary>A renderer stand-in: every object's world matrix is read once a frame.</summary>
-    private sealed class WorldPass(List<SceneObject> objects) : IEngineSystem
+    private sealed class WorldMatrixPass(List<SceneObject> objects) : IEngineSystem
     {
         public float Sink;
 

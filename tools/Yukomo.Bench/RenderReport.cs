@@ -9,14 +9,24 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
 {
     public const double RatioGoal = 0.90;
     public const double FpsGoal = 60;
-    public const double FirstFrameGoalFactor = 2;
-    public const double PeakGoalMegabytes = 250;
+    public const double SteadyBytesGoal = 0;
+    public const double WarmFactorGoal = 1.5;
+    public const double ColdFactorGoal = 2.5;
+    public const double PeakGoalMegabytes = 200;
+    private const int AllocatingFramesShown = 24;
 
     public string Name => WorkloadNames.Render;
 
-    private double FirstFrameFactor => startup.GameFirstFrame / startup.EmptyFirstFrame;
+    private static double Megabytes(double kilobytes) => kilobytes < 0 ? double.NaN : kilobytes * 1024.0 / 1e6;
 
-    private static double Megabytes(long kilobytes) => kilobytes < 0 ? double.NaN : kilobytes * 1024.0 / 1e6;
+    private static string Factor(double f) => double.IsNaN(f) ? "n/a" : $"{F(f)}x";
+
+    private static string Ms(double ms) => double.IsNaN(ms) ? "n/a" : F1(ms);
+
+    private static string Mb(double kilobytes) => double.IsNaN(kilobytes) ? "n/a" : F1(Megabytes(kilobytes));
+
+    private static string ByRun(IEnumerable<ProbeRun> runs) =>
+        string.Join(" ", runs.Select(r => !r.Ok ? "failed" : Ms(r.FirstFrameMilliseconds)));
 
     public IReadOnlyList<Goal> Goals
     {
@@ -32,12 +42,16 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
                 }
                 goals.Add(new Goal(Name, $"{s.Scene} real / replay", $"{F1(s.Ratio * 100)}%", $">= {RatioGoal * 100:0}%", s.Ratio >= RatioGoal));
                 goals.Add(new Goal(Name, $"{s.Scene} real loop (fps)", F1(s.RealFps), $">= {FpsGoal:0}", s.RealFps >= FpsGoal));
+                goals.Add(new Goal(Name, $"{s.Scene} steady allocated (bytes/frame)", Bytes(s.SteadyBytesPerFrame), "0",
+                    s.SteadyFrames > 0 && s.SteadyBytes <= SteadyBytesGoal));
             }
-            var factor = FirstFrameFactor;
-            goals.Add(new Goal(Name, "first frame, game / empty window", double.IsNaN(factor) ? "n/a" : $"{F(factor)}x",
-                $"<= {FirstFrameGoalFactor:0}x", factor <= FirstFrameGoalFactor));
-            var peak = Megabytes(startup.PeakKilobytes);
-            goals.Add(new Goal(Name, "peak memory of a play (MB)", double.IsNaN(peak) ? "n/a" : F1(peak), $"< {PeakGoalMegabytes:0}", peak < PeakGoalMegabytes));
+            goals.Add(new Goal(Name, "first frame warm, yukomo / empty window", Factor(startup.WarmFactor),
+                $"<= {WarmFactorGoal.ToString(Inv)}x", startup.WarmFactor <= WarmFactorGoal));
+            goals.Add(new Goal(Name, "first frame cold, yukomo / empty window", Factor(startup.ColdFactor),
+                $"<= {ColdFactorGoal.ToString(Inv)}x", startup.ColdFactor <= ColdFactorGoal));
+            var peak = Megabytes(startup.PlayPeakKilobytes);
+            goals.Add(new Goal(Name, "peak memory of a play (MB, median)", double.IsNaN(peak) ? "n/a" : F1(peak),
+                $"< {PeakGoalMegabytes:0}", peak < PeakGoalMegabytes));
             return goals;
         }
     }
@@ -50,7 +64,7 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
         sb.AppendLine($"  window {RenderWorkload.Width} x {RenderWorkload.Height}, no frame cap, OpenGL renderer: {glRenderer}");
         sb.AppendLine($"  per scene: warm-up plays, a recording pass (one play), then {RenderWorkload.Rounds} plays in which every frame goes through the " +
                       "real loop (engine + renderer + present) and, in turn, its recorded draw calls are replayed straight through rlgl " +
-                      "into the same render texture + present");
+                      "into the same render texture + present; steady frames as in the scene workload");
         Header(sb);
         foreach (var s in scenes)
         {
@@ -65,28 +79,63 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
             Row(sb, $"{s.Scene} real / replay", $"{F1(s.Ratio * 100)}%", goals[g]);
             if (s.RoundRatios is { Count: > 0 } rounds)
                 Row(sb, "  real / replay by play", string.Join(" ", rounds.Select(r => F1(r * 100) + "%")));
-            g += 2;
             Row(sb, "  real loop mean / p99 (ms)", $"{F(s.Real.Mean / 1000)} / {F(s.Real.P99 / 1000)}");
             Row(sb, "  replay mean / p99 (ms)", $"{F(s.Replay.Mean / 1000)} / {F(s.Replay.P99 / 1000)}");
             Row(sb, "  real loop max (ms)", F(s.Real.Max / 1000));
             Row(sb, "  frames measured, real + replay", $"{s.Real.Frames} + {s.Replay.Frames}");
             Row(sb, "  quads a frame (mean / max)", $"{F1((double)s.Quads / Math.Max(1, s.RecordedFrames))} / {s.MaxQuadsInFrame}");
             Row(sb, "  blend mode changes (per play)", N(s.BlendChanges));
-            Row(sb, "  real loop allocated (bytes/frame)", Bytes(s.Real.BytesPerFrame));
+            Row(sb, "  steady allocated (bytes/frame)", Bytes(s.SteadyBytesPerFrame), goals[g + 2]);
+            Row(sb, "  whole play allocated (bytes/frame)", Bytes(s.Real.BytesPerFrame));
+            Row(sb, "  whole play allocated (bytes/play)", N((long)Math.Round(s.BytesPerPlay)));
+            g += 3;
+            var plays = Math.Max(1, s.Real.Frames / Math.Max(1, s.PlayFrames));
+            string Part(PlayFrameKind kind, string what) =>
+                $"{N(s.FramesByKind[(int)kind] / plays)} {what} {N(s.BytesByKind[(int)kind] / plays)} B";
+            sb.AppendLine($"    a play's frames and their bytes: {Part(PlayFrameKind.First, "first")}, {Part(PlayFrameKind.Reload, "reload")}, " +
+                          $"{Part(PlayFrameKind.New, "with something new")}, {Part(PlayFrameKind.Steady, "steady")}");
+            if (s.AllocatingSteadyFrames.Count > 0)
+            {
+                sb.Append("    steady frames that allocated (play frame: plays, bytes each):");
+                foreach (var a in s.AllocatingSteadyFrames.Take(AllocatingFramesShown))
+                    sb.Append($" {a.FrameInPlay}: {a.Plays}x{Bytes((double)a.Bytes / a.Plays)}");
+                if (s.AllocatingSteadyFrames.Count > AllocatingFramesShown) sb.Append($" ... ({s.AllocatingSteadyFrames.Count} in all)");
+                sb.AppendLine();
+            }
             if (s.RecordingOverflowed) sb.AppendLine("    warning: the recording ran out of room; the replay has fewer calls than the real frames");
         }
-        Row(sb, "first frame, game (ms, median)", F1(startup.GameFirstFrame));
-        Row(sb, "first frame, empty window (ms)", F1(startup.EmptyFirstFrame));
-        Row(sb, "peak memory, empty window (MB)", F1(Megabytes(startup.EmptyPeakKilobytes)));
-        Row(sb, "first frame, game / empty window", double.IsNaN(FirstFrameFactor) ? "n/a" : $"{F(FirstFrameFactor)}x", goals[g++]);
-        Row(sb, "yukomo 'at 1 quit', start to exit (ms)", startup.ExecutableProblem ?? F1(startup.ExecutableExit));
-        Row(sb, "game probe 'at 1 quit', start to exit (ms)", F1(startup.GameExit));
-        Row(sb, "peak memory, 'at 1 quit' (MB)", F1(Megabytes(startup.FirstFramePeakKilobytes)));
-        Row(sb, "peak memory of a play (MB)", F1(Megabytes(startup.PeakKilobytes)), goals[g]);
-        sb.AppendLine($"  start-up: median of {startup.Game.Count} runs each after one untimed run, from just before the process starts to " +
-                      "its line on standard output; the game's first frame is the end of frame 1's drawing into the logical " +
-                      "screen (just before it is presented), the empty window's after its one frame is presented");
-        sb.AppendLine("  peak memory: VmHWM of the game process through the whole scripted play of each scene (the largest), MB = 10^6 bytes");
+        Row(sb, "first frame, empty window (ms)", Ms(startup.EmptyFirstFrame));
+        Row(sb, "  by run", ByRun(startup.Empty));
+        Row(sb, "first frame, yukomo warm (ms)", Ms(startup.WarmFirstFrame));
+        Row(sb, "  by run", ByRun(startup.Warm));
+        Row(sb, "first frame, yukomo cold (ms)", Ms(startup.ColdFirstFrame));
+        Row(sb, "  by run", ByRun(startup.Cold));
+        Row(sb, "first frame warm, yukomo / empty", Factor(startup.WarmFactor), goals[g++]);
+        Row(sb, "first frame cold, yukomo / empty", Factor(startup.ColdFactor), goals[g++]);
+        Row(sb, "start to exit, empty window (ms)", Ms(startup.EmptyExit));
+        Row(sb, "start to exit, yukomo warm (ms)", Ms(startup.WarmExit));
+        Row(sb, "start to exit, yukomo cold (ms)", Ms(startup.ColdExit));
+        Row(sb, "peak memory, empty window (MB)", Mb(startup.EmptyPeakKilobytes));
+        Row(sb, "peak memory, 'at 1 quit' warm (MB)", Mb(startup.WarmPeakKilobytes));
+        Row(sb, "peak memory, 'at 1 quit' cold (MB)", Mb(startup.ColdPeakKilobytes));
+        Row(sb, "peak memory of a play (MB, median)", Mb(startup.PlayPeakKilobytes), goals[g]);
+        foreach (var p in startup.Plays)
+        {
+            Row(sb, $"  {p.Scene} (MB)", Mb(p.PeakKilobytes));
+            Row(sb, "    by run", string.Join(" ", p.Runs.Select(r => !r.Ok ? "failed" : r.PeakKilobytes < 0 ? "n/a" : F1(Megabytes(r.PeakKilobytes)))));
+        }
+        sb.AppendLine($"  start-up: the built yukomo executable ({StartupFigures.ExecutableName} next to this tool) with a script 'at 1 quit', " +
+                      $"median of {startup.Warm.Count} runs of each kind after untimed ones, the empty raylib window's runs in turn with the game's; " +
+                      "first frame = from just before the process is started to the first drawing into its window, seen by this tool through " +
+                      "the X server's Damage extension (raylib's window has no background, so the first drawing is the first frame presented)");
+        sb.AppendLine("  warm: the tool's own cache folder (XDG_CACHE_HOME) after earlier runs filled it; cold: every run with a fresh, empty " +
+                      "XDG_CACHE_HOME (nothing rasterised on disk, no shader or font cache of its own) and a fresh data folder");
+        sb.AppendLine("  peak memory: the kernel's peak resident size of the process (wait4 ru_maxrss; known only above this tool's own peak " +
+                      "when it started the run, so these runs come before every other workload), MB = 10^6 bytes; a play = the yukomo " +
+                      $"executable through the scene's whole scripted play, warm, median of {startup.Plays.Select(p => p.Runs.Count).DefaultIfEmpty(0).Max()} runs, " +
+                      "the largest scene's figure against the goal");
+        if (startup.ScenesWithoutPlay.Count > 0)
+            sb.AppendLine($"  scenes without a scripted play, left out of the memory figure: {string.Join(", ", startup.ScenesWithoutPlay)}");
         foreach (var p in startup.Problems) sb.AppendLine($"  problem: {p}");
     }
 
@@ -106,11 +155,37 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
                 continue;
             }
             w.WriteNumber("warmupPlays", s.WarmupPlays);
+            w.WriteNumber("playFrames", s.PlayFrames);
             w.WriteNumber("realFps", Math.Round(s.RealFps, 2));
             w.WriteNumber("replayFps", Math.Round(s.ReplayFps, 2));
             w.WriteNumber("ratio", Math.Round(s.Ratio, 4));
             s.Real.WriteJson(w, "realLoop");
             s.Replay.WriteJson(w, "replay");
+            w.WriteNumber("realLoopBytesPerPlay", Math.Round(s.BytesPerPlay, 1));
+            w.WriteStartObject("steady");
+            w.WriteNumber("frames", s.SteadyFrames);
+            w.WriteNumber("allocatedBytes", s.SteadyBytes);
+            w.WriteNumber("bytesPerFrame", Math.Round(s.SteadyBytesPerFrame, 3));
+            w.WriteEndObject();
+            w.WriteStartObject("framesByKind");
+            foreach (var kind in Enum.GetValues<PlayFrameKind>())
+            {
+                w.WriteStartObject(JsonNamingPolicy.CamelCase.ConvertName(kind.ToString()));
+                w.WriteNumber("frames", s.FramesByKind[(int)kind]);
+                w.WriteNumber("allocatedBytes", s.BytesByKind[(int)kind]);
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteStartArray("steadyFramesThatAllocated");
+            foreach (var a in s.AllocatingSteadyFrames)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("frameInPlay", a.FrameInPlay);
+                w.WriteNumber("plays", a.Plays);
+                w.WriteNumber("bytes", a.Bytes);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
             w.WriteNumber("quads", s.Quads);
             w.WriteNumber("maxQuadsInFrame", s.MaxQuadsInFrame);
             w.WriteNumber("blendChanges", s.BlendChanges);
@@ -122,24 +197,37 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
         }
         w.WriteEndObject();
         w.WriteStartObject("startup");
-        w.WriteNumber("runs", startup.Game.Count);
-        Number(w, "gameFirstFrameMilliseconds", startup.GameFirstFrame);
+        w.WriteNumber("runs", startup.Warm.Count);
         Number(w, "emptyWindowFirstFrameMilliseconds", startup.EmptyFirstFrame);
-        Number(w, "factor", FirstFrameFactor);
-        Number(w, "yukomoStartToExitMilliseconds", startup.ExecutableExit);
-        Number(w, "gameProbeStartToExitMilliseconds", startup.GameExit);
-        WriteRuns(w, "gameRuns", startup.Game);
+        Number(w, "warmFirstFrameMilliseconds", startup.WarmFirstFrame);
+        Number(w, "coldFirstFrameMilliseconds", startup.ColdFirstFrame);
+        Number(w, "warmFactor", startup.WarmFactor);
+        Number(w, "coldFactor", startup.ColdFactor);
+        Number(w, "emptyWindowStartToExitMilliseconds", startup.EmptyExit);
+        Number(w, "warmStartToExitMilliseconds", startup.WarmExit);
+        Number(w, "coldStartToExitMilliseconds", startup.ColdExit);
         WriteRuns(w, "emptyWindowRuns", startup.Empty);
-        WriteRuns(w, "yukomoRuns", startup.Executable);
+        WriteRuns(w, "warmRuns", startup.Warm);
+        WriteRuns(w, "coldRuns", startup.Cold);
         w.WriteEndObject();
         w.WriteStartObject("peakMemory");
-        w.WriteNumber("playKilobytes", startup.PeakKilobytes);
-        Number(w, "playMegabytes", Megabytes(startup.PeakKilobytes));
-        w.WriteNumber("firstFrameRunKilobytes", startup.FirstFramePeakKilobytes);
-        w.WriteNumber("emptyWindowKilobytes", startup.EmptyPeakKilobytes);
+        Number(w, "playMegabytes", Megabytes(startup.PlayPeakKilobytes));
+        Number(w, "playKilobytes", startup.PlayPeakKilobytes);
+        Number(w, "emptyWindowKilobytes", startup.EmptyPeakKilobytes);
+        Number(w, "warmFirstFrameRunKilobytes", startup.WarmPeakKilobytes);
+        Number(w, "coldFirstFrameRunKilobytes", startup.ColdPeakKilobytes);
         w.WriteStartObject("plays");
-        foreach (var (scene, run) in startup.Plays) w.WriteNumber(scene, run.PeakKilobytes);
+        foreach (var p in startup.Plays)
+        {
+            w.WriteStartObject(p.Scene);
+            Number(w, "medianKilobytes", p.PeakKilobytes);
+            WriteRuns(w, "runs", p.Runs);
+            w.WriteEndObject();
+        }
         w.WriteEndObject();
+        w.WriteStartArray("scenesWithoutPlay");
+        foreach (var s in startup.ScenesWithoutPlay) w.WriteStringValue(s);
+        w.WriteEndArray();
         w.WriteEndObject();
         w.WriteStartArray("problems");
         foreach (var p in startup.Problems) w.WriteStringValue(p);
@@ -161,6 +249,7 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
             Number(w, "firstFrameMilliseconds", r.FirstFrameMilliseconds);
             Number(w, "exitMilliseconds", r.ExitMilliseconds);
             w.WriteNumber("peakKilobytes", r.PeakKilobytes);
+            w.WriteNumber("toolPeakKilobytes", r.ToolPeakKilobytes);
             if (r.Problem != null) w.WriteString("problem", r.Problem);
             w.WriteEndObject();
         }

@@ -9,8 +9,8 @@ namespace Yukomo.Bench;
 /// warm-up plays through the real loop (at least one, and at least a second); a recording pass (one play
 /// whose draw calls are recorded, then replayed once untimed); then rounds of one play in which each frame
 /// goes through the real loop (engine, renderer, present) and, in turn, its recorded twin is replayed
-/// straight through raylib. Every play is the same, so the replayed frames are the real frames. Before
-/// that, the start-up and memory figures from subprocesses (<see cref="StartupFigures"/>).
+/// straight through raylib. Every play is the same, so the replayed frames are the real frames. The
+/// start-up and memory figures from subprocesses (<see cref="StartupFigures"/>) come with it.
 /// </summary>
 internal sealed class RenderWorkload(IReadOnlyList<string> scenes, BenchOptions options)
 {
@@ -29,9 +29,9 @@ internal sealed class RenderWorkload(IReadOnlyList<string> scenes, BenchOptions 
         return string.IsNullOrEmpty(display) ? "DISPLAY is not set" : X11Display.Problem(display);
     }
 
-    public RenderReport Run()
+    /// <param name="startup">The start-up and memory figures, taken before anything else ran (see <see cref="Subprocess"/>).</param>
+    public RenderReport Run(StartupResult startup)
     {
-        var startup = StartupFigures.Measure(scenes, options);
         var results = scenes.Select(RunScene).ToArray();
         return new RenderReport(results, startup, _glRenderer);
     }
@@ -85,14 +85,22 @@ internal sealed class RenderWorkload(IReadOnlyList<string> scenes, BenchOptions 
         }
         var warmPlays = play.Plays;
 
+        // The recording pass also finds the steady frames, as the scene workload counts them; every play being
+        // the same, the same frames are steady in every measured play, and the watch stays out of the timing.
         var frames = play.Length;
         var recording = new DrawRecording(calls: (int)(counter.Seen * 5 / 4) + 1024, frames: frames);
+        var kinds = new PlayFrameKind[frames];
+        var watch = new CreationWatch();
+        watch.SawNew(engine);
         Quads.Recorder = recording;
         for (var i = 0; i < frames; i++)
         {
             host.Frame();
             recording.EndFrame();
-            play.AfterFrame(engine);
+            var first = play.FrameInPlay(engine) == 1;
+            var reloaded = play.AfterFrame(engine);
+            var fresh = watch.SawNew(engine);
+            kinds[i] = first ? PlayFrameKind.First : reloaded ? PlayFrameKind.Reload : fresh ? PlayFrameKind.New : PlayFrameKind.Steady;
         }
         Quads.Recorder = null;
         var replayed = recording.RecordedFrames;
@@ -101,7 +109,8 @@ internal sealed class RenderWorkload(IReadOnlyList<string> scenes, BenchOptions 
         var real = new List<long>(Rounds * frames);
         var replay = new List<long>(Rounds * replayed);
         var ratios = new double[Rounds];
-        long realBytes = 0, replayBytes = 0;
+        var frameBytes = new long[frames * Rounds];
+        long replayBytes = 0;
         for (var round = 0; round < Rounds; round++)
         {
             GC.Collect();
@@ -117,7 +126,7 @@ internal sealed class RenderWorkload(IReadOnlyList<string> scenes, BenchOptions 
                 var t0 = Stopwatch.GetTimestamp();
                 host.Frame();
                 var t = Stopwatch.GetTimestamp() - t0;
-                realBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                frameBytes[round * frames + i] = GC.GetAllocatedBytesForCurrentThread() - b0;
                 real.Add(t);
                 realTicks += t;
                 play.AfterFrame(engine);
@@ -126,9 +135,27 @@ internal sealed class RenderWorkload(IReadOnlyList<string> scenes, BenchOptions 
             ratios[round] = replayed == 0 ? 0 : (double)replayTicks / replayed / ((double)realTicks / frames);
         }
 
+        var kindFrames = new int[PlayFrameKinds.Count];
+        var kindBytes = new long[PlayFrameKinds.Count];
+        var allocating = new SortedDictionary<int, (int Plays, long Bytes)>();
+        for (var k = 0; k < frameBytes.Length; k++)
+        {
+            var i = k % frames;
+            kindFrames[(int)kinds[i]]++;
+            kindBytes[(int)kinds[i]] += frameBytes[k];
+            if (kinds[i] != PlayFrameKind.Steady || frameBytes[k] == 0) continue;
+            allocating.TryGetValue(i + 1, out var a);
+            allocating[i + 1] = (a.Plays + 1, a.Bytes + frameBytes[k]);
+        }
         return new SceneRenderResult(scene, null, warmPlays,
-            FrameStats.Of(real, realBytes), FrameStats.Of(replay, replayBytes),
-            recording.Quads, recording.RecordedFrames, recording.MaxQuadsInFrame, recording.BlendChanges, recording.Overflowed, ratios);
+            FrameStats.Of(real, frameBytes.Sum()), FrameStats.Of(replay, replayBytes),
+            recording.Quads, recording.RecordedFrames, recording.MaxQuadsInFrame, recording.BlendChanges, recording.Overflowed, ratios)
+        {
+            PlayFrames = frames,
+            FramesByKind = kindFrames,
+            BytesByKind = kindBytes,
+            AllocatingSteadyFrames = allocating.Select(p => new AllocatingFrame(p.Key, p.Value.Plays, p.Value.Bytes)).ToArray(),
+        };
     }
 
     private static long Replay(RaylibHost host, ReadOnlySpan<DrawCall> calls, List<long> times, ref long bytes)

@@ -21,4 +21,24 @@ internal sealed record SceneRenderResult(
     public double ReplayFps => Replay.Mean > 0 ? 1e6 / Replay.Mean : 0;
     /// <summary>The real loop's rate as a share of the replay's.</summary>
     public double Ratio => ReplayFps > 0 ? RealFps / ReplayFps : 0;
+
+    /// <summary>Frames in one play; <see cref="Real"/> holds its measured plays.</summary>
+    public int PlayFrames { get; init; }
+
+    /// <summary>Real-loop frames of the measured plays of each <see cref="PlayFrameKind"/>, and what they allocated.</summary>
+    public IReadOnlyList<int> FramesByKind { get; init; } = new int[PlayFrameKinds.Count];
+
+    public IReadOnlyList<long> BytesByKind { get; init; } = new long[PlayFrameKinds.Count];
+
+    /// <summary>Frames that count as steady (<see cref="SceneWorkload.SteadyDefinition"/>).</summary>
+    public int SteadyFrames => FramesByKind[(int)PlayFrameKind.Steady];
+
+    public long SteadyBytes => BytesByKind[(int)PlayFrameKind.Steady];
+
+    public double SteadyBytesPerFrame => SteadyFrames == 0 ? 0 : (double)SteadyBytes / SteadyFrames;
+
+    /// <summary>What one whole play allocates in the real loop, its scene reload included.</summary>
+    public double BytesPerPlay => Real.Frames == 0 || PlayFrames == 0 ? 0 : (double)Real.Bytes / (Real.Frames / PlayFrames);
+
+    public IReadOnlyList<AllocatingFrame> AllocatingSteadyFrames { get; init; } = [];
 }

@@ -55,11 +55,13 @@ internal sealed class SceneReport : ISection
         Row(sb, "whole play mean (us/frame)", F(r.Whole.Mean), goals[0]);
         Row(sb, "whole play p99 (us/frame)", F(r.Whole.P99));
         Row(sb, "whole play max (us/frame)", F(r.Whole.Max));
-        Row(sb, "whole play allocated (bytes/frame)", Bytes(r.Whole.BytesPerFrame));
         Row(sb, "steady mean (us/frame)", F(r.Steady.Mean));
         Row(sb, "steady p99 (us/frame)", F(r.Steady.P99));
         Row(sb, "steady max (us/frame)", F(r.Steady.Max));
         Row(sb, "steady allocated (bytes/frame)", Bytes(r.Steady.BytesPerFrame), goals[1]);
+        // Beside it, what a whole play allocates, its first frame and its scene reload included.
+        Row(sb, "whole play allocated (bytes/frame)", Bytes(r.Whole.BytesPerFrame));
+        Row(sb, "whole play allocated (bytes/play)", N(r.Whole.Bytes / r.Plays));
         Row(sb, "first play, cold: mean (us/frame)", F(r.FirstPlay.Mean));
         Row(sb, "first play, cold: max (us/frame)", F(r.FirstPlay.Max));
         Row(sb, "GC collections gen0/1/2", $"{r.Gen0Collections}/{r.Gen1Collections}/{r.Gen2Collections}");
@@ -88,6 +90,7 @@ internal sealed class SceneReport : ISection
         w.WriteNumber("plays", r.Plays);
         w.WriteString("steadyDefinition", SceneWorkload.SteadyDefinition);
         r.Whole.WriteJson(w, "wholePlay");
+        w.WriteNumber("wholePlayBytesPerPlay", Math.Round((double)r.Whole.Bytes / r.Plays, 1));
         r.Steady.WriteJson(w, "steady");
         r.FirstPlay.WriteJson(w, "firstPlayCold");
         w.WriteStartObject("leftOutOfSteady");

@@ -2,53 +2,88 @@ using System.Globalization;
 
 namespace Yukomo.Bench;
 
-/// <summary>Runs the start-up and memory subprocesses of the render workload, one at a time.</summary>
+/// <summary>
+/// Runs the start-up and memory subprocesses of the render workload, one at a time: the built yukomo
+/// executable next to this tool, warm and cold, and the empty raylib window as the anchor, each round
+/// running one of each (in a turning order) so that drift in the machine's speed falls on all alike;
+/// then yukomo through each scene's scripted play, for its peak memory.
+/// </summary>
 internal static class StartupFigures
 {
+    private const string CacheVariable = "XDG_CACHE_HOME";
+    public const string ExecutableName = "yukomo";
+
     public static StartupResult Measure(IReadOnlyList<string> scenes, BenchOptions options)
     {
         var dir = Directory.CreateTempSubdirectory("yukomo-bench-").FullName;
+        var watch = PaintWatch.Open(out var watchProblem);
         try
         {
             var quit = Path.Combine(dir, "quit.txt");
             File.WriteAllText(quit, "at 1 quit\n");
-            var data = Path.Combine(dir, "data");
-            var executable = Path.Combine(AppContext.BaseDirectory, "yukomo");
+            var executable = Path.Combine(AppContext.BaseDirectory, ExecutableName);
             var executableProblem = File.Exists(executable) ? null : $"no yukomo executable at {executable}";
 
-            ProbeRun Empty() => Subprocess.Bench(EmptyWindowProbe.Option);
-            ProbeRun Game() => Subprocess.Bench(GameProbe.Option, "--script", quit, "--data-dir", data);
-            ProbeRun Executable() => Subprocess.Run(executable, ["--script", quit, "--data-dir", data], firstFrameExpected: false);
+            // Warm: a cache folder of the tool's own, filled by the untimed runs (rasters, and the shader and font caches
+            // that live there too), so the figures neither depend on nor touch the caches of whoever runs the tool.
+            var warmData = Path.Combine(dir, "warm-data");
+            var warm = new Dictionary<string, string> { [CacheVariable] = Path.Combine(dir, "warm-cache") };
 
-            // One untimed run of each first, so every timed run finds the files in the page cache.
-            Empty();
-            Game();
-            if (executableProblem == null) Executable();
+            ProbeRun Empty() => Subprocess.Bench(dir, warm, watch, EmptyWindowProbe.Option);
+            ProbeRun Warm() => Subprocess.Run(executable, ["--script", quit, "--data-dir", warmData], dir, warm, watch);
+            ProbeRun Cold()
+            {
+                // A machine's very first start: nothing rasterised on disk, no preferences, a cache folder never used.
+                var home = Directory.CreateTempSubdirectory("yukomo-bench-cold-").FullName;
+                try
+                {
+                    var cold = new Dictionary<string, string> { [CacheVariable] = Path.Combine(home, "cache") };
+                    return Subprocess.Run(executable, ["--script", quit, "--data-dir", Path.Combine(home, "data")], dir, cold, watch);
+                }
+                finally
+                {
+                    Delete(home);
+                }
+            }
 
             var empty = new List<ProbeRun>();
-            var game = new List<ProbeRun>();
-            var exe = new List<ProbeRun>();
-            for (var i = 0; i < options.StartupRuns; i++)
+            var warmRuns = new List<ProbeRun>();
+            var coldRuns = new List<ProbeRun>();
+            if (executableProblem == null)
             {
-                empty.Add(Empty());
-                game.Add(Game());
-                if (executableProblem == null) exe.Add(Executable());
+                // Untimed runs first: the files in the page cache, and the warm cache filled.
+                Empty();
+                Warm();
+                Warm();
+                Action[] kinds = [() => empty.Add(Empty()), () => warmRuns.Add(Warm()), () => coldRuns.Add(Cold())];
+                for (var i = 0; i < options.StartupRuns; i++)
+                    for (var k = 0; k < kinds.Length; k++)
+                        kinds[(i + k) % kinds.Length]();
             }
 
-            var plays = new List<(string, ProbeRun)>();
+            var plays = new List<ScenePlayRuns>();
             var seed = options.Seed.ToString(CultureInfo.InvariantCulture);
-            foreach (var scene in scenes)
-            {
-                if (!File.Exists(PlayScripts.PathOf(scene))) continue;
-                plays.Add((scene, Subprocess.Bench(GameProbe.Option, "--scene", scene, "--seed", seed,
-                    "--script", PlayScripts.PathOf(scene), "--data-dir", data)));
-            }
-            return new StartupResult(game, empty, exe, executableProblem, plays);
+            var withPlay = scenes.Where(s => File.Exists(PlayScripts.PathOf(s))).ToArray();
+            var runs = withPlay.ToDictionary(s => s, _ => new List<ProbeRun>());
+            for (var i = 0; i < options.StartupRuns && executableProblem == null; i++)
+                foreach (var scene in withPlay)
+                    runs[scene].Add(Subprocess.Run(executable,
+                        ["--scene", scene, "--seed", seed, "--script", PlayScripts.PathOf(scene), "--data-dir", warmData],
+                        dir, warm, watch: null));
+            foreach (var scene in withPlay) plays.Add(new ScenePlayRuns(scene, runs[scene]));
+            var without = scenes.Where(s => !withPlay.Contains(s)).ToArray();
+            return new StartupResult(empty, warmRuns, coldRuns, executableProblem, watchProblem, plays, without);
         }
         finally
         {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { }
+            watch?.Dispose();
+            Delete(dir);
         }
+    }
+
+    private static void Delete(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -10,12 +10,12 @@ internal static class TableText
 
     public static void Header(StringBuilder sb)
     {
-        sb.AppendLine("  figure                              measured          goal  status");
-        sb.AppendLine("  ----------------------------------  ------------  ----------  ------");
+        sb.AppendLine("  figure                                  measured          goal  status");
+        sb.AppendLine("  --------------------------------------  ------------  ----------  ------");
     }
 
     public static void Row(StringBuilder sb, string name, string value, string goal = "", string status = "") =>
-        sb.AppendLine($"  {name,-34}  {value,12}  {goal,10}  {status}".TrimEnd());
+        sb.AppendLine($"  {name,-38}  {value,12}  {goal,10}  {status}".TrimEnd());
 
     public static void Row(StringBuilder sb, string name, string value, Goal goal) => Row(sb, name, value, goal.Target, goal.Status);
 
