@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using System.Numerics;
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -88,7 +86,7 @@ public sealed class RasterDiskCache
             && BinaryPrimitives.ReadUInt32LittleEndian(header) == Magic
             && BinaryPrimitives.ReadInt32LittleEndian(header[4..]) == width
             && BinaryPrimitives.ReadInt32LittleEndian(header[8..]) == height
-            && BinaryPrimitives.ReadUInt64LittleEndian(header[12..]) == Checksum(header[HeaderBytes..]);
+            && BinaryPrimitives.ReadUInt64LittleEndian(header[12..]) == FastChecksum.Of(header[HeaderBytes..]);
         try
         {
             if (!good)
@@ -120,7 +118,7 @@ public sealed class RasterDiskCache
                 BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
                 BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
                 BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
-                BinaryPrimitives.WriteUInt64LittleEndian(header[12..], Checksum(premultipliedRgba));
+                BinaryPrimitives.WriteUInt64LittleEndian(header[12..], FastChecksum.Of(premultipliedRgba));
                 file.Write(header);
                 file.Write(premultipliedRgba);
             }
@@ -194,23 +192,5 @@ public sealed class RasterDiskCache
         {
             return false;
         }
-    }
-
-    /// <summary>
-    /// A fast 64-bit checksum of an entry's pixels (xxHash64's mixing step over 8-byte words, one lane):
-    /// about a millisecond for a full-screen picture, and any change in one word always shows.
-    /// </summary>
-    internal static ulong Checksum(ReadOnlySpan<byte> data)
-    {
-        const ulong P1 = 0x9E3779B185EBCA87, P2 = 0xC2B2AE3D27D4EB4F, P3 = 0x165667B19E3779F9;
-        ulong h = P3 ^ (ulong)data.Length;
-        var words = MemoryMarshal.Cast<byte, ulong>(data);
-        foreach (var word in words) h = BitOperations.RotateLeft(h ^ (word * P2), 31) * P1;
-        foreach (var b in data[(words.Length * 8)..]) h = BitOperations.RotateLeft(h ^ (b * P3), 11) * P1;
-        h ^= h >> 33;
-        h *= P2;
-        h ^= h >> 29;
-        h *= P3;
-        return h ^ (h >> 32);
     }
 }

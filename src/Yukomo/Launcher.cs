@@ -64,6 +64,8 @@ public static class Launcher
             return 0;
         }
 
+        // A later start reads the sounds the first one synthesised, next to the art cache.
+        if (!options.Headless) GameSounds.DiskFolder = Path.Combine(Path.GetDirectoryName(RasterDiskCache.DefaultFolder())!, "sound");
         // Waited for on every way out of Run: no worker of ours may outlive the process.
         using var synthesis = GameSounds.Prepare();
         var log = new PlatformLog(stderr) { Forced = options.Log };

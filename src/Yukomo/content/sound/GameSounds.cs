@@ -13,7 +13,20 @@ public static class GameSounds
     public const string MusicName = "bgm_00_new_year";
     public const int SampleRate = Mix.Rate;
 
-    private static readonly Lazy<IReadOnlyList<AudioClip>> Cached = new(Synthesize);
+    private static readonly Lazy<IReadOnlyList<AudioClip>> Cached = new(LoadOrSynthesize);
+
+    /// <summary>Where the sounds are kept between runs (the game sets it; tests leave it unset and always synthesise).</summary>
+    public static string? DiskFolder { get; set; }
+
+    private static IReadOnlyList<AudioClip> LoadOrSynthesize()
+    {
+        if (DiskFolder is not { } folder) return Synthesize();
+        var path = SoundDiskCache.PathIn(folder);
+        if (SoundDiskCache.TryLoad(path) is { } kept) return kept;
+        var clips = Synthesize();
+        SoundDiskCache.Save(path, clips);
+        return clips;
+    }
     private static readonly object PrepareLock = new();
     private static Task? s_preparing;
 
