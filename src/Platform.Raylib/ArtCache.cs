@@ -45,7 +45,7 @@ public sealed class ArtCache : IDisposable
         var diskKey = _disk?.Key(Path.Combine(_root, source), fillKey, width, height);
         if (diskKey != null && _disk!.TryLoad(diskKey, width, height) is { } kept)
         {
-            return _textures.Add(key, GpuTexture.FromPremultipliedRgba(kept, width, height), frame);
+            return _textures.Add(key, GpuTexture.FromPremultipliedRgba(kept.Span, width, height), frame);
         }
         if (Picture(source, fill, fillKey) is not { } picture) return Placeholder;
         using var bitmap = SvgRaster.Draw(picture, width, height);

@@ -29,7 +29,7 @@ internal static class GpuTexture
     }
 
     /// <summary>Premultiplied RGBA pixels, rows top to bottom (as Skia draws them).</summary>
-    public static unsafe Texture2D FromPremultipliedRgba(byte[] rgba, int width, int height)
+    public static unsafe Texture2D FromPremultipliedRgba(ReadOnlySpan<byte> rgba, int width, int height)
     {
         fixed (byte* p = rgba)
         {

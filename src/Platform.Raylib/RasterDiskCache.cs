@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.Globalization;
 using System.Text;
 
 namespace Yukomo.Platform.Raylib;
@@ -52,12 +52,11 @@ public sealed class RasterDiskCache
         try
         {
             var svg = File.ReadAllBytes(svgPath);
-            using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-            sha.AppendData(svg);
-            sha.AppendData(Encoding.UTF8.GetBytes($"\n{fillKey}\n{width}x{height}"));
+            var words = $"\n{fillKey}\n{width}x{height}";
             // Only text depends on the fonts; pictures without any survive a font being installed.
-            if (svg.AsSpan().IndexOf("<text"u8) >= 0) sha.AppendData(Encoding.UTF8.GetBytes("\n" + _fontSet.Value));
-            return Convert.ToHexString(sha.GetHashAndReset())[..32].ToLowerInvariant();
+            if (svg.AsSpan().IndexOf("<text"u8) >= 0) words += "\n" + _fontSet.Value;
+            // Two fast checksums, of the file and of the rest: no cryptographic hash is needed to tell entries apart.
+            return string.Create(CultureInfo.InvariantCulture, $"{FastChecksum.Of(svg):x16}{FastChecksum.Of(Encoding.UTF8.GetBytes(words)):x16}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -68,7 +67,7 @@ public sealed class RasterDiskCache
     private string EntryPath(string key) => Path.Combine(_folder, key + ".raster");
 
     /// <summary>Premultiplied RGBA rows top to bottom, or null when there is no usable entry.</summary>
-    public byte[]? TryLoad(string key, int width, int height)
+    public ReadOnlyMemory<byte>? TryLoad(string key, int width, int height)
     {
         var path = EntryPath(key);
         byte[] bytes;
@@ -101,7 +100,8 @@ public sealed class RasterDiskCache
         {
             // A read-only folder still serves its good entries.
         }
-        return good ? bytes[HeaderBytes..] : null;
+        // The pixels where they were read, not a copy: a full-screen picture is 4 MB.
+        return good ? bytes.AsMemory(HeaderBytes) : null;
     }
 
     public void Save(string key, int width, int height, ReadOnlySpan<byte> premultipliedRgba)

@@ -34,7 +34,7 @@ public sealed class RasterDiskCacheTests : IDisposable
         var pixels = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 };
         Assert.Null(cache.TryLoad(key, 2, 1));
         cache.Save(key, 2, 1, pixels);
-        Assert.Equal(pixels, cache.TryLoad(key, 2, 1));
+        Assert.Equal(pixels, cache.TryLoad(key, 2, 1)?.ToArray());
         Assert.Null(cache.TryLoad(key, 1, 2));      // same bytes, other size: not this entry
 
         File.WriteAllBytes(EntryPath(key), new byte[] { 9, 9, 9 });
@@ -60,7 +60,7 @@ public sealed class RasterDiskCacheTests : IDisposable
         Assert.Null(cache.TryLoad(key, 16, 16));
         Assert.False(File.Exists(EntryPath(key)), "the damaged entry is removed");
         cache.Save(key, 16, 16, pixels);
-        Assert.Equal(pixels, cache.TryLoad(key, 16, 16));
+        Assert.Equal(pixels, cache.TryLoad(key, 16, 16)?.ToArray());
     }
 
     [Fact]
