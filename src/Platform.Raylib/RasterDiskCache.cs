@@ -64,6 +64,19 @@ public sealed class RasterDiskCache
         }
     }
 
+    /// <summary>Whether <paramref name="folder"/> holds any raster (a start that will find its pictures there).</summary>
+    public static bool HasEntries(string? folder)
+    {
+        try
+        {
+            return folder != null && Directory.Exists(folder) && Directory.EnumerateFiles(folder, "*.raster").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private string EntryPath(string key) => Path.Combine(_folder, key + ".raster");
 
     /// <summary>Premultiplied RGBA rows top to bottom, or null when there is no usable entry.</summary>

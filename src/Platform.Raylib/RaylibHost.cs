@@ -107,7 +107,9 @@ public sealed class RaylibHost : IDisposable
             }
         }
 
-        SvgRaster.StartWarmUp();
+        // The SVG reader's first use overlaps opening the window only when pictures will have to be drawn:
+        // with rasters on disk it would load Svg.Skia for nothing (24 MB more at the peak, no faster).
+        if (!RasterDiskCache.HasEntries(options.ArtCacheFolder)) SvgRaster.StartWarmUp();
         RL.SetTraceLogLevel(options.RaylibWarnings ? TraceLogLevel.Warning : TraceLogLevel.Error);
         var (w, h) = options.WindowSize ?? (engine.Screen.Width / 2, engine.Screen.Height / 2);
         if (s_windowMade)
