@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using SkiaSharp;
 
@@ -156,7 +155,7 @@ public sealed partial class FontPicker
             if (file.Exists) text.Append(file.Length).Append('\t').Append(file.LastWriteTimeUtc.Ticks);
             text.Append('\n');
         }
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..32].ToLowerInvariant();
+        return FastChecksum.Of(Encoding.UTF8.GetBytes(text.ToString())).ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static unsafe List<string> FontconfigFiles()
