@@ -13,7 +13,6 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
     public const double WarmFactorGoal = 1.5;
     public const double ColdFactorGoal = 2.5;
     public const double PeakGoalMegabytes = 200;
-    private const int AllocatingFramesShown = 24;
 
     public string Name => WorkloadNames.Render;
 
@@ -94,14 +93,7 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
                 $"{N(s.FramesByKind[(int)kind] / plays)} {what} {N(s.BytesByKind[(int)kind] / plays)} B";
             sb.AppendLine($"    a play's frames and their bytes: {Part(PlayFrameKind.First, "first")}, {Part(PlayFrameKind.Reload, "reload")}, " +
                           $"{Part(PlayFrameKind.New, "with something new")}, {Part(PlayFrameKind.Steady, "steady")}");
-            if (s.AllocatingSteadyFrames.Count > 0)
-            {
-                sb.Append("    steady frames that allocated (play frame: plays, bytes each):");
-                foreach (var a in s.AllocatingSteadyFrames.Take(AllocatingFramesShown))
-                    sb.Append($" {a.FrameInPlay}: {a.Plays}x{Bytes((double)a.Bytes / a.Plays)}");
-                if (s.AllocatingSteadyFrames.Count > AllocatingFramesShown) sb.Append($" ... ({s.AllocatingSteadyFrames.Count} in all)");
-                sb.AppendLine();
-            }
+            AllocatingFrames.AppendLine(sb, "    ", s.AllocatingSteadyFrames);
             if (s.RecordingOverflowed) sb.AppendLine("    warning: the recording ran out of room; the replay has fewer calls than the real frames");
         }
         Row(sb, "first frame, empty window (ms)", Ms(startup.EmptyFirstFrame));
@@ -176,16 +168,7 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
                 w.WriteEndObject();
             }
             w.WriteEndObject();
-            w.WriteStartArray("steadyFramesThatAllocated");
-            foreach (var a in s.AllocatingSteadyFrames)
-            {
-                w.WriteStartObject();
-                w.WriteNumber("frameInPlay", a.FrameInPlay);
-                w.WriteNumber("plays", a.Plays);
-                w.WriteNumber("bytes", a.Bytes);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
+            AllocatingFrames.WriteJson(w, s.AllocatingSteadyFrames);
             w.WriteNumber("quads", s.Quads);
             w.WriteNumber("maxQuadsInFrame", s.MaxQuadsInFrame);
             w.WriteNumber("blendChanges", s.BlendChanges);

@@ -8,7 +8,6 @@ namespace Yukomo.Bench;
 internal sealed class SceneReport : ISection
 {
     public const double MeanGoalMicroseconds = 100;
-    private const int AllocatingFramesShown = 24;
 
     private readonly string _scene;
     private readonly SceneResult? _result;
@@ -65,14 +64,7 @@ internal sealed class SceneReport : ISection
         Row(sb, "first play, cold: mean (us/frame)", F(r.FirstPlay.Mean));
         Row(sb, "first play, cold: max (us/frame)", F(r.FirstPlay.Max));
         Row(sb, "GC collections gen0/1/2", $"{r.Gen0Collections}/{r.Gen1Collections}/{r.Gen2Collections}");
-        if (r.AllocatingSteadyFrames.Count > 0)
-        {
-            sb.Append("  steady frames that allocated (play frame: plays, bytes each):");
-            foreach (var a in r.AllocatingSteadyFrames.Take(AllocatingFramesShown))
-                sb.Append($" {a.FrameInPlay}: {a.Plays}x{Bytes((double)a.Bytes / a.Plays)}");
-            if (r.AllocatingSteadyFrames.Count > AllocatingFramesShown) sb.Append($" ... ({r.AllocatingSteadyFrames.Count} in all)");
-            sb.AppendLine();
-        }
+        AllocatingFrames.AppendLine(sb, "  ", r.AllocatingSteadyFrames);
     }
 
     public void WriteJson(Utf8JsonWriter w)
@@ -98,16 +90,7 @@ internal sealed class SceneReport : ISection
         w.WriteNumber("reloadFrames", r.ReloadFrames);
         w.WriteNumber("framesWithSomethingNew", r.CreationFrames);
         w.WriteEndObject();
-        w.WriteStartArray("steadyFramesThatAllocated");
-        foreach (var a in r.AllocatingSteadyFrames)
-        {
-            w.WriteStartObject();
-            w.WriteNumber("frameInPlay", a.FrameInPlay);
-            w.WriteNumber("plays", a.Plays);
-            w.WriteNumber("bytes", a.Bytes);
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
+        AllocatingFrames.WriteJson(w, r.AllocatingSteadyFrames);
         w.WriteStartObject("gcCollections");
         w.WriteNumber("gen0", r.Gen0Collections);
         w.WriteNumber("gen1", r.Gen1Collections);
