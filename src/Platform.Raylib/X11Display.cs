@@ -11,8 +11,9 @@ internal static partial class X11Display
 {
     private const string Xlib = "libX11.so.6";
 
+    /// <summary>Null opens the display named by DISPLAY.</summary>
     [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string name);
+    internal static partial IntPtr XOpenDisplay(string? name);
 
     [LibraryImport(Xlib)]
     private static partial int XCloseDisplay(IntPtr display);

@@ -15,9 +15,6 @@ internal static partial class X11Pointer
     private static IntPtr _display;
     private static bool _unavailable;
 
-    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
-
     [LibraryImport(Xlib)]
     private static partial IntPtr XDefaultRootWindow(IntPtr display);
 
@@ -31,7 +28,7 @@ internal static partial class X11Pointer
         if (_unavailable) return null;
         try
         {
-            if (_display == IntPtr.Zero) _display = XOpenDisplay(null);
+            if (_display == IntPtr.Zero) _display = X11Display.XOpenDisplay(null);
             if (_display == IntPtr.Zero)
             {
                 _unavailable = true;

@@ -65,7 +65,7 @@ public static class Launcher
         }
 
         // A later start reads the sounds the first one synthesised, next to the art cache.
-        if (!options.Headless) GameSounds.DiskFolder = Path.Combine(Path.GetDirectoryName(RasterDiskCache.DefaultFolder())!, "sound");
+        if (!options.Headless) GameSounds.DiskFolder = Path.Combine(RasterDiskCache.CacheRoot(), "sound");
         // Waited for on every way out of Run: no worker of ours may outlive the process.
         using var synthesis = GameSounds.Prepare();
         var log = new PlatformLog(stderr) { Forced = options.Log };

@@ -39,16 +39,6 @@ public sealed class LayoutRect : Transform
         MarkSubtreeDirty();
     }
 
-    /// <summary>Stretches over the whole parent rectangle with no margin.</summary>
-    public void Stretch()
-    {
-        _anchorMin = Vector2.Zero;
-        _anchorMax = Vector2.One;
-        _sizeDelta = Vector2.Zero;
-        _anchored = Vector2.Zero;
-        MarkSubtreeDirty();
-    }
-
     /// <summary>
     /// When above zero, the rectangle keeps this width-to-height ratio and is just large enough to cover
     /// its parent (a backdrop filling a screen of any shape, cropped at the parent's edges); anchors and
