@@ -24,6 +24,7 @@ public sealed class LaunchOptions
           --seed N                   seed the shared random generator
           --log                      keep the platform log on
           --screen WxH               logical screen size (default 750x1334), to try other aspect ratios
+          --write-sound-bank FILE    synthesise the sounds into FILE and exit (the build does this)
           -h, --help                 show this help
         """;
 
@@ -39,6 +40,7 @@ public sealed class LaunchOptions
     public int ScreenWidth { get; set; } = 750;
     public int ScreenHeight { get; set; } = 1334;
     public bool Help { get; set; }
+    public string? SoundBankPath { get; set; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -71,6 +73,9 @@ public sealed class LaunchOptions
                     break;
                 case "--script":
                     options.ScriptPath = Value(name, inline, args, ref i);
+                    break;
+                case "--write-sound-bank":
+                    options.SoundBankPath = Value(name, inline, args, ref i);
                     break;
                 case "--data-dir":
                     options.DataDir = Value(name, inline, args, ref i);

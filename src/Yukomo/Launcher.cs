@@ -34,6 +34,8 @@ public static class Launcher
             return 0;
         }
 
+        if (options.SoundBankPath is { } bank) return WriteSoundBank(bank, stderr);
+
         var register = registerScenes ?? GameScenes.Register;
         var names = SceneNames(register);
         if (options.Scene is { } wanted && !names.Contains(wanted))
@@ -64,8 +66,7 @@ public static class Launcher
             return 0;
         }
 
-        // A later start reads the sounds the first one synthesised, next to the art cache.
-        if (!options.Headless) GameSounds.DiskFolder = Path.Combine(RasterDiskCache.CacheRoot(), "sound");
+        GameSounds.BankPath = SoundBank.ShippedPath();
         // Waited for on every way out of Run: no worker of ours may outlive the process.
         using var synthesis = GameSounds.Prepare();
         var log = new PlatformLog(stderr) { Forced = options.Log };
@@ -167,6 +168,20 @@ public static class Launcher
         var lang = language == SystemLanguage.Japanese ? "ja" : "en";
         var screen = string.Create(CultureInfo.InvariantCulture, $"{options.ScreenWidth}x{options.ScreenHeight}");
         return shots.Select(s => (s.Frame, s.Path.Replace("{lang}", lang, StringComparison.Ordinal).Replace("{screen}", screen, StringComparison.Ordinal))).ToList();
+    }
+
+    private static int WriteSoundBank(string path, TextWriter stderr)
+    {
+        try
+        {
+            SoundBank.Save(path, GameSounds.Synthesize());
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"yukomo: the sound bank cannot be written to '{EchoText.Token(path)}' ({e.Message})");
+            return 1;
+        }
     }
 
     private static bool HasJapaneseFont(PlatformLog log) => new FontPicker(log).HasJapaneseFont;

@@ -20,6 +20,8 @@ internal sealed record BenchOptions
     public int Seed { get; init; } = DefaultSeed;
     public int StartupRuns { get; init; } = DefaultStartupRuns;
     public string? JsonPath { get; init; }
+    /// <summary>The game executable the start-up and memory figures are taken of; the built one next to the tool when null.</summary>
+    public string? GamePath { get; init; }
     public bool Scripts { get; init; } = true;
     public bool Images { get; init; } = true;
     public bool Colliders { get; init; } = true;
@@ -31,7 +33,7 @@ internal sealed record BenchOptions
     public bool IsFullWorkload => Scripts && Images && Colliders && Pointer;
 
     public const string Usage =
-        "usage: yukomo-bench [--workload NAME]... [--frames N] [--warmup N] [--plays N] [--seed N] [--startup-runs N] [--json PATH]\n" +
+        "usage: yukomo-bench [--workload NAME]... [--frames N] [--warmup N] [--plays N] [--seed N] [--startup-runs N] [--game FILE] [--json PATH]\n" +
         "                    [--no-scripts] [--no-images] [--no-colliders] [--no-pointer]\n" +
         "  workloads: engine, particles, pools, scene:NAME, scenes, render, headless (the default: all but render), all\n" +
         "  render needs a display: xvfb-run -a -s \"-screen 0 1280x1400x24\" yukomo-bench --workload render";
@@ -79,6 +81,11 @@ internal sealed record BenchOptions
                 case "--json":
                     if (i + 1 >= args.Length || args[i + 1].Length == 0) { error = "--json needs a file path"; return null; }
                     o = o with { JsonPath = args[++i] };
+                    break;
+                case "--game":
+                    if (i + 1 >= args.Length || args[i + 1].Length == 0) { error = "--game needs the path of a yukomo executable"; return null; }
+                    if (!File.Exists(args[i + 1])) { error = $"--game: no file '{args[i + 1]}'"; return null; }
+                    o = o with { GamePath = Path.GetFullPath(args[++i]) };
                     break;
                 case "--no-scripts": o = o with { Scripts = false }; break;
                 case "--no-images": o = o with { Images = false }; break;

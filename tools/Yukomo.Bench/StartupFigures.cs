@@ -21,7 +21,7 @@ internal static class StartupFigures
         {
             var quit = Path.Combine(dir, "quit.txt");
             File.WriteAllText(quit, "at 1 quit\n");
-            var executable = Path.Combine(AppContext.BaseDirectory, ExecutableName);
+            var executable = options.GamePath ?? Path.Combine(AppContext.BaseDirectory, ExecutableName);
             var executableProblem = File.Exists(executable) ? null : $"no yukomo executable at {executable}";
 
             // Warm: a cache folder of the tool's own, filled by the untimed runs (rasters, and the shader and font caches

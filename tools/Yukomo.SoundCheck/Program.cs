@@ -17,12 +17,13 @@ Console.WriteLine($"{"clip",-28} {"length s",9} {"peak dBFS",10} {"RMS dBFS",9}"
 foreach (var clip in clips)
 {
     double peak = 0, power = 0;
-    foreach (var s in clip.Samples)
+    var samples = clip.ToFloats();
+    foreach (var s in samples)
     {
         peak = Math.Max(peak, Math.Abs(s));
         power += (double)s * s;
     }
-    var rms = Math.Sqrt(power / clip.Samples.Length);
+    var rms = Math.Sqrt(power / samples.Length);
     Console.WriteLine($"{clip.Name,-28} {clip.Length,9:0.000} {20 * Math.Log10(peak),10:0.0} {20 * Math.Log10(rms),9:0.0}");
     WavWriter.Write(clip, Path.Combine(folder, clip.Name + ".wav"));
 }

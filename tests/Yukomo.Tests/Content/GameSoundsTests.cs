@@ -40,15 +40,15 @@ public class GameSoundsTests
         Assert.Equal(44100, clip.SampleRate);
         Assert.Equal(1, clip.Channels);
         Assert.InRange(clip.Length, 0.1f, 0.8f);
-        Assert.InRange(Db(Peak(clip.Samples)), -4.0, -2.9);
-        Assert.True(Math.Abs(clip.Samples.Average()) < 1e-3, "DC offset");
+        Assert.InRange(Db(Peak(clip.ToFloats())), -4.0, -2.9);
+        Assert.True(Math.Abs(clip.ToFloats().Average()) < 1e-3, "DC offset");
     }
 
     [Theory]
     [MemberData(nameof(EffectNumbers))]
     public void Each_effect_fades_in_and_out_so_neither_end_clicks(int number)
     {
-        var s = Effects[number].Samples;
+        var s = Effects[number].ToFloats();
         var peak = Peak(s);
         var half = Frames(0.0005);
         Assert.True(Math.Abs(s[0]) < 1e-3 && Math.Abs(s[^1]) < 1e-3, "the first and last samples are silent");
@@ -59,7 +59,7 @@ public class GameSoundsTests
     [Fact]
     public void The_effects_are_about_equally_loud()
     {
-        var loudness = Effects.Select(c => LoudestTenthOfASecondDb(c.Samples, 1)).ToArray();
+        var loudness = Effects.Select(c => LoudestTenthOfASecondDb(c.ToFloats(), 1)).ToArray();
         var median = loudness.Order().ElementAt(loudness.Length / 2);
         Assert.All(loudness, l => Assert.InRange(l, median - 3, median + 3));
     }
@@ -142,12 +142,12 @@ public class GameSoundsTests
     [Fact]
     public void The_music_is_well_under_the_effects()
     {
-        var music = LoudestTenthOfASecondDb(Music.Samples, Music.Channels);
-        var effects = Effects.Select(c => LoudestTenthOfASecondDb(c.Samples, 1)).Order().ToArray();
+        var music = LoudestTenthOfASecondDb(Music.ToFloats(), Music.Channels);
+        var effects = Effects.Select(c => LoudestTenthOfASecondDb(c.ToFloats(), 1)).Order().ToArray();
         var typicalEffect = effects[effects.Length / 2];
         Assert.True(music < typicalEffect - 6, $"music {music:0.0} dB, a typical effect {typicalEffect:0.0} dB");
-        Assert.True(Db(Peak(Music.Samples)) < -6);
-        Assert.True(Math.Abs(Music.Samples.Average()) < 1e-3, "DC offset");
+        Assert.True(Db(Peak(Music.ToFloats())) < -6);
+        Assert.True(Math.Abs(Music.ToFloats().Average()) < 1e-3, "DC offset");
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public class GameSoundsTests
         var first = GameSounds.All();
         Assert.Equal(first.Count, again.Count);
         for (var i = 0; i < first.Count; i++)
-            Assert.True(first[i].Samples.AsSpan().SequenceEqual(again[i].Samples), first[i].Name);
+            Assert.True(first[i].Pcm.AsSpan().SequenceEqual(again[i].Pcm), first[i].Name);
     }
 
     [Fact]
@@ -213,7 +213,8 @@ public class GameSoundsTests
     private static float[] Channel(AudioClip clip, int channel)
     {
         var x = new float[clip.FrameCount];
-        for (var i = 0; i < x.Length; i++) x[i] = clip.Samples[i * clip.Channels + channel];
+        var all = clip.ToFloats();
+        for (var i = 0; i < x.Length; i++) x[i] = all[i * clip.Channels + channel];
         return x;
     }
 

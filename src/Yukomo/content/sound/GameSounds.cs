@@ -15,24 +15,32 @@ public static class GameSounds
 
     private static readonly Lazy<IReadOnlyList<AudioClip>> Cached = new(LoadOrSynthesize);
 
-    /// <summary>Where the sounds are kept between runs (the game sets it; tests leave it unset and always synthesise).</summary>
-    public static string? DiskFolder { get; set; }
+    /// <summary>
+    /// The bank of sounds made at build time (the launcher sets it; tests leave it unset and always
+    /// synthesise). Without a readable bank the sounds are synthesised.
+    /// </summary>
+    public static string? BankPath { get; set; }
+
+    /// <summary>Whether the sounds came from <see cref="BankPath"/>; false until they are made.</summary>
+    public static bool FromBank { get; private set; }
 
     private static IReadOnlyList<AudioClip> LoadOrSynthesize()
     {
-        if (DiskFolder is not { } folder) return Synthesize();
-        var path = SoundDiskCache.PathIn(folder);
-        if (SoundDiskCache.TryLoad(path) is { } kept) return kept;
-        var clips = Synthesize();
-        SoundDiskCache.Save(path, clips);
-        return clips;
+        if (BankPath is { } path && SoundBank.TryLoad(path) is { } made)
+        {
+            FromBank = true;
+            return made;
+        }
+        return Synthesize();
     }
+
     private static readonly object PrepareLock = new();
     private static Task? s_preparing;
 
     /// <summary>
-    /// Starts the synthesis in the background, so that it overlaps opening the window. Disposing the
-    /// result waits for it (at most its 0.4 s): no worker of ours may still run while the process exits.
+    /// Starts reading (or, without a bank, synthesising) the sounds in the background, so that it overlaps
+    /// opening the window. Disposing the result waits for it: no worker of ours may still run while the
+    /// process exits.
     /// </summary>
     public static IDisposable Prepare()
     {

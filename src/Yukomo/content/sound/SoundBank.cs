@@ -1,0 +1,120 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using System.Text;
+using Yukomo.Platform;
+
+namespace Yukomo;
+
+/// <summary>
+/// The game's sounds made ahead of time: the build synthesises them once and writes this file next to
+/// the executable, so a start reads 16-bit samples (a few milliseconds) instead of synthesising them
+/// (about 0.2 s on every core and some 90 MB of scratch). 16 bits is what the audio device plays
+/// anyway. A missing, damaged or foreign file reads as null, and the game then synthesises.
+/// </summary>
+public static class SoundBank
+{
+    public const string FileName = "sounds.bank";
+
+    private const uint Magic = 0x59534232; // "YSB2"
+    private const int HeaderBytes = 16;    // magic, checksum of the rest, clip count
+
+    /// <summary>The bank shipped with the game, in its content folder.</summary>
+    public static string ShippedPath() => Path.Combine(AppContext.BaseDirectory, "content", "sound", FileName);
+
+    public static IReadOnlyList<AudioClip>? TryLoad(string path)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+            // Checked first, in chunks, so the bank never sits in memory whole beside its clips.
+            if (!BodyMatchesChecksum(file, out var count)) return null;
+            file.Position = HeaderBytes;
+            using var reader = new BinaryReader(new BufferedStream(file, 64 * 1024), Encoding.UTF8, leaveOpen: true);
+            var clips = new List<AudioClip>(count);
+            for (var i = 0; i < count; i++)
+            {
+                var name = Encoding.UTF8.GetString(reader.ReadBytes(Length(reader, 256)));
+                var rate = reader.ReadInt32();
+                var channels = reader.ReadInt32();
+                var pcm = new short[Length(reader, (int)(file.Length / 2))];
+                reader.BaseStream.ReadExactly(MemoryMarshal.AsBytes(pcm.AsSpan()));
+                if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(pcm, pcm);
+                clips.Add(new AudioClip(name, rate, channels, pcm));
+            }
+            return reader.BaseStream.Position == file.Length ? clips : null;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static int Length(BinaryReader reader, int max)
+    {
+        var length = reader.ReadInt32();
+        return length >= 0 && length <= max ? length : throw new InvalidDataException("a length out of range");
+    }
+
+    private static bool BodyMatchesChecksum(FileStream file, out int count)
+    {
+        count = 0;
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        if (file.Length < HeaderBytes || file.Read(header) != HeaderBytes) return false;
+        if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return false;
+        count = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+        var sum = new FastChecksum.Running(file.Length - HeaderBytes);
+        var buffer = new byte[64 * 1024];
+        int read;
+        while ((read = file.Read(buffer)) > 0)
+        {
+            // Whole words go through the running sum; only the very last read may end in a part-word.
+            var whole = read & ~7;
+            if (whole < read && file.Position != file.Length)
+            {
+                file.Position -= read - whole;
+                read = whole;
+            }
+            sum.Add(buffer.AsSpan(0, read));
+        }
+        return sum.Result == BinaryPrimitives.ReadUInt64LittleEndian(header[4..]) && count >= 0;
+    }
+
+    /// <summary>Writes the bank atomically (the build calls this through <c>--write-sound-bank</c>).</summary>
+    public static void Save(string path, IReadOnlyList<AudioClip> clips)
+    {
+        using var body = new MemoryStream();
+        var writer = new BinaryWriter(body); // little-endian
+        foreach (var clip in clips)
+        {
+            var name = Encoding.UTF8.GetBytes(clip.Name);
+            writer.Write(name.Length);
+            writer.Write(name);
+            writer.Write(clip.SampleRate);
+            writer.Write(clip.Channels);
+            writer.Write(clip.Pcm.Length);
+            foreach (var sample in clip.Pcm) writer.Write(sample);
+        }
+        writer.Flush();
+        var bytes = body.GetBuffer().AsSpan(0, (int)body.Length);
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+        BinaryPrimitives.WriteUInt64LittleEndian(header[4..], FastChecksum.Of(bytes));
+        BinaryPrimitives.WriteInt32LittleEndian(header[12..], clips.Count);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        var temp = $"{path}.{Environment.ProcessId}.tmp";
+        try
+        {
+            using (var file = File.Create(temp))
+            {
+                file.Write(header);
+                file.Write(bytes);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+    }
+}

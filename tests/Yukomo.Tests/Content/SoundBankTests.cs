@@ -1,0 +1,62 @@
+using Yukomo.Platform;
+
+namespace Yukomo.Tests.Content;
+
+public sealed class SoundBankTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("yukomo-sound-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string BankPath => Path.Combine(_dir, SoundBank.FileName);
+
+    private static AudioClip[] Clips() =>
+    [
+        new("se_00_button", 44100, 1, [0f, 0.5f, -1f, 0.25f, 1.5f]),
+        new("bgm_00_new_year", 22050, 2, [0.1f, -0.1f, 0.2f, -0.2f]),
+    ];
+
+    [Fact]
+    public void The_bank_the_build_writes_holds_every_sound_sample_for_sample()
+    {
+        var error = new StringWriter();
+        Assert.Equal(0, Launcher.Run(["--write-sound-bank", BankPath], TextWriter.Null, error));
+        Assert.Equal("", error.ToString());
+
+        var made = GameSounds.Synthesize();
+        var back = SoundBank.TryLoad(BankPath);
+        Assert.NotNull(back);
+        Assert.Equal(made.Select(c => (c.Name, c.SampleRate, c.Channels, c.Pcm.Length)),
+            back!.Select(c => (c.Name, c.SampleRate, c.Channels, c.Pcm.Length)));
+        for (var i = 0; i < made.Count; i++) Assert.True(made[i].Pcm.AsSpan().SequenceEqual(back[i].Pcm), made[i].Name);
+        Assert.Equal([BankPath], Directory.GetFiles(_dir)); // no temporary file left
+    }
+
+    [Fact]
+    public void A_bank_that_cannot_be_written_is_a_clear_error()
+    {
+        var error = new StringWriter();
+        var blocked = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocked, "");
+        Assert.Equal(1, Launcher.Run(["--write-sound-bank", Path.Combine(blocked, SoundBank.FileName)], TextWriter.Null, error));
+        Assert.StartsWith("yukomo: the sound bank cannot be written to ", error.ToString());
+    }
+
+    [Theory]
+    [InlineData(0)]      // the magic
+    [InlineData(20)]     // a name's length
+    [InlineData(-3)]     // a sample near the end
+    [InlineData(999)]    // cut short
+    [InlineData(1000)]   // missing
+    public void A_damaged_or_missing_bank_is_not_used(int at)
+    {
+        SoundBank.Save(BankPath, Clips());
+        var bytes = File.ReadAllBytes(BankPath);
+        if (at == 999) bytes = bytes[..^5];
+        else if (at < 1000) bytes[at < 0 ? bytes.Length + at : at] ^= 0x5A;
+        if (at == 1000) File.Delete(BankPath);
+        else File.WriteAllBytes(BankPath, bytes);
+
+        Assert.Null(SoundBank.TryLoad(BankPath));
+    }
+}
