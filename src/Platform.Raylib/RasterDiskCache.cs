@@ -5,10 +5,10 @@ using System.Text;
 namespace Yukomo.Platform.Raylib;
 
 /// <summary>
-/// Rasterised art kept on disk between runs, so a later start draws its first frame without parsing
-/// SVG at all. An entry is named by a hash of the SVG file's bytes, the words filled in, the pixel
-/// size and, for a picture with text in it, the fonts installed, so a changed picture or a newly
-/// installed font never meets an old raster. Each entry carries a checksum of its pixels; a damaged
+/// Rasterised art kept on disk between runs, so a later start draws its first frame without reading
+/// SVG at all. An entry is named by the SVG file's path, size and write time, the words filled in and
+/// the pixel size, so a changed picture never meets an old raster; an entry of a picture with text in
+/// it also records the fonts installed when it was drawn, and is drawn again when they change. Each entry carries a checksum of its pixels; a damaged
 /// entry is removed and the picture rasterised again. The folder is kept under a size bound, the
 /// entries used longest ago going first. Any trouble with the folder only means the picture is
 /// rasterised again; it is never an error.
@@ -17,13 +17,14 @@ public sealed class RasterDiskCache
 {
     public const long DefaultMaxBytes = 256L * 1024 * 1024;
 
-    private const uint Magic = 0x59524132; // "YRA2"
-    private const int HeaderBytes = 20;    // magic, width, height, checksum of the pixels
+    private const uint Magic = 0x59524133; // "YRA3"
+    internal const int HeaderBytes = 28;   // magic, width, height, checksum of the pixels, font stamp (0: no text)
     // A temporary file this old belongs to no write still going on (a run that died mid-write).
     private static readonly TimeSpan StaleTemporary = TimeSpan.FromMinutes(10);
 
     private readonly string _folder;
-    private readonly Lazy<string> _fontSet;
+    private readonly Lazy<ulong> _fontStamp;
+    private readonly Dictionary<string, string> _sources = new(StringComparer.Ordinal); // entry name → SVG file, this run
     private readonly long _maxBytes;
     private bool _unwritable;
     private long? _bytes; // what the folder holds, counted at the first save of the run and added to since
@@ -33,7 +34,9 @@ public sealed class RasterDiskCache
     public RasterDiskCache(string folder, Func<string>? fontSet = null, long maxBytes = DefaultMaxBytes)
     {
         _folder = folder;
-        _fontSet = new Lazy<string>(fontSet ?? FontPicker.InstalledFontSet);
+        var fonts = fontSet ?? FontPicker.InstalledFontSet;
+        // Never 0, which stands for "no text".
+        _fontStamp = new Lazy<ulong>(() => FastChecksum.Of(Encoding.UTF8.GetBytes(fonts())) | 1);
         _maxBytes = maxBytes;
     }
 
@@ -49,21 +52,38 @@ public sealed class RasterDiskCache
 
     public static string DefaultFolder() => Path.Combine(CacheRoot(), "art");
 
-    /// <summary>The entry name for a picture at a size; null when the SVG file cannot be read.</summary>
+    /// <summary>The entry name for a picture at a size; null when there is no such SVG file.</summary>
     public string? Key(string svgPath, string? fillKey, int width, int height)
     {
         try
         {
-            var svg = File.ReadAllBytes(svgPath);
-            var words = $"\n{fillKey}\n{width}x{height}";
-            // Only text depends on the fonts; pictures without any survive a font being installed.
-            if (svg.AsSpan().IndexOf("<text"u8) >= 0) words += "\n" + _fontSet.Value;
-            // Two fast checksums, of the file and of the rest: no cryptographic hash is needed to tell entries apart.
-            return string.Create(CultureInfo.InvariantCulture, $"{FastChecksum.Of(svg):x16}{FastChecksum.Of(Encoding.UTF8.GetBytes(words)):x16}");
+            // The file's size and write time stand for its bytes: a start reads no SVG to find its rasters.
+            var file = new FileInfo(svgPath);
+            if (!file.Exists) return null;
+            var source = $"{file.FullName}\n{file.Length}\n{file.LastWriteTimeUtc.Ticks}";
+            var words = $"{fillKey}\n{width}x{height}";
+            // Two fast checksums, of the file's identity and of the rest: no cryptographic hash is needed to tell entries apart.
+            var key = string.Create(CultureInfo.InvariantCulture,
+                $"{FastChecksum.Of(Encoding.UTF8.GetBytes(source)):x16}{FastChecksum.Of(Encoding.UTF8.GetBytes(words)):x16}");
+            _sources[key] = svgPath;
+            return key;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
+        }
+    }
+
+    /// <summary>The stamp of the installed fonts for an entry of this picture, 0 when it has no text (only text depends on fonts).</summary>
+    private ulong FontStampFor(string key)
+    {
+        try
+        {
+            return _sources.TryGetValue(key, out var svg) && File.ReadAllBytes(svg).AsSpan().IndexOf("<text"u8) < 0 ? 0 : _fontStamp.Value;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return _fontStamp.Value;
         }
     }
 
@@ -101,7 +121,8 @@ public sealed class RasterDiskCache
             && BinaryPrimitives.ReadUInt32LittleEndian(header) == Magic
             && BinaryPrimitives.ReadInt32LittleEndian(header[4..]) == width
             && BinaryPrimitives.ReadInt32LittleEndian(header[8..]) == height
-            && BinaryPrimitives.ReadUInt64LittleEndian(header[12..]) == FastChecksum.Of(header[HeaderBytes..]);
+            && BinaryPrimitives.ReadUInt64LittleEndian(header[12..]) == FastChecksum.Of(header[HeaderBytes..])
+            && BinaryPrimitives.ReadUInt64LittleEndian(header[20..]) is var fonts && (fonts == 0 || fonts == _fontStamp.Value);
         try
         {
             if (!good)
@@ -135,6 +156,7 @@ public sealed class RasterDiskCache
                 BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
                 BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
                 BinaryPrimitives.WriteUInt64LittleEndian(header[12..], FastChecksum.Of(premultipliedRgba));
+                BinaryPrimitives.WriteUInt64LittleEndian(header[20..], FontStampFor(key));
                 file.Write(header);
                 file.Write(premultipliedRgba);
             }

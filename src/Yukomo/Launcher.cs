@@ -67,11 +67,13 @@ public static class Launcher
         }
 
         GameSounds.BankPath = SoundBank.ShippedPath();
-        // Waited for on every way out of Run: no worker of ours may outlive the process.
-        using var synthesis = GameSounds.Prepare();
         var log = new PlatformLog(stderr) { Forced = options.Log };
-        var dataDir = options.DataDir ?? PreferenceStore.DefaultFolder();
         bool windowed = !options.Headless;
+        // Beside opening the window: nothing of it may wait for these. Joined on every way out of Run.
+        using var beside = new StartupWork();
+        beside.Start("sounds", static () => GameSounds.All());
+        if (windowed) beside.Start("fonts", () => FontPicker.AnyFont(log));
+        var dataDir = options.DataDir ?? PreferenceStore.DefaultFolder();
         var language = options.Lang switch
         {
             "ja" => SystemLanguage.Japanese,

@@ -43,8 +43,8 @@ public sealed class RasterDiskCacheTests : IDisposable
     }
 
     [Theory]
-    [InlineData(20)]            // the first pixel byte, just after the header
-    [InlineData(20 + 4 * 37)]   // somewhere in the middle
+    [InlineData(RasterDiskCache.HeaderBytes)]            // the first pixel byte, just after the header
+    [InlineData(RasterDiskCache.HeaderBytes + 4 * 37)]   // somewhere in the middle
     [InlineData(-1)]            // the last byte
     public void An_entry_whose_pixels_were_damaged_is_ignored_and_removed(int offset)
     {
@@ -78,6 +78,13 @@ public sealed class RasterDiskCacheTests : IDisposable
         Assert.Equal(keys.Length, keys.Distinct().Count());
         Assert.Equal(keys[0], cache.Key(a, null, 10, 10));
         Assert.Null(cache.Key(Path.Combine(_dir, "missing.svg"), null, 10, 10));
+
+        // An edited picture: its size or its write time changes, and so does its key.
+        File.WriteAllText(a, "<svg width='10'/>");
+        Assert.NotEqual(keys[0], cache.Key(a, null, 10, 10));
+        File.WriteAllText(a, "<svg width='1'/>");
+        File.SetLastWriteTimeUtc(a, File.GetLastWriteTimeUtc(a).AddSeconds(5));
+        Assert.NotEqual(keys[0], cache.Key(a, null, 10, 10));
     }
 
     [Fact]
@@ -87,12 +94,14 @@ public sealed class RasterDiskCacheTests : IDisposable
         var shapes = Svg("shapes.svg", "<svg width='1'><rect width='1' height='1'/></svg>");
         var before = Cache("DejaVu Sans only");
         var textKey = before.Key(withText, null, 1, 1)!;
+        var shapesKey = before.Key(shapes, null, 1, 1)!;
         before.Save(textKey, 1, 1, new byte[] { 1, 2, 3, 4 });
+        before.Save(shapesKey, 1, 1, new byte[] { 5, 6, 7, 8 });
+        Assert.NotNull(Cache("DejaVu Sans only").TryLoad(textKey, 1, 1));
 
         var after = Cache("DejaVu Sans and Noto Sans CJK JP");
-        Assert.NotEqual(textKey, after.Key(withText, null, 1, 1));
         Assert.Null(after.TryLoad(after.Key(withText, null, 1, 1)!, 1, 1));
-        Assert.Equal(before.Key(shapes, null, 1, 1), after.Key(shapes, null, 1, 1));
+        Assert.Equal(new byte[] { 5, 6, 7, 8 }, after.TryLoad(after.Key(shapes, null, 1, 1)!, 1, 1)?.ToArray());
     }
 
     [Fact]
@@ -136,7 +145,7 @@ public sealed class RasterDiskCacheTests : IDisposable
     [Fact]
     public void The_folder_stays_under_its_bound_and_the_entries_used_longest_ago_go_first()
     {
-        const int Side = 32, EntryBytes = 20 + Side * Side * 4;
+        const int Side = 32, EntryBytes = RasterDiskCache.HeaderBytes + Side * Side * 4;
         var cache = Cache(maxBytes: 4 * EntryBytes);
         var pixels = new byte[Side * Side * 4];
         var keys = Enumerable.Range(0, 4).Select(i => cache.Key(Svg($"{i}.svg", $"<svg id='{i}'/>"), null, Side, Side)!).ToArray();

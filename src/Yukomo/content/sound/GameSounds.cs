@@ -34,39 +34,6 @@ public static class GameSounds
         return Synthesize();
     }
 
-    private static readonly object PrepareLock = new();
-    private static Task? s_preparing;
-
-    /// <summary>
-    /// Starts reading (or, without a bank, synthesising) the sounds in the background, so that it overlaps
-    /// opening the window. Disposing the result waits for it: no worker of ours may still run while the
-    /// process exits.
-    /// </summary>
-    public static IDisposable Prepare()
-    {
-        lock (PrepareLock) s_preparing ??= Task.Run(static () => _ = Cached.Value);
-        return new Preparation();
-    }
-
-    private sealed class Preparation : IDisposable
-    {
-        public void Dispose() => FinishPreparing();
-    }
-
-    /// <summary>Waits for the synthesis <see cref="Prepare"/> started; a failed one is left for <see cref="All"/> to report.</summary>
-    private static void FinishPreparing()
-    {
-        Task? preparing;
-        lock (PrepareLock) preparing = s_preparing;
-        try
-        {
-            preparing?.Wait();
-        }
-        catch (AggregateException)
-        {
-        }
-    }
-
     public static void Register(ResourceFolders resources)
     {
         foreach (var clip in All())
