@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using System.IO.MemoryMappedFiles;
 using System.Text;
 
 namespace Yukomo.Platform.Raylib;
@@ -102,44 +103,72 @@ public sealed class RasterDiskCache
 
     private string EntryPath(string key) => Path.Combine(_folder, key + ".raster");
 
-    /// <summary>Premultiplied RGBA rows top to bottom, or null when there is no usable entry.</summary>
-    public ReadOnlyMemory<byte>? TryLoad(string key, int width, int height)
+    /// <summary>What is done with an entry's pixels while they are mapped.</summary>
+    public delegate T PixelsUse<T>(ReadOnlySpan<byte> premultipliedRgba);
+
+    /// <summary>A copy of the entry's pixels (premultiplied RGBA rows top to bottom), or null when there is no usable entry.</summary>
+    public ReadOnlyMemory<byte>? TryLoad(string key, int width, int height) =>
+        TryUse(key, width, height, static pixels => pixels.ToArray(), out var copy) ? copy.AsMemory() : (ReadOnlyMemory<byte>?)null;
+
+    /// <summary>
+    /// Hands the entry's pixels to <paramref name="use"/> straight from the file, mapped into memory (a
+    /// full-screen picture is 4 MB: no array is made for it, and the pages go with the mapping); false
+    /// when there is no usable entry. A damaged entry is removed.
+    /// </summary>
+    public unsafe bool TryUse<T>(string key, int width, int height, PixelsUse<T> use, out T result)
     {
+        result = default!;
         var path = EntryPath(key);
-        byte[] bytes;
+        long length = HeaderBytes + (long)width * height * 4;
+        bool good;
         try
         {
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
+            if (!File.Exists(path)) return false;
+            using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1))
+            {
+                good = file.Length == length;
+                if (good)
+                {
+                    using var map = MemoryMappedFile.CreateFromFile(file, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
+                    using var view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+                    byte* start = null;
+                    view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+                    try
+                    {
+                        var bytes = new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length);
+                        good = IsGood(bytes, width, height);
+                        if (good) result = use(bytes[HeaderBytes..]);
+                    }
+                    finally
+                    {
+                        view.SafeMemoryMappedViewHandle.ReleasePointer();
+                    }
+                }
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return false;
         }
-        var header = bytes.AsSpan();
-        bool good = bytes.Length == HeaderBytes + (long)width * height * 4
-            && BinaryPrimitives.ReadUInt32LittleEndian(header) == Magic
-            && BinaryPrimitives.ReadInt32LittleEndian(header[4..]) == width
-            && BinaryPrimitives.ReadInt32LittleEndian(header[8..]) == height
-            && BinaryPrimitives.ReadUInt64LittleEndian(header[12..]) == FastChecksum.Of(header[HeaderBytes..])
-            && BinaryPrimitives.ReadUInt64LittleEndian(header[20..]) is var fonts && (fonts == 0 || fonts == _fontStamp.Value);
         try
         {
-            if (!good)
-            {
-                File.Delete(path);
-                return null;
-            }
+            if (!good) File.Delete(path);
             // The write time doubles as the time of last use, which the trimming goes by.
-            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+            else File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A read-only folder still serves its good entries.
         }
-        // The pixels where they were read, not a copy: a full-screen picture is 4 MB.
-        return good ? bytes.AsMemory(HeaderBytes) : null;
+        return good;
     }
+
+    private bool IsGood(ReadOnlySpan<byte> entry, int width, int height) =>
+        BinaryPrimitives.ReadUInt32LittleEndian(entry) == Magic
+        && BinaryPrimitives.ReadInt32LittleEndian(entry[4..]) == width
+        && BinaryPrimitives.ReadInt32LittleEndian(entry[8..]) == height
+        && BinaryPrimitives.ReadUInt64LittleEndian(entry[12..]) == FastChecksum.Of(entry[HeaderBytes..])
+        && BinaryPrimitives.ReadUInt64LittleEndian(entry[20..]) is var fonts && (fonts == 0 || fonts == _fontStamp.Value);
 
     public void Save(string key, int width, int height, ReadOnlySpan<byte> premultipliedRgba)
     {
