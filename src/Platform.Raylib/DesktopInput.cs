@@ -5,7 +5,7 @@ namespace Yukomo.Platform.Raylib;
 /// <summary>
 /// The player at the desk as the engine's input: the left mouse button is the finger (its position
 /// mapped through the letterbox to logical screen pixels, y up), Escape and Backspace are the back
-/// key, and the S key or a shake of the mouse with the right button held is a shake of the phone.
+/// key (each press held for one frame), and the S key or a shake of the mouse with the right button held is a shake of the phone.
 /// Scripted runs do not use it: there the script is the only input.
 /// </summary>
 public sealed class DesktopInput : IInputSource
@@ -15,7 +15,7 @@ public sealed class DesktopInput : IInputSource
     private readonly IDesktopDevice _device;
     private readonly int _logicalWidth, _logicalHeight;
     private readonly MouseShake _mouseShake = new();
-    private bool _pointerWasDown, _backWasDown, _shakeKeyWasDown;
+    private bool _pointerWasDown, _backWasDown, _backPressedLastFrame, _shakeKeyWasDown;
 
     public DesktopInput(int logicalWidth, int logicalHeight, IDesktopDevice? device = null)
     {
@@ -38,10 +38,14 @@ public sealed class DesktopInput : IInputSource
         input.PointerPosition = box.WindowToEngine(mouse);
         _pointerWasDown = pointer;
 
+        // A phone's back button reads as held for exactly one frame per press, however long the key is
+        // down: the frame it goes down, and up the frame after.
         bool back = _device.IsKeyDown(DesktopKey.Escape) || _device.IsKeyDown(DesktopKey.Backspace);
-        input.BackDown = back && !_backWasDown;
-        input.BackUp = !back && _backWasDown;
-        input.BackHeld = back;
+        bool pressed = back && !_backWasDown;
+        input.BackUp = _backPressedLastFrame;
+        input.BackDown = pressed;
+        input.BackHeld = pressed;
+        _backPressedLastFrame = pressed;
         _backWasDown = back;
 
         bool shakeKey = _device.IsKeyDown(DesktopKey.S);

@@ -61,6 +61,9 @@ public sealed class Engine
         _pointer = new PointerRouter(this);
         Particles = new ParticleSimulation();
         AddSystem(Particles);
+        // The tweens' own generator: a seeded run gets the same shakes, apart from the game's numbers.
+        Tweens = new TweenSystem(setup.Seed is { } seed ? unchecked(seed * 31 + 7) : null);
+        AddSystem(Tweens);
     }
 
     public FrameClock Clock { get; }
@@ -75,6 +78,7 @@ public sealed class Engine
     public ResourceFolders Resources { get; } = new();
     public AudioSystem Audio { get; } = new();
     public ParticleSimulation Particles { get; }
+    public TweenSystem Tweens { get; }
 
     internal ScriptLife Life { get; }
     internal ScriptFaults Faults { get; }

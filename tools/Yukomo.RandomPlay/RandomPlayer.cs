@@ -26,7 +26,11 @@ public sealed class RandomPlayer
     public const double AllowedGrowth = 0.10;
 
     private readonly Random _dice;
-    private readonly HeadlessHost _host;
+    private readonly int _seed;
+    private readonly Action<SceneDirector> _registerScenes;
+    private HeadlessHost _host = null!;
+    private Fade? _fade;
+    private int _restarts;
     private readonly List<Vector2> _targets = new();
     private readonly Dictionary<string, int> _scenes = new();
     private readonly Dictionary<string, int> _actions = new();
@@ -40,9 +44,21 @@ public sealed class RandomPlayer
     public RandomPlayer(int seed, string? firstScene = null, Action<SceneDirector>? registerScenes = null)
     {
         _dice = new Random(seed);
-        _host = new HeadlessHost(new EngineSetup { Seed = seed, Log = new PlatformLog(TextWriter.Null) });
-        (registerScenes ?? GameScenes.Register)(_host.Engine.Scenes);
-        _host.Engine.Start(firstScene ?? _host.Engine.Scenes.Names[0]);
+        _seed = seed;
+        _registerScenes = registerScenes ?? GameScenes.Register;
+        StartGame(firstScene);
+    }
+
+    /// <summary>A fresh start of the app, as after a quit: a new engine, so the run's statics begin again too.</summary>
+    private void StartGame(string? scene)
+    {
+        _host = new HeadlessHost(new EngineSetup { Seed = _seed + _restarts, Log = new PlatformLog(TextWriter.Null) });
+        _registerScenes(_host.Engine.Scenes);
+        _host.Engine.Start(scene ?? _host.Engine.Scenes.Names[0]);
+        _checkedScene = null;
+        _fade = null;
+        _releaseAt = -1;
+        _dragEnd = 0;
     }
 
     public Engine Engine => _host.Engine;
@@ -81,7 +97,8 @@ public sealed class RandomPlayer
     private void Restart()
     {
         Count(_actions, "restart");
-        Engine.Scenes.Load(Engine.Scenes.Names[0]);
+        _restarts++;
+        StartGame(null);
     }
 
     private void Act(int frame)
@@ -164,6 +181,11 @@ public sealed class RandomPlayer
     {
         if (_checkedScene != Engine.Scenes.Active)
         {
+            // A scene changes only behind a closed wipe: the old scene's Fade closing, its top shutter in place.
+            if (_fade is { } old && _checkedScene != null &&
+                !(old.Fade_Mode == "FadeIn" && old.fade_top_obj.Transform.Position.Y <= old.Fade_Top_pos.Y && old.Scene_Name == Engine.Scenes.ActiveName))
+                return $"{Engine.Scenes.ActiveName} was loaded without a closed wipe (the last scene's wipe was '{old.Fade_Mode}' to '{old.Scene_Name}')";
+            _fade = Engine.FindObjectOfType<Fade>(includeInactive: true);
             _checkedScene = Engine.Scenes.Active;
             _checks.Clear();
             _checks.AddRange(Engine.FindObjectsOfType<IInvariantCheck>(includeInactive: true));

@@ -26,7 +26,7 @@ public sealed class InputScript
     public const int MaxFrame = 1_000_000;
 
     /// <summary>
-    /// What a whole script may expand to: a tap, a key press 2 events, a press, move, release, shake,
+    /// What a whole script may expand to: a tap, a key press 2 events, the back key held N frames N + 1, a press, move, release, shake,
     /// quit or shot 1, a drag of N frames N + 2. 24 MB of events at most.
     /// </summary>
     public const int MaxEvents = 1_000_000;
@@ -36,18 +36,24 @@ public sealed class InputScript
 
     private readonly ScriptEvent[] _events;
 
-    private InputScript(ScriptEvent[] events, IReadOnlyList<(int Frame, string Path)> shots, int? quitFrame)
+    private InputScript(ScriptEvent[] events, IReadOnlyList<(int Frame, string Path)> shots, int? quitFrame,
+        IReadOnlyList<(int Frame, string Path)> windowShots)
     {
         _events = events;
         Shots = shots;
+        WindowShots = windowShots;
         QuitFrame = quitFrame;
         int last = events.Length == 0 ? 0 : events[^1].Frame;
         foreach (var shot in shots) last = Math.Max(last, shot.Frame);
+        foreach (var shot in windowShots) last = Math.Max(last, shot.Frame);
         LastFrame = last;
     }
 
     /// <summary>Screenshots to take after the given frames are drawn, in frame order.</summary>
     public IReadOnlyList<(int Frame, string Path)> Shots { get; }
+
+    /// <summary>Pictures of the window's own pixels (<c>shot-window</c>: its size, bars included) after the given frames are drawn, in frame order.</summary>
+    public IReadOnlyList<(int Frame, string Path)> WindowShots { get; }
 
     /// <summary>The earliest frame after which the run stops, if the script says so.</summary>
     public int? QuitFrame { get; }
@@ -87,6 +93,7 @@ public sealed class InputScript
     {
         var events = new List<ScriptEvent>();
         var shots = new List<(int Frame, string Path)>();
+        var windowShots = new List<(int Frame, string Path)>();
         int? quit = null;
         var tokens = new List<Range>();
         var lines = new LineSource(source);
@@ -106,7 +113,7 @@ public sealed class InputScript
             Tokenize(line, tokens);
             if (tokens.Count == 0 || line[tokens[0]].StartsWith('#')) continue;
 
-            var reader = new LineReader(sourceName, lineNumber, line, tokens, events);
+            var reader = new LineReader(sourceName, lineNumber, line, tokens, events, windowShots);
             reader.Read(shots, ref quit);
         }
 
@@ -120,7 +127,7 @@ public sealed class InputScript
             return c != 0 ? c : a.Order.CompareTo(b.Order);
         });
         var orderedShots = shots.OrderBy(s => s.Frame).ToArray();
-        return new InputScript(events.ToArray(), orderedShots, quit);
+        return new InputScript(events.ToArray(), orderedShots, quit, windowShots.OrderBy(s => s.Frame).ToArray());
     }
 
     private static void Tokenize(string line, List<Range> tokens)
@@ -190,9 +197,12 @@ public sealed class InputScript
         private readonly string _line;
         private readonly List<Range> _tokens;
         private readonly List<ScriptEvent> _events;
+        private readonly List<(int Frame, string Path)> _windowShots;
 
-        public LineReader(string source, int lineNumber, string line, List<Range> tokens, List<ScriptEvent> events)
+        public LineReader(string source, int lineNumber, string line, List<Range> tokens, List<ScriptEvent> events,
+            List<(int Frame, string Path)> windowShots)
         {
+            _windowShots = windowShots;
             _source = source;
             _lineNumber = lineNumber;
             _line = line;
@@ -267,6 +277,19 @@ public sealed class InputScript
                     Add(Later(frame, 1), ScriptEventKind.BackUp, 0, 0, continues: true);
                     break;
                 }
+                case "hold":
+                {
+                    // The back key held for frames F to F + N - 1, as a phone's held back button.
+                    if (_tokens.Count != 5 || Token(3) != "back") throw Fail("'hold' needs 'back' and a number of frames N");
+                    if (!int.TryParse(Token(4), NumberStyles.None, CultureInfo.InvariantCulture, out int held) || held < 1)
+                        throw Fail($"'hold back' needs a whole number of frames N of at least 1, not {Shown(4)}");
+                    int up = Later(frame, held);
+                    Spend(held + 1L, shots);
+                    Add(frame, ScriptEventKind.BackDown, 0, 0);
+                    for (int k = 1; k < held; k++) Add(frame + k, ScriptEventKind.BackHold, 0, 0, continues: true);
+                    Add(up, ScriptEventKind.BackUp, 0, 0, continues: true);
+                    break;
+                }
                 case "shake":
                     NoArguments(command);
                     Spend(1, shots);
@@ -285,6 +308,14 @@ public sealed class InputScript
                     string path = _line[_tokens[3].Start..].TrimEnd();
                     Spend(1, shots);
                     shots.Add((frame, path));
+                    break;
+                }
+                case "shot-window":
+                {
+                    if (_tokens.Count < 4) throw Fail("'shot-window' needs a file path");
+                    string path = _line[_tokens[3].Start..].TrimEnd();
+                    Spend(1, shots);
+                    _windowShots.Add((frame, path));
                     break;
                 }
                 default:
@@ -333,7 +364,7 @@ public sealed class InputScript
         /// <summary>Counts what the line adds before it is expanded, so an oversized script stops at the line that overflows.</summary>
         private void Spend(long cost, List<(int Frame, string Path)> shots)
         {
-            long total = _events.Count + (long)shots.Count + cost;
+            long total = _events.Count + (long)shots.Count + _windowShots.Count + cost;
             if (total > MaxEvents)
                 throw Fail($"here the script expands past the {MaxEvents} input events it may have ('{Token(2)}' adds {cost})");
         }
@@ -399,7 +430,8 @@ public static class EchoText
     }
 }
 
-internal enum ScriptEventKind : byte { Press, Move, Release, BackDown, BackUp, Shake, Quit }
+/// <remarks><c>BackHold</c> keeps the back key held in a frame of <c>hold back N</c> after its first.</remarks>
+internal enum ScriptEventKind : byte { Press, Move, Release, BackDown, BackUp, Shake, Quit, BackHold }
 
 /// <param name="Continues">Finishes a command from an earlier frame (sorts first within its frame).</param>
 /// <param name="Order">Position in the file, to keep file order within a frame.</param>
@@ -465,6 +497,9 @@ public sealed class ScriptedInput : IInputSource
                     break;
                 case ScriptEventKind.Shake:
                     shake |= now;
+                    break;
+                case ScriptEventKind.BackHold:
+                    _backHeld = true;
                     break;
                 case ScriptEventKind.Quit:
                     quit = true; // even if its frame was skipped

@@ -66,17 +66,25 @@ public class DesktopInputTests
     }
 
     [Fact]
-    public void Escape_and_backspace_are_one_back_key()
+    public void Each_press_of_escape_or_backspace_is_the_back_key_held_for_exactly_one_frame()
     {
-        var down = Next(d => d.Keys.Add(DesktopKey.Escape));
-        var both = Next(d => d.Keys.Add(DesktopKey.Backspace));
-        var one = Next(d => d.Keys.Remove(DesktopKey.Escape));
-        var up = Next(d => d.Keys.Clear());
-
-        Assert.Equal((true, true, false), (down.BackDown, down.BackHeld, down.BackUp));
-        Assert.Equal((false, true, false), (both.BackDown, both.BackHeld, both.BackUp));
-        Assert.Equal((false, true, false), (one.BackDown, one.BackHeld, one.BackUp));
-        Assert.Equal((false, false, true), (up.BackDown, up.BackHeld, up.BackUp));
+        var frames = new List<InputFrame>
+        {
+            Next(d => d.Keys.Add(DesktopKey.Escape)),      // pressed
+            Next(),                                          // still down
+            Next(d => d.Keys.Add(DesktopKey.Backspace)),   // the other key too: the same key, still down
+            Next(d => d.Keys.Remove(DesktopKey.Escape)),
+            Next(d => d.Keys.Clear()),
+            Next(d => d.Keys.Add(DesktopKey.Backspace)),   // a new press
+            Next(d => d.Keys.Clear()),                       // released at once
+            Next(),
+        };
+        var seen = frames.Select(f => (f.BackDown, f.BackHeld, f.BackUp)).ToArray();
+        Assert.Equal(new[]
+        {
+            (true, true, false), (false, false, true), (false, false, false), (false, false, false),
+            (false, false, false), (true, true, false), (false, false, true), (false, false, false),
+        }, seen);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class ScreenShapeWalkTests
 {
     private static readonly string[] Shapes = ["750x1334", "1080x1920", "1125x2436", "750x1000", "600x1334"];
 
-    private static readonly SceneWalk[] Walks = [Omikuji()];
+    private static readonly SceneWalk[] Walks = [Title(), Omikuji()];
 
     public static TheoryData<string, string> Cases()
     {
@@ -30,6 +30,49 @@ public class ScreenShapeWalkTests
     }
 
     // ---- the walks ---------------------------------------------------------------------------------
+
+    private static SceneWalk Title()
+    {
+        static TitleManager Manager(Engine e) => e.FindObjectOfType<TitleManager>()!;
+        static SceneObject Obj(Engine e, string name) => e.Scenes.Active.Find(name, includeInactive: true)!;
+        // The launches of games whose scenes are not there yet are shown disabled.
+        var registry = new Engine();
+        GameScenes.Register(registry.Scenes);
+        var soon = new[] { (Fade.SCENE_HUKUWARAI, "FUKUWARAI"), (Fade.SCENE_OTOSIDAMA, "OTOSIDAMA") }
+            .Where(g => !registry.Scenes.Has(g.Item1)).Select(g => g.Item2).ToArray();
+        string[] launches = ["FUKUWARAI", "OTOSIDAMA", "OMIKUZI", "HELP", "WENDREL"];
+        string[] shutters = ["fadeTop", "fadeBottom"];
+        string[] pages = ["Help_Hukuwarai", "Help_Otosidama", "Help_Omikuzi"];
+
+        IEnumerable<WalkStep> Page(int i) =>
+        [
+            new WaitUntil($"help page {i + 1} has arrived", e => Manager(e).HELP_STATE == TitleManager.HELP_FUKUWARAI + 2 * i &&
+                Obj(e, pages[i]).Transform.Position.X <= Manager(e).help_init[i].X),
+            // While the help runs every button is frozen; those the page leaves uncovered are shown disabled.
+            new CheckPoint($"help page {i + 1}") { Covering = [pages[i]], Disabled = [.. launches, "Button_Dialog"] },
+            new TapAnywhere(new($"help page {i + 1} leaving", e => Manager(e).HELP_STATE != TitleManager.HELP_FUKUWARAI + 2 * i)),
+        ];
+
+        return new SceneWalk(Scene_01_Title.NAME,
+        [
+            new CheckPoint("the opening wipe") { Covering = shutters },
+            // The promotion button slides in last, 1.8 s from the frame before the decorations begin.
+            new WaitUntil("the buttons are in place", e => Manager(e).TITLE_STATE == TitleManager.TITLE_MAIN && Manager(e).anime_count > 110),
+            new CheckPoint("the title waits") { Disabled = soon },
+            new TapOn("HELP", new("the help opening", e => Manager(e).HELP_STATE >= TitleManager.HELP_FUKUWARAI)),
+            .. Enumerable.Range(0, 3).SelectMany(Page),
+            new WaitUntil("the help has closed", e => Manager(e).HELP_STATE == TitleManager.HELP_NULL),
+            new CheckPoint("the title after the help") { Disabled = soon },
+            new TapOn("Button_Dialog", new("the dialog opening", e => Obj(e, "Dialog").ActiveSelf)),
+            new WaitUntil("the dialog has risen", e => Manager(e).dialog_Img_Scale >= 1 && Manager(e).dialog_Img_Pos_y == 0),
+            new CheckPoint("the dialog") { Covering = ["Dialog"], Disabled = soon },
+            new TapOn("Dialog_No", new("the dialog closing", e => !Obj(e, "Dialog").ActiveSelf)),
+            new CheckPoint("the title after the dialog") { Disabled = soon },
+            new TapOn("OMIKUZI", new("the wipe closing", e => e.FindObjectOfType<Fade>()!.Fade_Mode == "FadeIn")),
+            new WaitFrames(90),
+            new CheckPoint("the wipe nearly closed") { Covering = shutters, Disabled = [.. launches, "Button_Dialog"] },
+        ]);
+    }
 
     private static SceneWalk Omikuji()
     {

@@ -39,6 +39,9 @@ internal sealed record CheckPoint(string Name) : WalkStep
 
     /// <summary>Buttons kept to the bottom edge: their lower edge on the safe margin, at every shape.</summary>
     public string[] OnBottomMargin { get; init; } = [];
+
+    /// <summary>Buttons shown but disabled on purpose (a game not there yet): laid out like the rest, and a tap on them reaches nothing.</summary>
+    public string[] Disabled { get; init; } = [];
 }
 
 /// <summary>
@@ -212,10 +215,12 @@ internal sealed class ScreenWalker
 
             var box = CanvasBox(rect);
             var safe = CanvasBox(CanvasOf(obj)).Inset(SafeMargin);
-            if (!button.Interactable) Find($"'{name}' is shown but not interactable");
+            var disabled = point.Disabled.Contains(name);
+            if (disabled && button.Interactable) Find($"'{name}' should be disabled here but takes presses");
+            if (!disabled && !button.Interactable) Find($"'{name}' is shown but not interactable");
             var centre = screen.Centre;
             if (!Screen.Contains(centre)) Find($"'{name}' at {box} has its centre {P(centre)} off the {_width}x{_height} screen");
-            else if (Engine.ButtonAt(centre) is var reached && reached != button)
+            else if (Engine.ButtonAt(centre) is var reached && reached != (disabled ? null : button))
                 Find($"'{name}' at {box}: a tap at its centre {P(centre)} reaches {NameOf(reached)}");
             if (!box.Inside(safe, Slack)) Find($"'{name}' at {box} is not inside the safe area {safe}");
             if (box.Width < MinButtonSide - Slack || box.Height < MinButtonSide - Slack)

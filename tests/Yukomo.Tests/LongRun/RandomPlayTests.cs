@@ -5,17 +5,21 @@ namespace Yukomo.Tests.LongRun;
 
 public class RandomPlayTests
 {
-    // Seeds 6, 7 and 10 each shake in the frame a sixth sway ends, and so make a seventh, within these frames.
+    // From the title the player reaches Omikuji and comes home by the back key and the return button.
+    // Three seeds begin in Omikuji, so that its sways and shakes get long stretches of play too.
     [Theory]
-    [InlineData(1)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(10)]
-    public void Twenty_thousand_frames_of_random_play_break_nothing(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(6, true)]
+    [InlineData(7, true)]
+    [InlineData(10, true)]
+    public void Twenty_thousand_frames_of_random_play_break_nothing(int seed, bool inOmikuji)
     {
-        var result = new RandomPlayer(seed).Run(20_000);
+        var result = new RandomPlayer(seed, inOmikuji ? Scene_04_Omikuzi.NAME : null).Run(20_000);
         Assert.True(result.Passed, result.Failure);
         Assert.Equal(20_000, result.Frames);
+        Assert.Contains(Scene_01_Title.NAME, result.ScenesVisited.Keys);
         Assert.Contains(Scene_04_Omikuzi.NAME, result.ScenesVisited.Keys);
         Assert.True(result.Actions.GetValueOrDefault("tap") > 500, "the player should tap a lot");
         Assert.Contains("shake", result.Actions.Keys);

@@ -27,6 +27,10 @@ public class InputScriptTests
     [InlineData("at 5 drag 1 2 3 4 1.5", 1, "not '1.5'")]
     [InlineData("at 5 key", 1, "'key' needs")]
     [InlineData("at 5 key enter", 1, "unknown key 'enter'")]
+    [InlineData("at 5 hold back 0", 1, "not '0'")]
+    [InlineData("at 5 hold back", 1, "'hold' needs 'back'")]
+    [InlineData("at 5 hold enter 3", 1, "'hold' needs 'back'")]
+    [InlineData("at 999990 hold back 20", 1, "past the last frame")]
     [InlineData("at 5 shake hard", 1, "not 'hard'")]
     [InlineData("at 5 quit now", 1, "not 'now'")]
     [InlineData("at 5 shot   ", 1, "'shot' needs a file path")]
@@ -56,6 +60,8 @@ public class InputScriptTests
     [InlineData("release 1 2", 1)]
     [InlineData("drag 1 2 3 4 10", 12)]
     [InlineData("key back", 2)]
+    [InlineData("hold back 1", 2)]
+    [InlineData("hold back 30", 31)]
     [InlineData("shake", 1)]
     [InlineData("quit", 1)]
     [InlineData("shot a.png", 1)]
@@ -221,6 +227,11 @@ public class InputScriptTests
     [InlineData("at 2 key back\nat 3 key back", 4, new[]
     {
         "2: back-down back-held @0,0", "3: back-down back-held back-up @0,0", "4: back-up @0,0",
+    })]
+    // Held for frames 2 to 4: down at the first, up at the frame after the last.
+    [InlineData("at 2 hold back 3", 5, new[]
+    {
+        "1: @0,0", "2: back-down back-held @0,0", "3: back-held @0,0", "4: back-held @0,0", "5: back-up @0,0", "6: @0,0",
     })]
     [InlineData("at 2 shake\nat 4 shake", 4, new[]
     {

@@ -5,9 +5,11 @@ namespace Yukomo;
 /// <summary>Every scene of the game, registered in the order the game starts them (the first is shown first).</summary>
 public static class GameScenes
 {
+    /// <summary>Registers the scenes of a new run: the statics a run keeps start afresh here too.</summary>
     public static void Register(SceneDirector scenes)
     {
-        // Until the title exists, the Omikuji scene is the first one shown.
+        RunStatics.NewRun();
+        scenes.Register(Scene_01_Title.NAME, Scene_01_Title.Build);
         scenes.Register(Scene_04_Omikuzi.NAME, Scene_04_Omikuzi.Build);
     }
 }

@@ -106,6 +106,54 @@ public static class SceneKit
         return obj;
     }
 
+    /// <summary>A group that covers its whole parent, so that its children can stand against the parent's edges and corners.</summary>
+    public static SceneObject Layer(SceneObject parent, string name)
+    {
+        var obj = parent.CreateChild(name, ui: true);
+        obj.Rect!.SetAnchors(Vector2.Zero, Vector2.One);
+        obj.Rect.SizeDelta = Vector2.Zero;
+        return obj;
+    }
+
+    /// <summary>Night indigo of the shutters.</summary>
+    public static readonly Color ShutterIndigo = new(0x26 / 255f, 0x31 / 255f, 0x59 / 255f, 1);
+
+    /// <summary>
+    /// The scene-change wipe: a canvas nearest the camera holding the two shutters, which close over the
+    /// screen from above and below and meet on a gold seigaiha band. The shutter root starts hidden with
+    /// both shutters in their closed places; <see cref="Fade"/> is added to <paramref name="owner"/>.
+    /// While shown, the shutters take every tap.
+    /// </summary>
+    public static Fade Wipe(Scene scene, Canvas main, SceneObject owner)
+    {
+        var canvas = NewCanvas(scene, "CanvasFade", main.WorldCamera!, planeDistance: 1).SceneObject;
+        var root = Layer(canvas, "Fade");
+        Shutter(root, "fadeTop", new Vector2(0, 0.5f), Vector2.One, "title/shutter_top.svg", Anchors.Bottom, BandHeight / 2);
+        Shutter(root, "fadeBottom", Vector2.Zero, new Vector2(1, 0.5f), "title/shutter_bottom.svg", Anchors.Top, -BandHeight / 2);
+        root.SetActive(false);
+
+        var fade = owner.AddComponent<Fade>();
+        fade.m_canvas = main;
+        fade.m_Gobj_fade = root;
+        return fade;
+    }
+
+    // The band where the shutters meet: half on each, drawn wide enough for the widest canvas.
+    private const float BandHeight = 150;
+    private const float BandWidth = 1400;
+
+    private static void Shutter(SceneObject root, string name, Vector2 anchorMin, Vector2 anchorMax, string band, Vector2 bandAnchor, float bandAt)
+    {
+        var obj = root.CreateChild(name, ui: true);
+        var rect = obj.Rect!;
+        rect.SetAnchors(anchorMin, anchorMax);
+        // A little taller than half the screen: the two overlap where they meet.
+        rect.SizeDelta = new Vector2(0, 2);
+        var panel = obj.AddComponent<Image>();
+        panel.Color = ShutterIndigo;
+        Picture(obj, "Band", Art(band, BandWidth, BandHeight / 2), new Vector2(0, bandAt / 2), anchor: bandAnchor, takesHits: false);
+    }
+
     /// <summary>Where the round buttons of the bottom bar stand: their centres from the bottom-left, bottom and bottom-right corners.</summary>
     public static readonly Vector2 BarLeft = new(Margin + IconSize / 2, Margin + IconSize / 2);
     public static readonly Vector2 BarCentre = new(0, Margin + IconSize / 2);

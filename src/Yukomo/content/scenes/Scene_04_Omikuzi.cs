@@ -11,7 +11,7 @@ namespace Yukomo;
 /// </summary>
 public static class Scene_04_Omikuzi
 {
-    public const string NAME = "Scene_04_Omikuzi";
+    public const string NAME = Fade.SCENE_OMIKUZI;
 
     // Where things stand, in pixels from the canvas centre (y up) unless anchored to an edge.
     private static readonly Vector2 BoxAt = new(0, -90);
@@ -94,7 +94,10 @@ public static class Scene_04_Omikuzi
         var restart = SceneKit.Button(front, "Restart", SceneKit.Art("omikuji/button_restart.svg", 300, 100, OmikuziTexts.Restart(english)),
             RestartAt, manager, static m => m.CLICK_RESTART()).SceneObject;
         restart.SetActive(false);
-        var ret = SceneKit.Button(front, "Return", SceneKit.Art("omikuji/icon_return.svg", 110, 110), SceneKit.BarLeft, Anchors.BottomLeft).SceneObject;
+        // The wipe's Fade sits beside the manager: the return button and the back key lead home through it.
+        var fade = SceneKit.Wipe(scene, canvas, managerObj);
+        var ret = SceneKit.Button(front, "Return", SceneKit.Art("omikuji/icon_return.svg", 110, 110), SceneKit.BarLeft, fade,
+            static f => f.FadeInSet(Fade.SCENE_TITLE), Anchors.BottomLeft).SceneObject;
         var kinds = SceneKit.Button(front, "Syurui", SceneKit.Art("omikuji/icon_kinds.svg", 110, 110), SceneKit.BarCentre, manager, static m => m.CLICK_SYURUI(), Anchors.Bottom).SceneObject;
         var capture = SceneKit.Button(front, "Caputure", SceneKit.Art("omikuji/icon_capture.svg", 110, 110), SceneKit.BarRight, Anchors.BottomRight).SceneObject;
 

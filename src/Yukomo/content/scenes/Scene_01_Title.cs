@@ -1,0 +1,151 @@
+using System.Numerics;
+using Yukomo.Platform;
+
+namespace Yukomo;
+
+/// <summary>
+/// The title scene: the game's name, the launch buttons of the three games with the help and promotion
+/// buttons, the sound toggle and the other mini buttons, the places of the flowers and the tangerine,
+/// the three help pages, the quit dialog with the control that opens it, and the wipe. The main canvas
+/// holds the menu; the front canvas the help pages and the dialog; the wipe covers everything.
+/// </summary>
+public static class Scene_01_Title
+{
+    public const string NAME = Fade.SCENE_TITLE;
+
+    // Where things stand, in pixels from the canvas centre (y up) unless anchored to an edge.
+    private static readonly Vector2 LogoAt = new(0, -272);          // from the top edge
+    private static readonly Vector2 LogoSize = new(640, 250);
+    private static readonly Vector2 LaunchSize = new(600, 150);
+    private static readonly float[] LaunchY = { 170, 0, -170 };
+    private static readonly Vector2 SmallSize = new(280, 110);
+    private static readonly Vector2 HelpAt = new(-155, -345);
+    private static readonly Vector2 PromotionAt = new(155, -345);
+    private static readonly Vector2 CornerLeft = new(SceneKit.Margin + SceneKit.IconSize / 2, -(SceneKit.Margin + SceneKit.IconSize / 2));
+    private static readonly Vector2 CornerRight = new(-(SceneKit.Margin + SceneKit.IconSize / 2), -(SceneKit.Margin + SceneKit.IconSize / 2));
+    private static readonly Vector2 MiniStep = new(SceneKit.IconSize + 24, 0);
+    private static readonly Vector2 PageSize = new(640, 960);
+    private static readonly Vector2 DialogSize = new(600, 460);
+
+    // The six flowers stand around the name, the tangerine on its right shoulder (from the top edge).
+    private static readonly Vector2[] FlowerAt =
+    {
+        new(-300, -170), new(-250, -380), new(300, -190), new(260, -400), new(-120, -150), new(140, -140),
+    };
+    private static readonly Vector2 MikanAt = new(230, -330);
+
+    private static readonly string[] GameSceneNames = { Fade.SCENE_HUKUWARAI, Fade.SCENE_OTOSIDAMA, Fade.SCENE_OMIKUZI };
+    private static readonly string[] LaunchNames = { "FUKUWARAI", "OTOSIDAMA", "OMIKUZI" };
+    private static readonly string[] GameArt = { "fukuwarai", "otoshidama", "omikuji" };
+    private static readonly string[] HelpNames = { "Help_Hukuwarai", "Help_Otosidama", "Help_Omikuzi" };
+
+    public static void Build(Scene scene)
+    {
+        LongLivedServices.Add(scene);
+        var english = Define.IsEnglishLanguage(scene.Engine.App.SystemLanguage);
+        var scenes = scene.Engine.Scenes;
+
+        // Script order: touch and the sprite mover step before the manager, so it sees this frame's touch and moves.
+        var touch = scene.CreateRoot("TouchManager").AddComponent<TouchManagerForCanvas>();
+        scene.CreateRoot("SpriteMove").AddComponent<SpriteMove>();
+        var managerObj = scene.CreateRoot("Manager");
+
+        var canvas = SceneKit.Canvas(scene);
+        touch.m_canvas = canvas;
+        var root = canvas.SceneObject;
+        var front = SceneKit.FrontCanvas(scene, canvas).SceneObject;
+
+        SceneKit.Backdrop(root, "Background", SceneKit.Art("title/background.svg", 750, 1334));
+        SceneKit.Picture(root, "Logo", SceneKit.Art("title/logo.svg", LogoSize.X, LogoSize.Y, TitleTexts.Logo(english)), LogoAt, takesHits: false, anchor: Anchors.Top);
+
+        var manager = managerObj.AddComponent<TitleManager>();
+        // The wipe's Fade sits beside the manager and steps after it.
+        var fade = SceneKit.Wipe(scene, canvas, managerObj);
+
+        // The icon area: the flowers' places and the mini buttons along the top.
+        var icon = SceneKit.Layer(root, "Icon");
+        for (var i = 0; i < FlowerAt.Length; i++) SceneKit.Node(icon, "hana" + i, FlowerAt[i], Anchors.Top);
+        var music = SceneKit.Picture(icon, "MUSIC", SoundSprite(on: true, pressed: false), CornerLeft, anchor: Anchors.TopLeft).SceneObject;
+        var toggle = music.AddComponent<ChangeMusic>();
+        toggle.changeSprite = new[] { SoundSprite(true, false), SoundSprite(true, true), SoundSprite(false, false), SoundSprite(false, true) };
+        music.AddComponent<BoxCollider2D>().Size = new Vector2(SceneKit.IconSize, SceneKit.IconSize);
+        // The maker's page and the share links wait for their handlers; until then they are not shown.
+        string[] minis = { "TEVRAK", "TWITTER", "LINE" };
+        for (var i = 0; i < minis.Length; i++)
+        {
+            var mini = SceneKit.Button(icon, minis[i], SceneKit.Art($"title/icon_{minis[i].ToLowerInvariant()}.svg", SceneKit.IconSize, SceneKit.IconSize),
+                CornerLeft + MiniStep * (i + 1), Anchors.TopLeft).SceneObject;
+            mini.SetActive(false);
+        }
+        var dialogButton = SceneKit.Button(icon, "Button_Dialog", SceneKit.Art("title/icon_quit.svg", SceneKit.IconSize, SceneKit.IconSize),
+            CornerRight, manager, static m => m.Dialog_Set(), Anchors.TopRight);
+
+        var mikan = SceneKit.Node(root, "mikan", MikanAt, Anchors.Top);
+        var load = SceneKit.Node(root, "Load", Vector2.Zero);
+        load.SetActive(false);
+
+        // The launch buttons: a game whose scene does not exist yet is shown as coming soon and stays disabled.
+        var tag = SceneKit.Layer(root, "Tag");
+        var launchScene = new string?[5];
+        for (var i = 0; i < 3; i++)
+        {
+            var target = GameSceneNames[i];
+            var ready = scenes.Has(target);
+            var art = SceneKit.Art($"title/launch_{GameArt[i]}.svg", LaunchSize.X, LaunchSize.Y, TitleTexts.Launch(i, english, ready));
+            var launch = SceneKit.Button(tag, LaunchNames[i], art, new Vector2(0, LaunchY[i]));
+            launch.SceneObject.Rect!.SizeDelta = LaunchSize;
+            launch.OnClick.Add(fade, f => f.FadeInSet(target));
+            launchScene[i] = target;
+        }
+        var help = SceneKit.Button(tag, "HELP", SceneKit.Art("title/button_help.svg", SmallSize.X, SmallSize.Y, TitleTexts.Help(english)),
+            HelpAt, manager, static m => m.Botton_Click("HELP"));
+        help.SceneObject.Rect!.SizeDelta = SmallSize;
+        var promotion = SceneKit.Button(tag, "WENDREL", SceneKit.Art("title/button_promotion.svg", SmallSize.X, SmallSize.Y, TitleTexts.Promotion(english)), PromotionAt);
+        promotion.SceneObject.Rect!.SizeDelta = SmallSize;
+        // The promotion page opens through the wipe once it exists; until then the maker's page of it does.
+        if (scenes.Has(Fade.SCENE_WENDREL))
+        {
+            promotion.OnClick.Add(fade, static f => f.FadeInSet(Fade.SCENE_WENDREL));
+            launchScene[4] = Fade.SCENE_WENDREL;
+        }
+        else promotion.OnClick.Add(manager, static m => m.Wendrel_Click());
+        var check = SceneKit.Picture(promotion.SceneObject, "Check", null, new Vector2(SmallSize.X / 2 - 14, SmallSize.Y / 2 - 14), new Vector2(24, 24), takesHits: false);
+        check.Color = new Color(0xD9 / 255f, 0x38 / 255f, 0x1E / 255f, 1);
+
+        // The help pages and the dialog stand at the centre, hidden until they are used.
+        var pages = new SceneObject[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var page = SceneKit.Picture(front, HelpNames[i], SceneKit.Art($"title/help_{GameArt[i]}.svg", PageSize.X, PageSize.Y, TitleTexts.HelpPage(i, english)), Vector2.Zero).SceneObject;
+            page.SetActive(false);
+            pages[i] = page;
+        }
+
+        var dialog = SceneKit.Picture(front, "Dialog", SceneKit.Art("title/dialog.svg", DialogSize.X, DialogSize.Y, TitleTexts.Dialog(english)), Vector2.Zero).SceneObject;
+        SceneKit.Button(dialog, "Dialog_Yes", SceneKit.Art("title/button_dialog.svg", 230, 100, TitleTexts.Yes(english)), new Vector2(-135, -140), manager, static m => m.Dialog_Quit());
+        SceneKit.Button(dialog, "Dialog_No", SceneKit.Art("title/button_dialog.svg", 230, 100, TitleTexts.No(english)), new Vector2(135, -140), manager, static m => m.Dialog_Ruturn());
+        dialog.SetActive(false);
+
+        manager.m_canvas = canvas;
+        manager.m_Gobj_icon = icon;
+        manager.m_Gobj_tag = tag;
+        manager.m_Gobj_mikan = mikan;
+        manager.m_Gobj_dialog = dialog;
+        manager.m_Gobj_load = load;
+        manager.help_obj = pages;
+        manager.m_Gobj_Sound = music;
+        manager.changeMusic = toggle;
+        manager.m_LaunchScene = launchScene;
+        manager.m_Button_Dialog = dialogButton;
+        manager.wendrelCheck = check.SceneObject;
+    }
+
+    /// <summary>The sound toggle's face: a speaker, struck through when off, a step darker while pressed.</summary>
+    private static Sprite SoundSprite(bool on, bool pressed) => SceneKit.Art("title/icon_sound.svg", SceneKit.IconSize, SceneKit.IconSize,
+        new Dictionary<string, string>
+        {
+            ["face"] = pressed ? "#E9DCC4" : "#FFFDF8",
+            ["waves"] = on ? "1" : "0",
+            ["mute"] = on ? "0" : "1",
+        });
+}

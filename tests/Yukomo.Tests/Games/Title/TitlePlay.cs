@@ -1,0 +1,96 @@
+using System.Numerics;
+using Yukomo.Platform;
+
+namespace Yukomo.Tests.Games.Title;
+
+/// <summary>The game from its first scene, the title, in the headless host, with the moves a player makes.</summary>
+internal sealed class TitlePlay
+{
+    public readonly HeadlessHost Host;
+    public readonly PlatformLog Log = new(TextWriter.Null, capture: true);
+    public readonly RecordingUrlOpener Urls;
+
+    /// <param name="register">The scenes of the run; the game's own when null.</param>
+    public TitlePlay(int seed = 1, SystemLanguage language = SystemLanguage.English, int width = 750, int height = 1334,
+        Action<SceneDirector>? register = null, bool start = true)
+    {
+        Urls = new RecordingUrlOpener(Log);
+        Host = new HeadlessHost(new EngineSetup { Seed = seed, Language = language, Log = Log, Urls = Urls, ScreenWidth = width, ScreenHeight = height });
+        Host.Engine.Dates.Set(new DateTime(2027, 6, 1, 12, 0, 0));
+        (register ?? GameScenes.Register)(Host.Engine.Scenes);
+        if (start) Host.Engine.Start(Host.Engine.Scenes.Names[0]);
+    }
+
+    /// <summary>A run with only the title and Omikuji: the other launches lead to scenes that do not exist.</summary>
+    public static void TitleAndOmikuji(SceneDirector scenes)
+    {
+        RunStatics.NewRun();
+        scenes.Register(Scene_01_Title.NAME, Scene_01_Title.Build);
+        scenes.Register(Scene_04_Omikuzi.NAME, Scene_04_Omikuzi.Build);
+    }
+
+    public Engine Engine => Host.Engine;
+    public string Scene => Engine.Scenes.ActiveName;
+    public TitleManager Title => Engine.FindObjectOfType<TitleManager>()!;
+    public Fade Fade => Engine.FindObjectOfType<Fade>()!;
+    public SceneObject Obj(string name) => Engine.Scenes.Active.Find(name, includeInactive: true)!;
+    public Button Button(string name) => Obj(name).GetComponent<Button>()!;
+    public int Frame => Engine.Clock.FrameCount;
+
+    /// <summary>A tap at a world point (logical pixels from the screen centre): pressed now, released next frame.</summary>
+    public void Tap(Vector2 world)
+    {
+        Host.Input.Press(world + Centre);
+        Host.Frame();
+        Host.Input.Release();
+        Host.Frame();
+    }
+
+    private Vector2 Centre => new(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f);
+
+    /// <summary>A tap on the named object's centre; the press reaches the button there, if any.</summary>
+    public void TapOn(string name)
+    {
+        var p = Engine.MainCamera!.WorldToScreenPoint(Obj(name).Transform.Position);
+        Host.Input.Press(new Vector2(p.X, p.Y));
+        Host.Frame();
+        Host.Input.Release();
+        Host.Frame();
+    }
+
+    /// <summary>Runs frames until the condition holds; the number of frames it took.</summary>
+    public int RunUntil(Func<bool> condition, int max = 2_000)
+    {
+        for (var n = 0; n < max; n++)
+        {
+            if (condition()) return n;
+            Host.Frame();
+        }
+        throw new Xunit.Sdk.XunitException($"not reached within {max} frames (scene {Scene}, frame {Frame})");
+    }
+
+    /// <summary>Runs until the title waits for the player with its buttons in place.</summary>
+    public void UntilTitleWaits()
+    {
+        RunUntil(() => Scene == Scene_01_Title.NAME && Title.TITLE_STATE == TitleManager.TITLE_MAIN && !Moving("OMIKUZI") && !Moving("WENDREL"));
+    }
+
+    /// <summary>The sprite mover is moving this object.</summary>
+    public bool Moving(string name)
+    {
+        var obj = Obj(name);
+        for (var i = 0; i < SpriteMove.Move_obj.Length; i++)
+            if (SpriteMove.Move_flg_World[i] && SpriteMove.Move_obj[i] == obj) return true;
+        return false;
+    }
+
+    /// <summary>How many effect sources are playing sound <paramref name="se"/> now.</summary>
+    public int Sounding(int se)
+    {
+        var sound = SoundManager.obj!;
+        return sound.m_seSourceArr.Count(s => s.IsPlaying && s.Clip == sound.m_seArr[se]);
+    }
+
+    public IEnumerable<string> InteractableLaunches =>
+        new[] { "FUKUWARAI", "OTOSIDAMA", "OMIKUZI", "HELP", "WENDREL" }.Where(n => Button(n).Interactable);
+}
