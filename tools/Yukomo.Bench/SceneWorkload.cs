@@ -15,7 +15,7 @@ internal sealed class SceneWorkload(string scene, InputScript script, BenchOptio
 
     public const string SteadyDefinition =
         "steady = every frame of the measured plays (all after at least one whole warm-up play) except each play's " +
-        "first frame (the rebuilt scene's started steps), its last frame (the scene reload at its end), and frames " +
+        "first frame (the rebuilt scene's started steps) and the first frame of a scene it loads (the title's games), its last frame (the scene reload at its end), and frames " +
         "in which a new scene object or component (particle systems included) appeared in the tree or a text changed";
 
     public SceneResult Run()
@@ -59,8 +59,13 @@ internal sealed class SceneWorkload(string scene, InputScript script, BenchOptio
         var gen0 = GC.CollectionCount(0);
         var gen1 = GC.CollectionCount(1);
         var gen2 = GC.CollectionCount(2);
+        object? sceneAtLastStart = null;
         for (var i = 0; i < frames; i++)
         {
+            // A scene that came in at the end of the last frame runs its started steps in this one.
+            var sceneAtStart = engine.Scenes.Active;
+            var sceneFirst = i > 0 && sceneAtStart != sceneAtLastStart;
+            sceneAtLastStart = sceneAtStart;
             var b0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             host.Frame();
@@ -72,7 +77,7 @@ internal sealed class SceneWorkload(string scene, InputScript script, BenchOptio
             var reloaded = play.AfterFrame(engine);
             if (reloaded) watch.Forget();
             var fresh = watch.SawNew(engine);
-            if (inPlay[i] == 1) firstFrames++;
+            if (inPlay[i] == 1 || sceneFirst) firstFrames++;
             else if (reloaded) reloadFrames++;
             else if (fresh) creationFrames++;
             else steady[i] = true;
