@@ -22,7 +22,22 @@ public sealed class LayoutRect : Transform
 
     public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; MarkSubtreeDirty(); } }
     public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; MarkSubtreeDirty(); } }
-    public Vector2 Pivot { get => _pivot; set { _pivot = value; MarkSubtreeDirty(); } }
+    /// <summary>
+    /// The pivot. Setting it keeps the local position: the rectangle moves around its pivot point, not the
+    /// point itself (with stretched anchors the anchored position is measured from a point that depends on
+    /// the pivot, and is changed to match).
+    /// </summary>
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set
+        {
+            var keep = LocalPosition;
+            _pivot = value;
+            _anchored = new Vector2(keep.X, keep.Y) - AnchorReference();
+            MarkSubtreeDirty();
+        }
+    }
     public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; MarkSubtreeDirty(); } }
 
     public Vector2 AnchoredPosition

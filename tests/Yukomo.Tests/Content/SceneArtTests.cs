@@ -12,6 +12,8 @@ public partial class SceneArtTests
     [Theory]
     [InlineData(Scene_01_Title.NAME, SystemLanguage.English)]
     [InlineData(Scene_01_Title.NAME, SystemLanguage.Japanese)]
+    [InlineData(Scene_02_Hukuwarai.NAME, SystemLanguage.English)]
+    [InlineData(Scene_02_Hukuwarai.NAME, SystemLanguage.Japanese)]
     [InlineData(Scene_04_Omikuzi.NAME, SystemLanguage.English)]
     [InlineData(Scene_04_Omikuzi.NAME, SystemLanguage.Japanese)]
     public void Each_picture_exists_and_its_template_words_match_its_places(string sceneName, SystemLanguage language)
@@ -45,6 +47,8 @@ public partial class SceneArtTests
             foreach (var s in lot.m_Lot) if (s != null) yield return s;
         foreach (var back in engine.FindObjectsOfType<Omikuzi_BackColor>(includeInactive: true))
             foreach (var s in back.m_BackColor) if (s != null) yield return s;
+        foreach (var number in engine.FindObjectsOfType<Number>(includeInactive: true))
+            foreach (var s in number.m_Numbers) if (s != null) yield return s;
         foreach (var toggle in engine.FindObjectsOfType<ChangeMusic>(includeInactive: true))
             foreach (var s in toggle.changeSprite) if (s != null) yield return s;
     }

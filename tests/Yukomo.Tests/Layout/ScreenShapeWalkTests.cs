@@ -10,7 +10,7 @@ public class ScreenShapeWalkTests
 {
     private static readonly string[] Shapes = ["750x1334", "1080x1920", "1125x2436", "750x1000", "600x1334"];
 
-    private static readonly SceneWalk[] Walks = [Title(), Omikuji()];
+    private static readonly SceneWalk[] Walks = [Title(), Omikuji(), Fukuwarai()];
 
     public static TheoryData<string, string> Cases()
     {
@@ -108,6 +108,54 @@ public class ScreenShapeWalkTests
             new WaitUntil("the box is back", e => Manager(e).State == BoxWaits),
             new CheckPoint("the box is back") { OnBottomMargin = bar },
             new Shake(new("the box swaying", e => Manager(e).Swaying)),
+        ]);
+    }
+
+    private static SceneWalk Fukuwarai()
+    {
+        const int Selecting = 1, Placing = 3, Result = 5;
+        static HukuwaraiManager Manager(Engine e) => e.FindObjectOfType<HukuwaraiManager>()!;
+        static SceneObject Obj(Engine e, string name) => e.Scenes.Active.Find(name, includeInactive: true)!;
+        static float HelpScale(Engine e) => Obj(e, "MessageImage_Help").Transform.LocalScale.Y;
+        static float StripX(Engine e) => Obj(e, "FaceSelectPack").Transform.LocalPosition.X;
+        string[] selectBar = ["Button_Return", "Button_Help", "Button_Capture"];
+        string[] playBar = ["Button_Help", "Button_Restart", "Button_Capture"];
+
+        // The walk has no drags: a part is put on the face as a drop inside the black window puts it, one a frame.
+        static bool PlaceOne(Engine e)
+        {
+            var m = Manager(e);
+            if (m.State != Placing) return m.State == Result;
+            var part = m.SelectedFace.getParts.First(p => p.state == Parts.STATE_CATCH_IDOL);
+            part.state = Parts.STATE_CATCH_RELEASE;
+            part.SceneObject.SetParent(m.SelectedFace.SceneObject);
+            part.SettingSetScale();
+            Obj(e, "Number").GetComponent<Number>()!.value -= 1;
+            return false;
+        }
+
+        return new SceneWalk(Scene_02_Hukuwarai.NAME,
+        [
+            new WaitUntil("the buttons have slid in", e => e.Clock.FrameCount >= 90),
+            new CheckPoint("the selection") { OnBottomMargin = selectBar },
+            new TapOn("Button_ArrowR", new("the next face chosen", e => Manager(e).FaceSelectIndex == 1)),
+            new WaitUntil("the strip rests on it", e => MathF.Abs(StripX(e) + 750) < 0.5f),
+            new CheckPoint("the second face centred") { OnBottomMargin = selectBar },
+            new TapOn("Button_Start", new("placing", e => Manager(e).State == Placing)),
+            new WaitFrames(30),
+            new CheckPoint("placing") { OnBottomMargin = playBar },
+            new TapOn("Button_Help", new("the help opening", e => Obj(e, "MessageImage_Help").GetComponent<OpenTextWind>()!.soubaFlg)),
+            new WaitUntil("the help is fully open", e => HelpScale(e) >= 1),
+            new CheckPoint("the help is open") { Covering = ["MessageImage_Help"] },
+            new TapAnywhere(new("the help closing", e => !Obj(e, "MessageImage_Help").GetComponent<OpenTextWind>()!.soubaFlg)),
+            new WaitUntil("the help is gone", e => HelpScale(e) == 0),
+            new WaitUntil("eight parts placed", PlaceOne),
+            new WaitFrames(40),
+            new CheckPoint("the result") { KeepClear = ["FaceResult"], OnBottomMargin = playBar },
+            new TapOn("Button_Pattern", new("the other look", e => Manager(e).Pattern == 1)),
+            new TapOn("Button_Restart", new("the selection again", e => Manager(e).State == Selecting)),
+            new WaitFrames(90),
+            new CheckPoint("the selection again") { OnBottomMargin = selectBar },
         ]);
     }
 }

@@ -10,6 +10,7 @@ public static class GameScenes
     {
         RunStatics.NewRun();
         scenes.Register(Scene_01_Title.NAME, Scene_01_Title.Build);
+        scenes.Register(Scene_02_Hukuwarai.NAME, Scene_02_Hukuwarai.Build);
         scenes.Register(Scene_04_Omikuzi.NAME, Scene_04_Omikuzi.Build);
     }
 }
