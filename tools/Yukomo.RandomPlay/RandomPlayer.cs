@@ -32,6 +32,7 @@ public sealed class RandomPlayer
     private Fade? _fade;
     private int _restarts;
     private readonly List<Vector2> _targets = new();
+    private readonly List<Vector2> _colliderTargets = new();
     private readonly Dictionary<string, int> _scenes = new();
     private readonly Dictionary<string, int> _actions = new();
     private readonly List<IInvariantCheck> _checks = new();
@@ -130,7 +131,10 @@ public sealed class RandomPlayer
         else if (roll < 0.93)
         {
             _dragFrom = PickPoint();
-            _dragTo = _dice.NextDouble() < 0.5 ? PickPoint() : RandomPoint();
+            // Often onto a collider (where a carried piece is dropped), else a control or anywhere.
+            var to = _dice.NextDouble();
+            _dragTo = to < 0.35 && _colliderTargets.Count > 0 ? _colliderTargets[_dice.Next(_colliderTargets.Count)]
+                : to < 0.7 ? PickPoint() : RandomPoint();
             _dragStart = frame;
             _dragEnd = frame + _dice.Next(2, 40);
             input.Press(_dragFrom);
@@ -164,17 +168,23 @@ public sealed class RandomPlayer
     private void CollectTargets()
     {
         _targets.Clear();
+        _colliderTargets.Clear();
         if (Engine.MainCamera is not { } camera) return;
         foreach (var b in Engine.FindObjectsOfType<Button>())
             if (b.IsActiveAndEnabled && b.Interactable) Add(camera, b.Transform.Position);
         foreach (var c in Engine.FindObjectsOfType<Collider2D>())
-            if (c.IsActiveAndEnabled) Add(camera, c.Transform.Position);
+            if (c.IsActiveAndEnabled && Add(camera, c.Transform.Position)) _colliderTargets.Add(_targets[^1]);
+        // Fukuwarai's parts in the tray: a drag from one, often ending on the face's collider, places it.
+        foreach (var part in Engine.FindObjectsOfType<Parts>())
+            if (part.IsActiveAndEnabled && part.m_State == Parts.STATE_CATCH_IDOL) Add(camera, part.Transform.Position);
     }
 
-    private void Add(Camera camera, Vector3 world)
+    private bool Add(Camera camera, Vector3 world)
     {
         var s = camera.WorldToScreenPoint(world);
-        if (s.X >= 0 && s.Y >= 0 && s.X <= Engine.Screen.Width && s.Y <= Engine.Screen.Height) _targets.Add(new Vector2(s.X, s.Y));
+        if (s.X < 0 || s.Y < 0 || s.X > Engine.Screen.Width || s.Y > Engine.Screen.Height) return false;
+        _targets.Add(new Vector2(s.X, s.Y));
+        return true;
     }
 
     private string? CheckInvariants()
