@@ -101,8 +101,19 @@ internal static class GpuTexture
     }
 
     /// <summary>
-    /// Bilinear filtering, no mipmaps: pictures are rasterised at no more than twice the size they are
-    /// drawn at (<see cref="RasterSize"/>), which bilinear sampling shrinks cleanly.
+    /// Gives a texture its smaller levels, sampled between (trilinear): for a picture drawn at under half
+    /// its raster's size, which plain bilinear sampling would shrink with jagged, flickering edges.
+    /// </summary>
+    public static void AddMipmaps(ref Texture2D texture)
+    {
+        if (texture.Id == 0 || texture.Mipmaps > 1) return;
+        RL.GenTextureMipmaps(ref texture);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+    }
+
+    /// <summary>
+    /// Bilinear filtering, no mipmaps: pictures are rasterised at about the size they are drawn at
+    /// (<see cref="RasterSize"/>); one drawn well below it gets mipmaps when it first is (<see cref="AddMipmaps"/>).
     /// </summary>
     private static Texture2D Finish(Texture2D texture)
     {

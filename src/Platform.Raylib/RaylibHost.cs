@@ -8,18 +8,15 @@ using RL = Raylib_cs.Raylib;
 namespace Yukomo.Platform.Raylib;
 
 /// <summary>
-/// The desktop host: a resizable portrait window showing the logical screen, which is drawn into a
-/// render texture and scaled into the window with letterbox bars. One frame: the engine runs its frame
-/// (sampling input first and drawing through <see cref="SceneRenderer"/>), shots asked for that frame
-/// are written, then the frame is presented and raylib polls the window's events. Game time is the
+/// The desktop host: a resizable portrait window showing the logical screen, drawn straight into the
+/// window at its own pixel size with letterbox bars (see <see cref="SceneRenderer"/>). One frame: the
+/// engine runs its frame (sampling input first and drawing into the back buffer), shots asked for that
+/// frame are written, then the frame is presented and raylib polls the window's events. Game time is the
 /// real frame time unless the engine was made with a fixed step (every scripted run). All raylib calls
 /// happen on the thread that opened the host; one host can be open at a time.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    /// <summary>Night indigo, the colour of the bars beside the logical screen.</summary>
-    private static readonly Raylib_cs.Color BarColor = new(0x26, 0x31, 0x59, 255);
-
     private static bool s_open;
     // raylib 5.5 cannot open a second window after closing one in the same process: its GL function
     // pointers still point into the unloaded GL library and the next InitWindow crashes. So a closed
@@ -28,12 +25,12 @@ public sealed class RaylibHost : IDisposable
     private static bool s_windowMade;
 
     private readonly RaylibHostOptions _options;
-    private readonly RenderTexture2D _target;
     private readonly FontPicker _fonts;
     private readonly AudioDevice _audio = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private TimeSpan _lastFrame;
     private int _nextShot;
+    private int _nextWindowShot;
     private int _appliedFps = int.MinValue;
     private bool _disposed;
 
@@ -41,14 +38,12 @@ public sealed class RaylibHost : IDisposable
     {
         Engine = engine;
         _options = options;
-        _target = RL.LoadRenderTexture(engine.Screen.Width, engine.Screen.Height);
-        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         var dpiScale = RL.GetWindowScaleDPI().X;
         if (dpiScale > 0) engine.Screen.Dpi = 160f * dpiScale;
         _fonts = new FontPicker(engine.Log);
         Art = new ArtCache(options.ArtRoot, engine.Log, options.ArtCacheFolder is { } cache ? new RasterDiskCache(cache) : null);
         Text = new TextCache(_fonts);
-        Renderer = new SceneRenderer(_target, Art, Text);
+        Renderer = new SceneRenderer(Art, Text, engine.Screen.Width, engine.Screen.Height);
         _audio.Open(engine.Log);
     }
 
@@ -63,9 +58,6 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Scripted shots that could not be written so far (each named in a notice).</summary>
     public int FailedShots { get; private set; }
-
-    /// <summary>The logical-screen render texture (for the benchmark's replay).</summary>
-    internal RenderTexture2D Target => _target;
 
     /// <summary>Where the logical screen sits in the window now.</summary>
     public Letterbox Letterbox => Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), Engine.Screen.Width, Engine.Screen.Height);
@@ -187,7 +179,7 @@ public sealed class RaylibHost : IDisposable
         return frames;
     }
 
-    /// <summary>One frame: the engine's frame (input, scripts, drawing), this frame's shots, then presenting.</summary>
+    /// <summary>One frame: the engine's frame (input, scripts, drawing into the window), this frame's shots, then presenting.</summary>
     public void Frame()
     {
         ApplyFrameRate();
@@ -195,23 +187,45 @@ public sealed class RaylibHost : IDisposable
         float seconds = FramesRun == 0 ? FrameClock.FixedStepSeconds : (float)(now - _lastFrame).TotalSeconds;
         _lastFrame = now;
 
+        RL.BeginDrawing();
+        Renderer.Window = Surface.In(Letterbox);
+        int frame = Engine.Clock.FrameCount + 1;
+        // The shot shows the frame as drawn, before the frame's destroys and scene load.
+        Renderer.CaptureScreen = _nextShot < _options.Shots.Count && _options.Shots[_nextShot].Frame <= frame;
         Engine.RunFrame(seconds, Renderer);
         _audio.Sync(Engine);
         FramesRun++;
         TakeShots(Engine.Clock.FrameCount);
-        Present(capture: false);
+        RL.EndDrawing();
     }
 
-    /// <summary>The logical screen as last drawn: opaque RGBA, rows top to bottom.</summary>
-    public byte[] ReadScreen() => Screenshot.Read(_target);
+    /// <summary>
+    /// The logical screen at its logical size, exactly as a window of that size shows it, whatever the
+    /// window's size: opaque RGBA, rows top to bottom. The one way to the screen's pixels (scripted
+    /// shots read it too).
+    /// </summary>
+    public byte[] ReadScreen() => Renderer.ReadScreen(Engine);
 
-    /// <summary>The whole window as presented (letterbox bars included): RGBA rows top to bottom, and its size.</summary>
-    public unsafe (byte[] Pixels, int Width, int Height) ReadWindow()
+    /// <summary>The whole window (letterbox bars included), drawn again from the scene as it is now: RGBA rows top to bottom, and its size.</summary>
+    public (byte[] Pixels, int Width, int Height) ReadWindow()
     {
-        var image = Present(capture: true);
+        RL.BeginDrawing();
+        Renderer.Window = Surface.In(Letterbox);
+        Renderer.Render(Engine);
+        var window = CaptureWindow();
+        RL.EndDrawing();
+        return window;
+    }
+
+    /// <summary>The back buffer as drawn so far this frame.</summary>
+    private static unsafe (byte[] Pixels, int Width, int Height) CaptureWindow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
         try
         {
             var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
             return (pixels, image.Width, image.Height);
         }
         finally
@@ -231,6 +245,13 @@ public sealed class RaylibHost : IDisposable
             var path = shots[_nextShot++].Path;
             if (!Screenshot.SavePng(ReadScreen(), Engine.Screen.Width, Engine.Screen.Height, path, Engine.Log)) FailedShots++;
         }
+        var windowShots = _options.WindowShots;
+        while (_nextWindowShot < windowShots.Count && windowShots[_nextWindowShot].Frame <= frame)
+        {
+            var path = windowShots[_nextWindowShot++].Path;
+            var (pixels, w, h) = CaptureWindow();
+            if (!Screenshot.SavePng(pixels, w, h, path, Engine.Log)) FailedShots++;
+        }
     }
 
     private void ApplyFrameRate()
@@ -240,24 +261,6 @@ public sealed class RaylibHost : IDisposable
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         RL.SetTargetFPS(fps);
-    }
-
-    internal Raylib_cs.Image Present(bool capture)
-    {
-        var box = Letterbox;
-        RL.BeginDrawing();
-        RL.ClearBackground(BarColor);
-        // Render textures are stored bottom-up: a negative source height draws them upright.
-        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        RL.DrawTexturePro(_target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
-        Raylib_cs.Image image = default;
-        if (capture)
-        {
-            Rlgl.DrawRenderBatchActive();
-            image = RL.LoadImageFromScreen();
-        }
-        RL.EndDrawing();
-        return image;
     }
 
     public void Dispose()
@@ -270,7 +273,6 @@ public sealed class RaylibHost : IDisposable
         Renderer.Dispose();
         Text.Dispose();
         Art.Dispose();
-        RL.UnloadRenderTexture(_target);
         RL.SetWindowState(ConfigFlags.HiddenWindow);
         s_open = false;
     }

@@ -14,6 +14,8 @@ public sealed record RaylibHostOptions
     public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>PNG files to write after the given frames are drawn (from a script's <c>shot</c> lines).</summary>
     public IReadOnlyList<(int Frame, string Path)> Shots { get; init; } = Array.Empty<(int, string)>();
+    /// <summary>PNG files of the window's own pixels (bars included) to write after the given frames are drawn (a script's <c>shot-window</c> lines).</summary>
+    public IReadOnlyList<(int Frame, string Path)> WindowShots { get; init; } = Array.Empty<(int, string)>();
     /// <summary>Let raylib's own warnings through to standard output (for --log).</summary>
     public bool RaylibWarnings { get; init; }
     /// <summary>Where rasterised art is kept between runs; null keeps none (tests).</summary>

@@ -5,67 +5,155 @@ using RL = Raylib_cs.Raylib;
 namespace Yukomo.Platform.Raylib;
 
 /// <summary>
-/// Draws a frame into the logical-screen render texture: the camera's background, then the loaded
-/// scene and the objects that survive loads, each in hierarchy order (a parent before its children,
-/// siblings in order), skipping inactive objects and disabled components. World points go to the
-/// screen through the main camera. Textures hold premultiplied alpha and blend as such.
+/// Where a frame is drawn: a rectangle of a framebuffer (the window's, or a render texture's) in its
+/// pixels, origin top-left, and how many of them a logical pixel takes.
+/// </summary>
+public readonly record struct Surface(int X, int Y, int Width, int Height, float Scale)
+{
+    /// <summary>The logical screen in the window: the letterbox on whole pixels, so that pictures drawn at their raster size land texel for texel.</summary>
+    public static Surface In(Letterbox box) => new(
+        (int)MathF.Round(box.X), (int)MathF.Round(box.Y),
+        Math.Max(1, (int)MathF.Round(box.Width)), Math.Max(1, (int)MathF.Round(box.Height)), box.Scale);
+}
+
+/// <summary>
+/// Draws a frame straight into the window at the window's own pixel size: the bars, then, inside the
+/// letterbox (a viewport and a scissor), the camera's background and the loaded scene and the objects
+/// that survive loads, each in hierarchy order (a parent before its children, siblings in order),
+/// skipping inactive objects and disabled components. World points go to the surface through the main
+/// camera and the letterbox's scale, and every picture and text is rasterised for the size it has
+/// there. The same drawing at scale 1 into a render texture of the logical size gives the logical
+/// screen for shots. Textures hold premultiplied alpha and blend as such.
 /// </summary>
 public sealed class SceneRenderer : IRenderer, IDisposable
 {
     private const int TrimEvery = 60;
 
-    private readonly RenderTexture2D _target;
+    /// <summary>Night indigo, the colour of the bars beside the logical screen.</summary>
+    public static readonly Raylib_cs.Color BarColor = new(0x26, 0x31, 0x59, 255);
+
     private readonly ArtCache _art;
     private readonly TextCache _text;
     private readonly PixelTextureCache _pixels = new();
+    private readonly int _logicalWidth, _logicalHeight;
+    private RenderTexture2D _screen;
+    private long _screenFrame = -1;
     private Texture2D _white;
     private Texture2D _dot;
     private Matrix4x4 _view;
+    private Surface _surface;
     private long _frame;
 
-    public SceneRenderer(RenderTexture2D target, ArtCache art, TextCache text)
+    public SceneRenderer(ArtCache art, TextCache text, int logicalWidth, int logicalHeight)
     {
-        _target = target;
         _art = art;
         _text = text;
+        _logicalWidth = logicalWidth;
+        _logicalHeight = logicalHeight;
     }
 
-    public int Width => _target.Texture.Width;
-    public int Height => _target.Texture.Height;
+    /// <summary>Where the next <see cref="Render"/> draws in the window (the host sets it each frame).</summary>
+    public Surface Window { get; set; }
 
+    /// <summary>The next <see cref="Render"/> also draws the logical screen for <see cref="ReadScreen"/> (a shot is due).</summary>
+    public bool CaptureScreen { get; set; }
+
+    /// <summary>Draws the frame into the window's back buffer (between the host's BeginDrawing and EndDrawing).</summary>
     public void Render(Engine engine)
     {
         _frame++;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        RL.ClearBackground(BarColor);
+        Quads.Recorder?.Clear(BarColor);
+        int framebufferWidth = RL.GetRenderWidth(), framebufferHeight = RL.GetRenderHeight();
+        Draw(engine, Window, framebufferHeight, record: true);
+        Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+        Project(framebufferWidth, framebufferHeight);
+        Quads.Recorder?.Viewport(0, 0, framebufferWidth, framebufferHeight);
+
+        if (CaptureScreen)
+        {
+            CaptureScreen = false;
+            DrawScreen(engine);
+        }
+
+        if (_frame % TrimEvery == 0)
+        {
+            _art.KeepFor(Window.Scale);
+            _art.Trim(_frame);
+            _text.Trim(_frame);
+            _pixels.Trim(_frame);
+        }
+    }
+
+    /// <summary>
+    /// The logical screen at its logical size, as a window of that size shows it: opaque RGBA, rows top
+    /// to bottom. Drawn off screen from the scene as it is now, unless this frame's drawing made it already.
+    /// </summary>
+    public byte[] ReadScreen(Engine engine)
+    {
+        if (_screenFrame != _frame) DrawScreen(engine);
+        return Screenshot.Read(_screen);
+    }
+
+    private void DrawScreen(Engine engine)
+    {
+        if (_screen.Id == 0)
+        {
+            _screen = RL.LoadRenderTexture(_logicalWidth, _logicalHeight);
+            RL.SetTextureFilter(_screen.Texture, TextureFilter.Bilinear);
+        }
+        RL.BeginTextureMode(_screen);
+        Draw(engine, new Surface(0, 0, _logicalWidth, _logicalHeight, 1), _logicalHeight, record: false);
+        RL.EndTextureMode();
+        _screenFrame = _frame;
+    }
+
+    /// <summary>Draws the scene into <paramref name="surface"/> of the bound framebuffer, <paramref name="framebufferHeight"/> pixels high.</summary>
+    private void Draw(Engine engine, Surface surface, int framebufferHeight, bool record)
+    {
         if (_white.Id == 0) _white = GpuTexture.Solid(255, 255, 255);
         if (_dot.Id == 0) _dot = GpuTexture.SoftDot(64);
+        var recorder = Quads.Recorder;
+        if (!record) Quads.Recorder = null;
+        _surface = surface;
 
-        RL.BeginTextureMode(_target);
+        // GL counts viewport and scissor rows from the bottom.
+        int glY = framebufferHeight - surface.Y - surface.Height;
+        Rlgl.Viewport(surface.X, glY, surface.Width, surface.Height);
+        Project(surface.Width, surface.Height);
+        Quads.Recorder?.Viewport(surface.X, surface.Y, surface.Width, surface.Height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(surface.X, glY, surface.Width, surface.Height);
+
         var camera = engine.MainCamera;
-        bool scissor = false;
         if (camera == null)
         {
-            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            Clear(new Raylib_cs.Color(0, 0, 0, 255));
         }
         else
         {
             var rect = camera.PixelRect;
             var background = Straight(camera.BackgroundColor);
-            if (rect.X <= 0 && rect.Y <= 0 && rect.XMax >= Width && rect.YMax >= Height)
+            if (rect.X <= 0 && rect.Y <= 0 && rect.XMax >= _logicalWidth && rect.YMax >= _logicalHeight)
             {
-                RL.ClearBackground(background);
-                Quads.Recorder?.Clear(background);
+                Clear(background);
             }
             else
             {
                 // A camera on part of the screen clears and draws only there.
-                RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(Height - rect.YMax);
-                int w = (int)MathF.Round(rect.Width), h = (int)MathF.Round(rect.Height);
-                RL.DrawRectangle(x, y, w, h, background);
-                RL.BeginScissorMode(x, y, w, h);
-                scissor = true;
+                Clear(new Raylib_cs.Color(0, 0, 0, 255));
+                float k = surface.Scale;
+                int x = (int)MathF.Round(rect.X * k), y = (int)MathF.Round((_logicalHeight - rect.YMax) * k);
+                int w = (int)MathF.Round(rect.Width * k), h = (int)MathF.Round(rect.Height * k);
+                int x0 = Math.Max(x, 0), y0 = Math.Max(y, 0);
+                int x1 = Math.Min(x + w, surface.Width), y1 = Math.Min(y + h, surface.Height);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.Scissor(surface.X + x0, framebufferHeight - surface.Y - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                Clear(background);
             }
-            _view = ViewMatrix(camera, Height);
+            _view = ViewMatrix(camera, _logicalHeight) * Matrix4x4.CreateScale(surface.Scale, surface.Scale, 1);
             Rlgl.DisableBackfaceCulling();
             RL.BeginBlendMode(BlendMode.AlphaPremultiply);
             Quads.Recorder?.Blend(BlendMode.AlphaPremultiply);
@@ -73,18 +161,29 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             DrawOrder.Walk(engine, ref drawer);
             RL.EndBlendMode();
         }
-        if (scissor) RL.EndScissorMode();
-        RL.EndTextureMode();
-
-        if (_frame % TrimEvery == 0)
-        {
-            _art.Trim(_frame);
-            _text.Trim(_frame);
-            _pixels.Trim(_frame);
-        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Quads.Recorder = recorder;
     }
 
-    /// <summary>World to render-target pixels: the camera's orthographic view, then y flipped (the target's origin is top-left).</summary>
+    private static void Clear(Raylib_cs.Color color)
+    {
+        // A clear keeps to the scissor rectangle.
+        RL.ClearBackground(color);
+        Quads.Recorder?.Clear(color);
+    }
+
+    /// <summary>Pixels of the viewport, origin top-left, as rlgl's projection.</summary>
+    internal static void Project(int width, int height)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>World to logical screen pixels: the camera's orthographic view, then y flipped (origin top-left).</summary>
     internal static Matrix4x4 ViewMatrix(Camera camera, int targetHeight)
     {
         var rect = camera.PixelRect;
@@ -178,7 +277,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             Quads.Draw(_white, corners, Vector2.Zero, Vector2.One, Tinted(image.Color));
             return;
         }
-        if (SpriteTexture(sprite, ScaleX(m) * w, ScaleY(m) * h) is { } texture)
+        if (SpriteTexture(sprite, ScaleX(m) * w, ScaleY(m) * h, atLeastOwnSize: true) is { } texture)
             Quads.Draw(texture, corners.SnappedFor(texture.Width, texture.Height), Vector2.Zero, Vector2.One, Tinted(image.Color));
     }
 
@@ -200,7 +299,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         float ppu = sprite.PixelsPerUnit > 0 ? sprite.PixelsPerUnit : 1;
         float w = sprite.Width / ppu, h = sprite.Height / ppu;
         float x0 = -sprite.Pivot.X * w, y0 = -sprite.Pivot.Y * h;
-        if (SpriteTexture(sprite, ScaleX(m) * w, ScaleY(m) * h) is not { } texture) return;
+        if (SpriteTexture(sprite, ScaleX(m) * w, ScaleY(m) * h, atLeastOwnSize: true) is not { } texture) return;
         var uvTopLeft = new Vector2(renderer.FlipX ? 1 : 0, renderer.FlipY ? 1 : 0);
         var corners = Corners.Of(x0, y0, x0 + w, y0 + h, m);
         if (!renderer.FlipX && !renderer.FlipY) corners = corners.SnappedFor(texture.Width, texture.Height);
@@ -224,6 +323,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var sprite = system.Sprite;
         float aspect = sprite is { Width: > 0 } ? sprite.Height / sprite.Width : 1f;
         float pixelsPerUnit = ScaleX(_view);
+        float largest = system.StartSize.Max * MathF.Max(MathF.Abs(system.SizeOverLifeStart), MathF.Abs(system.SizeOverLifeEnd)) * pixelsPerUnit;
         if (system.Additive)
         {
             RL.BeginBlendMode(BlendMode.AddColors);
@@ -234,7 +334,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             ref readonly var p = ref particles[i];
             float w = p.Size, h = p.Size * aspect;
             if (!(w * pixelsPerUnit >= 0.5f)) continue;
-            var texture = sprite == null ? _dot : SpriteTexture(sprite, w * pixelsPerUnit, h * pixelsPerUnit);
+            var texture = sprite == null ? _dot : ParticleTexture(sprite, w * pixelsPerUnit, h * pixelsPerUnit, largest, largest * aspect);
             if (texture is not { } t) continue;
             var m = Matrix4x4.CreateRotationZ(p.Rotation * MathF.PI / 180f) * Matrix4x4.CreateTranslation(p.Position) * _view;
             Quads.Draw(t, Corners.Of(-w / 2, -h / 2, w / 2, h / 2, m), Vector2.Zero, Vector2.One, Premultiplied(p.Color));
@@ -250,16 +350,13 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     {
         if (string.IsNullOrEmpty(text.Text)) return;
         var m = ToTarget(text);
-        // The font's height in local units, and in screen pixels.
+        // The font's height in local units, and in surface pixels.
         float local = text.FontSize * text.CharacterSize;
         float pixels = local * ScaleY(m);
         if (!(pixels >= 0.5f)) return;
-        int size = Math.Clamp((int)MathF.Round(pixels), 1, 1024);
-        float unit = local / size; // local units per bitmap pixel
-        int wrap = text.WrapWidth > 0 ? Math.Max(1, (int)MathF.Round(text.WrapWidth / unit)) : 0;
-
-        var key = new TextKey(text.Text, size, text.Face, text.Bold, wrap, text.Alignment, text.LineSpacing);
-        var drawn = _text.Get(key, _frame);
+        var look = new TextLook(text.Text, text.Face, text.Bold, text.WrapWidth > 0 ? text.WrapWidth / local : 0, text.Alignment, text.LineSpacing);
+        var drawn = _text.Get(look, pixels, _surface.Scale, _frame);
+        float unit = local / drawn.PixelSize; // local units per bitmap pixel
         float w = drawn.BlockWidth * unit, h = drawn.BlockHeight * unit;
         var (ax, ay) = AnchorFractions(text.Anchor);
         float left = -ax * w - drawn.Pad * unit;
@@ -284,21 +381,40 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _ => (1, 1),
     };
 
-    /// <summary>The sprite's picture rasterised for the size it is drawn at; null when it has none to draw.</summary>
-    private Texture2D? SpriteTexture(Sprite sprite, float screenWidth, float screenHeight)
+    /// <summary>The sprite's picture rasterised for the size it is drawn at (surface pixels); null when it has none to draw.</summary>
+    private Texture2D? SpriteTexture(Sprite sprite, float drawnWidth, float drawnHeight, bool atLeastOwnSize)
     {
-        if (sprite.Texture is { } texture) return TextureOf(texture, screenWidth, screenHeight);
+        if (sprite.Texture is { } texture) return TextureOf(texture, drawnWidth, drawnHeight);
         if (sprite.Source is not { } source) return _white;
-        var (w, h) = RasterSize.For(sprite.Width, sprite.Height, screenWidth, screenHeight);
-        return _art.Get(source, sprite.Fill, w, h, _frame);
+        float k = _surface.Scale;
+        return _art.Get(source, sprite.Fill, (sprite.Width * k, sprite.Height * k), (drawnWidth, drawnHeight), atLeastOwnSize, band: 0, k, _frame);
     }
 
-    private Texture2D? TextureOf(Texture texture, float screenWidth, float screenHeight)
+    /// <summary>
+    /// A particle's picture. A system's particles come in many sizes at once, each growing or shrinking
+    /// over its life, but the largest any of them reaches is known: each halving below the picture's
+    /// own size gets one raster at the top of its range, and all above it one at that largest size, so
+    /// each is made once and none is shrunk by more than half.
+    /// </summary>
+    private Texture2D? ParticleTexture(Sprite sprite, float drawnWidth, float drawnHeight, float largestWidth, float largestHeight)
+    {
+        if (sprite.Texture is { } texture) return TextureOf(texture, drawnWidth, drawnHeight);
+        if (sprite.Source is not { } source) return _white;
+        float k = _surface.Scale;
+        float ownWidth = sprite.Width * k, ownHeight = sprite.Height * k;
+        int band = RasterSize.Band(ownWidth, ownHeight, drawnWidth, drawnHeight, atLeastOwnSize: false);
+        float top = band < 0 ? MathF.Pow(2, band + 1) : float.PositiveInfinity;
+        float w = MathF.Max(drawnWidth, MathF.Min(largestWidth, ownWidth * top));
+        float h = MathF.Max(drawnHeight, MathF.Min(largestHeight, ownHeight * top));
+        return _art.Get(source, sprite.Fill, (ownWidth, ownHeight), (w, h), atLeastOwnSize: false, band, k, _frame);
+    }
+
+    private Texture2D? TextureOf(Texture texture, float drawnWidth, float drawnHeight)
     {
         if (texture.Pixels != null) return _pixels.Get(texture, _frame);
         if (texture.Source is not { } source) return null;
-        var (w, h) = RasterSize.For(texture.Width, texture.Height, screenWidth, screenHeight);
-        return _art.Get(source, null, w, h, _frame);
+        float k = _surface.Scale;
+        return _art.Get(source, null, (texture.Width * k, texture.Height * k), (drawnWidth, drawnHeight), atLeastOwnSize: true, band: 0, k, _frame);
     }
 
     private static (byte, byte, byte, byte) Premultiplied(Color c)
@@ -314,6 +430,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _pixels.Dispose();
+        if (_screen.Id != 0) RL.UnloadRenderTexture(_screen);
+        _screen = default;
         GpuTexture.Unload(_white);
         GpuTexture.Unload(_dot);
         _white = default;

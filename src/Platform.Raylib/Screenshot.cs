@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Yukomo.Platform.Raylib;
 
-/// <summary>Reads the logical screen back from its render texture and writes it as a PNG.</summary>
+/// <summary>Reads a render texture back (the logical screen drawn off screen) and writes pictures as PNG files.</summary>
 public static class Screenshot
 {
     /// <summary>The render texture's pixels as opaque RGBA, rows top to bottom (GL stores them bottom-up).</summary>

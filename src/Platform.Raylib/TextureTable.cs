@@ -3,14 +3,18 @@ using Raylib_cs;
 namespace Yukomo.Platform.Raylib;
 
 /// <summary>
-/// GPU textures by key that are released when they have not been drawn for <c>keepFrames</c> frames:
-/// the bookkeeping shared by the art, text and pixel caches.
+/// GPU textures by key that are released when they have not been drawn for <c>keepFrames</c> frames
+/// (with a <see cref="BudgetBytes"/>, only while the table holds more than that, the longest undrawn
+/// first): the bookkeeping shared by the art, text and pixel caches.
 /// </summary>
 internal sealed class TextureTable<TKey, TValue>(int keepFrames, Func<TValue, Texture2D> textureOf, IEqualityComparer<TKey>? comparer = null)
     where TKey : notnull
 {
     private readonly Dictionary<TKey, Slot> _slots = new(comparer);
-    private readonly List<TKey> _stale = new();
+    private readonly List<(long LastUsed, TKey Key)> _stale = new();
+
+    /// <summary>Texture bytes the table may keep although not drawn lately; 0 keeps none of them.</summary>
+    public long BudgetBytes { get; set; }
 
     private sealed class Slot(TValue value, long lastUsed)
     {
@@ -37,18 +41,33 @@ internal sealed class TextureTable<TKey, TValue>(int keepFrames, Func<TValue, Te
         return value;
     }
 
-    /// <summary>Releases the textures not drawn in the last <c>keepFrames</c> frames.</summary>
+    /// <summary>Releases the textures not drawn in the last <c>keepFrames</c> frames, as far as the budget asks.</summary>
     public void Trim(long frame)
     {
         _stale.Clear();
+        long total = 0;
         foreach (var (key, slot) in _slots)
-            if (frame - slot.LastUsed > keepFrames) _stale.Add(key);
-        foreach (var key in _stale)
         {
-            GpuTexture.Unload(textureOf(_slots[key].Value));
+            total += Bytes(textureOf(slot.Value));
+            if (frame - slot.LastUsed > keepFrames) _stale.Add((slot.LastUsed, key));
+        }
+        // Longest undrawn first; picked by hand, as sorting would allocate in a steady frame.
+        while (_stale.Count > 0 && (BudgetBytes <= 0 || total > BudgetBytes))
+        {
+            int oldest = 0;
+            for (int i = 1; i < _stale.Count; i++)
+                if (_stale[i].LastUsed < _stale[oldest].LastUsed) oldest = i;
+            var key = _stale[oldest].Key;
+            _stale[oldest] = _stale[^1];
+            _stale.RemoveAt(_stale.Count - 1);
+            var texture = textureOf(_slots[key].Value);
+            total -= Bytes(texture);
+            GpuTexture.Unload(texture);
             _slots.Remove(key);
         }
     }
+
+    private static long Bytes(Texture2D texture) => (long)texture.Width * texture.Height * 4;
 
     public void Clear()
     {

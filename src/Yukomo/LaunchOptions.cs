@@ -24,6 +24,7 @@ public sealed class LaunchOptions
           --seed N                   seed the shared random generator
           --log                      keep the platform log on
           --screen WxH               logical screen size (default 750x1334), to try other aspect ratios
+          --window WxH               the window's size at start (default: the screen fitted to the monitor)
           --write-sound-bank FILE    synthesise the sounds into FILE and exit (the build does this)
           -h, --help                 show this help
         """;
@@ -39,6 +40,8 @@ public sealed class LaunchOptions
     public bool Log { get; set; }
     public int ScreenWidth { get; set; } = 750;
     public int ScreenHeight { get; set; } = 1334;
+    /// <summary>The window's size at start; null fits the logical screen to the monitor.</summary>
+    public (int Width, int Height)? Window { get; set; }
     public bool Help { get; set; }
     public string? SoundBankPath { get; set; }
 
@@ -110,7 +113,13 @@ public sealed class LaunchOptions
                 case "--screen":
                 {
                     string value = Value(name, inline, args, ref i);
-                    (options.ScreenWidth, options.ScreenHeight) = ParseScreen(value);
+                    (options.ScreenWidth, options.ScreenHeight) = ParseSize(name, value);
+                    break;
+                }
+                case "--window":
+                {
+                    string value = Value(name, inline, args, ref i);
+                    options.Window = ParseSize(name, value);
                     break;
                 }
                 default:
@@ -120,16 +129,16 @@ public sealed class LaunchOptions
         return options;
     }
 
-    private static (int Width, int Height) ParseScreen(string value)
+    private static (int Width, int Height) ParseSize(string name, string value)
     {
         int x = value.IndexOfAny(['x', 'X']);
         if (x < 0 ||
             !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width) ||
             !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height))
-            throw new LaunchOptionsException($"--screen takes WIDTHxHEIGHT like 750x1334, not '{EchoText.Token(value)}'");
+            throw new LaunchOptionsException($"{name} takes WIDTHxHEIGHT like 750x1334, not '{EchoText.Token(value)}'");
         if (width is < MinScreenSize or > MaxScreenSize || height is < MinScreenSize or > MaxScreenSize)
             throw new LaunchOptionsException(
-                $"--screen sizes go from {MinScreenSize} to {MaxScreenSize}, not '{EchoText.Token(value)}'");
+                $"{name} sizes go from {MinScreenSize} to {MaxScreenSize}, not '{EchoText.Token(value)}'");
         return (width, height);
     }
 

@@ -111,6 +111,8 @@ public static class Launcher
             {
                 ArtRoot = Path.Combine(AppContext.BaseDirectory, "content", "art"),
                 Shots = script == null ? Array.Empty<(int, string)>() : ShotPaths(script.Shots, language, options),
+                WindowShots = script == null ? Array.Empty<(int, string)>() : ShotPaths(script.WindowShots, language, options),
+                WindowSize = options.Window,
                 RaylibWarnings = options.Log,
                 ArtCacheFolder = RasterDiskCache.DefaultFolder(),
                 Environment = environment ?? Environment.GetEnvironmentVariable,
@@ -130,12 +132,12 @@ public static class Launcher
             engine.Prefs.Save();
             if (failedShots == 0) return 0;
             // Each failed shot has had its notice; this line explains the exit code.
-            stderr.WriteLine($"yukomo: {failedShots} of {hostOptions.Shots.Count} scripted shot(s) could not be written");
+            stderr.WriteLine($"yukomo: {failedShots} of {hostOptions.Shots.Count + hostOptions.WindowShots.Count} scripted shot(s) could not be written");
             return 1;
         }
 
-        if (script is { Shots.Count: > 0 })
-            log.Notice($"the script asks for {script.Shots.Count} shot(s); shots need a window and are skipped with --headless");
+        if (script != null && script.Shots.Count + script.WindowShots.Count > 0)
+            log.Notice($"the script asks for {script.Shots.Count + script.WindowShots.Count} shot(s); shots need a window and are skipped with --headless");
 
         engine.Start(first);
         var frames = 0;

@@ -1,4 +1,4 @@
 namespace Yukomo.Bench;
 
 /// <summary>What a recorded <see cref="DrawCall"/> does.</summary>
-internal enum DrawKind : byte { Clear, Blend, Quad }
+internal enum DrawKind : byte { Clear, Blend, Quad, Viewport }

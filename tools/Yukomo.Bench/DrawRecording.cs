@@ -33,6 +33,9 @@ internal sealed class DrawRecording : IDrawRecorder
 
     public void Clear(Color color) => Add(new DrawCall(DrawKind.Clear, 0, default, default, default, color.R, color.G, color.B, color.A));
 
+    public void Viewport(int x, int y, int width, int height) =>
+        Add(new DrawCall(DrawKind.Viewport, 0, default, new Vector2(x, y), new Vector2(width, height), 0, 0, 0, 0));
+
     public void Blend(BlendMode mode)
     {
         BlendChanges++;

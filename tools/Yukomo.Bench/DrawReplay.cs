@@ -5,18 +5,20 @@ using RL = Raylib_cs.Raylib;
 namespace Yukomo.Bench;
 
 /// <summary>
-/// Draws a recorded frame straight through raylib and rlgl, with no engine or renderer in between: into
-/// the host's render texture, then presented as the host presents.
+/// The anchor: a plain raylib program's frame. Draws a recorded frame's sprites straight into the window
+/// through raylib and rlgl, with no engine or renderer in between: the same clears, letterbox viewport
+/// and scissor, blend modes and quads, then presented.
 /// </summary>
 internal static class DrawReplay
 {
     private static readonly Color Black = new(0, 0, 0, 255);
 
-    public static void Frame(RaylibHost host, ReadOnlySpan<DrawCall> calls)
+    public static void Frame(ReadOnlySpan<DrawCall> calls)
     {
-        RL.BeginTextureMode(host.Target);
+        RL.BeginDrawing();
         if (calls.Length == 0 || calls[0].Kind != DrawKind.Clear) RL.ClearBackground(Black);
         Rlgl.DisableBackfaceCulling();
+        int windowWidth = RL.GetRenderWidth(), windowHeight = RL.GetRenderHeight();
         foreach (ref readonly var c in calls)
         {
             switch (c.Kind)
@@ -27,14 +29,37 @@ internal static class DrawReplay
                 case DrawKind.Blend:
                     Rlgl.SetBlendMode((BlendMode)c.Value);
                     break;
+                case DrawKind.Viewport:
+                    Viewport(c, windowWidth, windowHeight);
+                    break;
                 default:
                     Quad(c);
                     break;
             }
         }
         RL.EndBlendMode();
-        RL.EndTextureMode();
-        host.Present(capture: false);
+        Rlgl.DisableScissorTest();
+        RL.EndDrawing();
+    }
+
+    private static void Viewport(in DrawCall c, int windowWidth, int windowHeight)
+    {
+        int x = (int)c.UvTopLeft.X, y = (int)c.UvTopLeft.Y, w = (int)c.UvBottomRight.X, h = (int)c.UvBottomRight.Y;
+        Rlgl.DrawRenderBatchActive();
+        int glY = windowHeight - y - h;
+        Rlgl.Viewport(x, glY, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        if (x == 0 && y == 0 && w == windowWidth && h == windowHeight)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, w, h);
     }
 
     private static void Quad(in DrawCall c)

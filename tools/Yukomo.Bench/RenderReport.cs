@@ -7,7 +7,7 @@ namespace Yukomo.Bench;
 /// <summary>The figures of the "render" workload next to their goals.</summary>
 internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, StartupResult startup, string glRenderer) : ISection
 {
-    public const double RatioGoal = 0.90;
+    public const double RatioGoal = 0.95;
     public const double FpsGoal = 60;
     public const double SteadyBytesGoal = 0;
     public const double WarmFactorGoal = 1.5;
@@ -39,7 +39,7 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
                     goals.Add(new Goal(Name, $"{s.Scene} in the window", "not run", "runs", false));
                     continue;
                 }
-                goals.Add(new Goal(Name, $"{s.Scene} real / replay", $"{F1(s.Ratio * 100)}%", $">= {RatioGoal * 100:0}%", s.Ratio >= RatioGoal));
+                goals.Add(new Goal(Name, $"{s.Scene} real / anchor (median)", $"{F1(s.Ratio * 100)}%", $">= {RatioGoal * 100:0}%", s.Ratio >= RatioGoal));
                 goals.Add(new Goal(Name, $"{s.Scene} real loop (fps)", F1(s.RealFps), $">= {FpsGoal:0}", s.RealFps >= FpsGoal));
                 goals.Add(new Goal(Name, $"{s.Scene} steady allocated (bytes/frame)", Bytes(s.SteadyBytesPerFrame), "0",
                     s.SteadyFrames > 0 && s.SteadyBytes <= SteadyBytesGoal));
@@ -62,8 +62,9 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
         sb.AppendLine($"workload \"{Name}\"");
         sb.AppendLine($"  window {RenderWorkload.Width} x {RenderWorkload.Height}, no frame cap, OpenGL renderer: {glRenderer}");
         sb.AppendLine($"  per scene: warm-up plays, a recording pass (one play), then {RenderWorkload.Rounds} plays in which every frame goes through the " +
-                      "real loop (engine + renderer + present) and, in turn, its recorded draw calls are replayed straight through rlgl " +
-                      "into the same render texture + present; steady frames as in the scene workload");
+                      "real loop (engine + renderer + present) and, in turn, the anchor draws its recorded sprites (same number, same sizes) " +
+                      "straight into the window through rlgl, as a plain raylib program would, + present; the goal takes the median of the " +
+                      "plays' ratios; steady frames as in the scene workload");
         Header(sb);
         foreach (var s in scenes)
         {
@@ -74,14 +75,14 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
                 continue;
             }
             Row(sb, $"{s.Scene} real loop (fps)", F1(s.RealFps), goals[g + 1]);
-            Row(sb, $"{s.Scene} replay (fps)", F1(s.ReplayFps));
-            Row(sb, $"{s.Scene} real / replay", $"{F1(s.Ratio * 100)}%", goals[g]);
+            Row(sb, $"{s.Scene} anchor (fps)", F1(s.AnchorFps));
+            Row(sb, $"{s.Scene} real / anchor (median)", $"{F1(s.Ratio * 100)}%", goals[g]);
             if (s.RoundRatios is { Count: > 0 } rounds)
-                Row(sb, "  real / replay by play", string.Join(" ", rounds.Select(r => F1(r * 100) + "%")));
+                Row(sb, "  real / anchor by play", string.Join(" ", rounds.Select(r => F1(r * 100) + "%")));
             Row(sb, "  real loop mean / p99 (ms)", $"{F(s.Real.Mean / 1000)} / {F(s.Real.P99 / 1000)}");
-            Row(sb, "  replay mean / p99 (ms)", $"{F(s.Replay.Mean / 1000)} / {F(s.Replay.P99 / 1000)}");
+            Row(sb, "  anchor mean / p99 (ms)", $"{F(s.Anchor.Mean / 1000)} / {F(s.Anchor.P99 / 1000)}");
             Row(sb, "  real loop max (ms)", F(s.Real.Max / 1000));
-            Row(sb, "  frames measured, real + replay", $"{s.Real.Frames} + {s.Replay.Frames}");
+            Row(sb, "  frames measured, real + anchor", $"{s.Real.Frames} + {s.Anchor.Frames}");
             Row(sb, "  quads a frame (mean / max)", $"{F1((double)s.Quads / Math.Max(1, s.RecordedFrames))} / {s.MaxQuadsInFrame}");
             Row(sb, "  blend mode changes (per play)", N(s.BlendChanges));
             Row(sb, "  steady allocated (bytes/frame)", Bytes(s.SteadyBytesPerFrame), goals[g + 2]);
@@ -94,7 +95,7 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
             sb.AppendLine($"    a play's frames and their bytes: {Part(PlayFrameKind.First, "first")}, {Part(PlayFrameKind.Reload, "reload")}, " +
                           $"{Part(PlayFrameKind.New, "with something new")}, {Part(PlayFrameKind.Steady, "steady")}");
             AllocatingFrames.AppendLine(sb, "    ", s.AllocatingSteadyFrames);
-            if (s.RecordingOverflowed) sb.AppendLine("    warning: the recording ran out of room; the replay has fewer calls than the real frames");
+            if (s.RecordingOverflowed) sb.AppendLine("    warning: the recording ran out of room; the anchor has fewer calls than the real frames");
         }
         Row(sb, "first frame, empty window (ms)", Ms(startup.EmptyFirstFrame));
         Row(sb, "  by run", ByRun(startup.Empty));
@@ -149,10 +150,10 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
             w.WriteNumber("warmupPlays", s.WarmupPlays);
             w.WriteNumber("playFrames", s.PlayFrames);
             w.WriteNumber("realFps", Math.Round(s.RealFps, 2));
-            w.WriteNumber("replayFps", Math.Round(s.ReplayFps, 2));
+            w.WriteNumber("anchorFps", Math.Round(s.AnchorFps, 2));
             w.WriteNumber("ratio", Math.Round(s.Ratio, 4));
             s.Real.WriteJson(w, "realLoop");
-            s.Replay.WriteJson(w, "replay");
+            s.Anchor.WriteJson(w, "anchor");
             w.WriteNumber("realLoopBytesPerPlay", Math.Round(s.BytesPerPlay, 1));
             w.WriteStartObject("steady");
             w.WriteNumber("frames", s.SteadyFrames);

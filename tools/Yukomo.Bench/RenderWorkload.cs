@@ -8,17 +8,18 @@ namespace Yukomo.Bench;
 /// The "render" workload (needs a display). For each scene, in a 750 x 1334 window with no frame cap:
 /// warm-up plays through the real loop (at least one, and at least a second); a recording pass (one play
 /// whose draw calls are recorded, then replayed once untimed); then rounds of one play in which each frame
-/// goes through the real loop (engine, renderer, present) and, in turn, its recorded twin is replayed
-/// straight through raylib. Every play is the same, so the replayed frames are the real frames. The
-/// start-up and memory figures from subprocesses (<see cref="StartupFigures"/>) come with it.
+/// goes through the real loop (engine, renderer, present) and, in turn, its recorded twin is drawn by the
+/// anchor, a plain raylib program's frame (<see cref="DrawReplay"/>: the same sprites of the same sizes
+/// straight into the window, the same way). Every play is the same, so the anchor's frames are the real
+/// frames. The start-up and memory figures from subprocesses (<see cref="StartupFigures"/>) come with it.
 /// </summary>
 internal sealed class RenderWorkload(IReadOnlyList<string> scenes, BenchOptions options)
 {
     public const int Width = ScreenInfo.DefaultWidth;
     public const int Height = ScreenInfo.DefaultHeight;
     private const double MinWarmupSeconds = 1.0;
-    /// <summary>Measured plays; real and replayed frames take turns, so that drift in the machine's speed falls on both alike.</summary>
-    public const int Rounds = 3;
+    /// <summary>Measured plays (the goal takes their median); real and anchor frames take turns, so that drift in the machine's speed falls on both alike.</summary>
+    public const int Rounds = 5;
 
     private string _glRenderer = "unknown";
 
@@ -104,7 +105,7 @@ internal sealed class RenderWorkload(IReadOnlyList<string> scenes, BenchOptions 
         }
         Quads.Recorder = null;
         var replayed = recording.RecordedFrames;
-        for (var i = 0; i < replayed; i++) DrawReplay.Frame(host, recording.Frame(i));
+        for (var i = 0; i < replayed; i++) DrawReplay.Frame(recording.Frame(i));
 
         var real = new List<long>(Rounds * frames);
         var replay = new List<long>(Rounds * replayed);
@@ -121,7 +122,7 @@ internal sealed class RenderWorkload(IReadOnlyList<string> scenes, BenchOptions 
             {
                 // Which of the two goes first alternates, so neither always finds the other's work in the caches.
                 var realFirst = (i + round) % 2 == 0;
-                if (!realFirst && i < replayed) replayTicks += Replay(host, recording.Frame(i), replay, ref replayBytes);
+                if (!realFirst && i < replayed) replayTicks += Replay(recording.Frame(i), replay, ref replayBytes);
                 var b0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 host.Frame();
@@ -130,7 +131,7 @@ internal sealed class RenderWorkload(IReadOnlyList<string> scenes, BenchOptions 
                 real.Add(t);
                 realTicks += t;
                 play.AfterFrame(engine);
-                if (realFirst && i < replayed) replayTicks += Replay(host, recording.Frame(i), replay, ref replayBytes);
+                if (realFirst && i < replayed) replayTicks += Replay(recording.Frame(i), replay, ref replayBytes);
             }
             ratios[round] = replayed == 0 ? 0 : (double)replayTicks / replayed / ((double)realTicks / frames);
         }
@@ -158,11 +159,11 @@ internal sealed class RenderWorkload(IReadOnlyList<string> scenes, BenchOptions 
         };
     }
 
-    private static long Replay(RaylibHost host, ReadOnlySpan<DrawCall> calls, List<long> times, ref long bytes)
+    private static long Replay(ReadOnlySpan<DrawCall> calls, List<long> times, ref long bytes)
     {
         var b0 = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
-        DrawReplay.Frame(host, calls);
+        DrawReplay.Frame(calls);
         var t = Stopwatch.GetTimestamp() - t0;
         bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         times.Add(t);

@@ -2,14 +2,14 @@ namespace Yukomo.Bench;
 
 /// <summary>
 /// One scene in the window: the same recorded frames through the real loop (engine, renderer, present)
-/// and replayed straight through raylib; or why it could not run.
+/// and drawn by the anchor, straight through raylib into the window; or why it could not run.
 /// </summary>
 internal sealed record SceneRenderResult(
     string Scene,
     string? Problem,
     int WarmupPlays = 0,
     FrameStats Real = default,
-    FrameStats Replay = default,
+    FrameStats Anchor = default,
     int Quads = 0,
     int RecordedFrames = 0,
     int MaxQuadsInFrame = 0,
@@ -18,9 +18,18 @@ internal sealed record SceneRenderResult(
     IReadOnlyList<double>? RoundRatios = null)
 {
     public double RealFps => Real.Mean > 0 ? 1e6 / Real.Mean : 0;
-    public double ReplayFps => Replay.Mean > 0 ? 1e6 / Replay.Mean : 0;
-    /// <summary>The real loop's rate as a share of the replay's.</summary>
-    public double Ratio => ReplayFps > 0 ? RealFps / ReplayFps : 0;
+    public double AnchorFps => Anchor.Mean > 0 ? 1e6 / Anchor.Mean : 0;
+    /// <summary>The real loop's rate as a share of the anchor's: the median over the measured plays.</summary>
+    public double Ratio
+    {
+        get
+        {
+            if (RoundRatios is not { Count: > 0 } rounds) return AnchorFps > 0 ? RealFps / AnchorFps : 0;
+            var sorted = rounds.Order().ToArray();
+            int n = sorted.Length;
+            return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+        }
+    }
 
     /// <summary>Frames in one play; <see cref="Real"/> holds its measured plays.</summary>
     public int PlayFrames { get; init; }

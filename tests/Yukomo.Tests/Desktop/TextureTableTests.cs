@@ -1,0 +1,29 @@
+using Raylib_cs;
+using Yukomo.Platform.Raylib;
+
+namespace Yukomo.Tests.Desktop;
+
+/// <summary>When cached textures are let go. No GPU: the textures are sizes with id 0, which is never unloaded.</summary>
+public class TextureTableTests
+{
+    private const long OneTexture = 100 * 100 * 4;
+
+    [Theory]
+    [InlineData(0, new[] { "drawn now" })]                              // no budget: all undrawn for a while go
+    [InlineData(3 * OneTexture, new[] { "drawn now", "recent", "older" })] // room for all: a scene left lately stays ready
+    [InlineData(2 * OneTexture, new[] { "drawn now", "recent" })]           // over the budget: the longest undrawn goes first
+    public void Textures_not_drawn_for_a_while_are_let_go_as_far_as_the_budget_asks(long budget, string[] kept)
+    {
+        var table = new TextureTable<string, Texture2D>(keepFrames: 10, static t => t) { BudgetBytes = budget };
+        table.Add("recent", Sized(), frame: 5);
+        table.Add("older", Sized(), frame: 0);
+        table.Add("drawn now", Sized(), frame: 0);
+        Assert.True(table.TryGetValue("drawn now", 30, out _));
+
+        table.Trim(30);
+
+        Assert.Equal(kept, new[] { "drawn now", "recent", "older" }.Where(k => table.TryGetValue(k, 30, out _)));
+    }
+
+    private static Texture2D Sized() => new() { Width = 100, Height = 100 };
+}
