@@ -5,7 +5,7 @@ namespace Yukomo;
 
 /// <summary>
 /// The title scene: the game's name, the launch buttons of the three games with the help and promotion
-/// buttons, the sound toggle and the other mini buttons, the places of the flowers and the tangerine,
+/// buttons, the sound toggle and the other mini buttons, the six flowers, the tangerine and its kagami-mochi,
 /// the three help pages, the quit dialog with the control that opens it, and the wipe. The main canvas
 /// holds the menu; the front canvas the help pages and the dialog; the wipe covers everything.
 /// </summary>
@@ -27,12 +27,18 @@ public static class Scene_01_Title
     private static readonly Vector2 PageSize = new(640, 960);
     private static readonly Vector2 DialogSize = new(600, 460);
 
-    // The six flowers stand around the name, the tangerine on its right shoulder (from the top edge).
+    // The six flowers stand around the name; the kagami-mochi on its lower right, where the tangerine lands
+    // (all from the top edge: the tangerine rests well below the height it drops from on every shape).
     private static readonly Vector2[] FlowerAt =
     {
-        new(-300, -170), new(-250, -380), new(300, -190), new(260, -400), new(-120, -150), new(140, -140),
+        new(-280, -188), new(-192, -132), new(280, -188), new(192, -132), new(-262, -352), new(-318, -282),
     };
-    private static readonly Vector2 MikanAt = new(230, -330);
+    private static readonly string[] FlowerArt = { "camellia", "plum", "plum_white", "plum", "adonis", "nanten" };
+    private const float FlowerSize = 66;
+    private static readonly Vector2 MikanAt = new(235, -324);
+    private const float MikanSize = 60;
+    private static readonly Vector2 KagamiAt = new(235, -372);
+    private static readonly Vector2 KagamiSize = new(124, 100);
 
     private static readonly string[] GameSceneNames = { Fade.SCENE_HUKUWARAI, Fade.SCENE_OTOSIDAMA, Fade.SCENE_OMIKUZI };
     private static readonly string[] LaunchNames = { "FUKUWARAI", "OTOSIDAMA", "OMIKUZI" };
@@ -62,9 +68,17 @@ public static class Scene_01_Title
         // The wipe's Fade sits beside the manager and steps after it.
         var fade = SceneKit.Wipe(scene, canvas, managerObj);
 
-        // The icon area: the flowers' places and the mini buttons along the top.
+        // The icon area: the flowers, each spinning when tapped, and the mini buttons along the top.
         var icon = SceneKit.Layer(root, "Icon");
-        for (var i = 0; i < FlowerAt.Length; i++) SceneKit.Node(icon, "hana" + i, FlowerAt[i], Anchors.Top);
+        for (var i = 0; i < FlowerAt.Length; i++)
+        {
+            var flower = SceneKit.Picture(icon, "hana" + i, SceneKit.Art($"title/flower_{FlowerArt[i]}.svg", FlowerSize, FlowerSize), FlowerAt[i],
+                takesHits: false, anchor: Anchors.Top).SceneObject;
+            flower.AddComponent<CircleCollider2D>().Radius = FlowerSize / 2;
+            var tap = flower.AddComponent<HanaTap>();
+            tap.m_Manager = manager;
+            tap.m_No = i;
+        }
         var music = SceneKit.Picture(icon, "MUSIC", SoundSprite(on: true, pressed: false), CornerLeft, anchor: Anchors.TopLeft).SceneObject;
         var toggle = music.AddComponent<ChangeMusic>();
         toggle.changeSprite = new[] { SoundSprite(true, false), SoundSprite(true, true), SoundSprite(false, false), SoundSprite(false, true) };
@@ -80,7 +94,8 @@ public static class Scene_01_Title
         var dialogButton = SceneKit.Button(icon, "Button_Dialog", SceneKit.Art("title/icon_quit.svg", SceneKit.IconSize, SceneKit.IconSize),
             CornerRight, manager, static m => m.Dialog_Set(), Anchors.TopRight);
 
-        var mikan = SceneKit.Node(root, "mikan", MikanAt, Anchors.Top);
+        SceneKit.Picture(root, "Kagami", SceneKit.Art("title/kagami_mochi.svg", KagamiSize.X, KagamiSize.Y), KagamiAt, takesHits: false, anchor: Anchors.Top);
+        var mikan = SceneKit.Picture(root, "mikan", SceneKit.Art("title/mikan.svg", MikanSize, MikanSize), MikanAt, takesHits: false, anchor: Anchors.Top).SceneObject;
         var load = SceneKit.Node(root, "Load", Vector2.Zero);
         load.SetActive(false);
 

@@ -7,8 +7,9 @@ namespace Yukomo;
 /// The title scene: the opening wipe on the first visit of a run, the launch buttons sliding in, the
 /// three help pages, the in-scene dialog, the maker's links and the visit counter. The launch buttons
 /// call <see cref="Fade.FadeInSet"/>, which freezes the title through <see cref="Botton_Click()"/>.
+/// The flowers, the tangerine and the promotion button's wobble are in TitleDecorations.cs.
 /// </summary>
-public class TitleManager : BaseManager, IInvariantCheck
+public partial class TitleManager : BaseManager, IInvariantCheck
 {
     // Scene objects, set by the scene builder.
     public SceneObject m_Gobj_icon = null!;
@@ -35,7 +36,7 @@ public class TitleManager : BaseManager, IInvariantCheck
     public Vector3[] help_init = new Vector3[3];
     public int anime_count;
 
-    // The decorations' state; they move with the next round of the title's content.
+    // The decorations' state (TitleDecorations.cs).
     public SceneObject?[] hana_obj = new SceneObject?[6];
     public Image?[] hana_Imag = new Image?[6];
     public Vector3[] hana_scale = new Vector3[6];
@@ -96,7 +97,6 @@ public class TitleManager : BaseManager, IInvariantCheck
 
     private static readonly string[] TagNames = { "FUKUWARAI", "OTOSIDAMA", "OMIKUZI", "HELP", "WENDREL" };
     private static readonly string[] MiniNames = { "TEVRAK", "TWITTER", "LINE" };
-    private static readonly string[] HanaNames = { "hana0", "hana1", "hana2", "hana3", "hana4", "hana5" };
 
     /// <summary>Whether each launch button may be pressed at all (its scene exists).</summary>
     private readonly bool[] m_LaunchReady = new bool[5];
@@ -144,7 +144,7 @@ public class TitleManager : BaseManager, IInvariantCheck
 
         // The first title of a run waits for the opening wipe before the wobble starts.
         WendrelDelay = isGameLunch ? Engine.Tweens.Random.Range(0f, 0.25f) : Engine.Tweens.Random.Range(1.75f, 2.0f);
-        _StartWendrelButtonAni(WendrelDelay);
+        StartSequence(_StartWendrelButtonAni(WendrelDelay));
 
         wendrelCheck?.SetActive(false);
 
@@ -381,7 +381,7 @@ public class TitleManager : BaseManager, IInvariantCheck
     public void Dialog_Ruturn() => dialog_mode = "Ruturn";
     public void Dialog_Quit() => dialog_mode = "Quit";
 
-    /// <summary>Enables or disables every launch and mini button; a launch whose scene does not exist stays disabled.</summary>
+    /// <summary>Enables or disables every launch and mini button and the flowers' taps; a launch whose scene does not exist stays disabled.</summary>
     public void dontButtonPush(bool enable)
     {
         for (var i = 0; i < tagButtonList.Length; i++) tagButtonList[i].Interactable = enable && m_LaunchReady[i];
@@ -393,53 +393,9 @@ public class TitleManager : BaseManager, IInvariantCheck
         foreach (var b in miniButtonList)
             if (b != null) b.Interactable = enable;
         if (m_Button_Dialog != null) m_Button_Dialog.Interactable = enable;
-    }
-
-    // ---- decorations: their places are ready, their motion comes with the next round of the title --
-
-    private void Accessories_Setup()
-    {
-        for (var i = 0; i < hana_obj.Length; i++)
-        {
-            hana_obj[i] = m_Gobj_icon.FindChild(HanaNames[i]);
-            hana_Imag[i] = hana_obj[i]?.GetComponent<Image>();
-            hana_scale[i] = Vector3.Zero;
-            hana_Anime[i] = false;
-            hana_local[i] = Vector3.Zero;
-            acc[i] = 10;
-            SinAngle[i] = 0;
-            zAngle[i] = 0;
-        }
-        mikan_Imag = m_Gobj_mikan.GetComponent<Image>();
-        mikan_pos_init = m_Gobj_mikan.Transform.Position;
-        m_mikan_pos = new Vector3(0, 700, 0);
-    }
-
-    /// <summary>One frame of the flowers opening and the tangerine; counts the frames the title's intro waits for.</summary>
-    public void Accessories_Animation()
-    {
-        anime_count += 1;
-    }
-
-    /// <summary>One frame of the flowers' sway and spin.</summary>
-    public void Flower_Animation() { }
-
-    /// <summary>Sets flower <paramref name="No"/> spinning.</summary>
-    public void Animation_Flower(int No)
-    {
-        if (No < 0 || No >= hana_Anime.Length) return;
-        hana_Anime[No] = true;
-    }
-
-    /// <summary>
-    /// The promotion button's wobble: after the delay, a punch of 30 degrees every 4 s (a 3 s pause, then
-    /// 1 s of swinging) for as long as the button lives. The tween's own delay does the waiting.
-    /// </summary>
-    private void _StartWendrelButtonAni(float _delay)
-    {
-        var button = icon_button[4];
-        button.Transform.LocalEulerAngles = Vector3.Zero;
-        Engine.Tweens.PunchRotation(button, new Vector3(0, 0, 30), 1f).SetDelay(_delay).SetLoops(-1, LoopType.Restart, interval: 3f);
+        // A collider takes its tap even under a picture drawn over it (a help page): the flowers freeze with the buttons.
+        foreach (var flower in hana_obj)
+            if (flower?.GetComponent<Collider2D>() is { } hit) hit.Enabled = enable;
     }
 
     // ---- the long-run check ------------------------------------------------------------------------
@@ -447,7 +403,8 @@ public class TitleManager : BaseManager, IInvariantCheck
     /// <summary>
     /// Asked after every frame: states in range, help windows only in the title's main state and at
     /// most two on screen (one leaving, one coming), every launch frozen while the help runs or a launch
-    /// closes the title, and a launch whose scene does not exist never pressable.
+    /// closes the title, a launch whose scene does not exist never pressable, and the decorations within
+    /// their ranges.
     /// </summary>
     public string? CheckInvariants()
     {
@@ -476,7 +433,7 @@ public class TitleManager : BaseManager, IInvariantCheck
         // "No" closes the dialog in the next frame's step: shown while closed for one frame at most.
         m_Check_ShownClosed = dialog_mode == "Null" && m_Gobj_dialog.ActiveSelf && TITLE_STATE == TITLE_MAIN ? m_Check_ShownClosed + 1 : 0;
         if (m_Check_ShownClosed > 1) return "the dialog is still shown a frame after it was closed";
-        return null;
+        return CheckDecorations();
     }
 
     private bool Started => tagButtonList[0] != null;

@@ -91,6 +91,18 @@ internal sealed class TitlePlay
         return sound.m_seSourceArr.Count(s => s.IsPlaying && s.Clip == sound.m_seArr[se]);
     }
 
+    /// <summary>Runs one frame; the effect numbers that started playing in it.</summary>
+    public List<int> FrameHearing()
+    {
+        var sound = SoundManager.obj!;
+        var before = sound.m_seSourceArr.Select(s => s.PlayCount).ToArray();
+        Host.Frame();
+        var started = new List<int>();
+        for (var i = 0; i < before.Length; i++)
+            if (sound.m_seSourceArr[i].PlayCount > before[i]) started.Add(Array.IndexOf(sound.m_seArr, sound.m_seSourceArr[i].Clip));
+        return started;
+    }
+
     public IEnumerable<string> InteractableLaunches =>
         new[] { "FUKUWARAI", "OTOSIDAMA", "OMIKUZI", "HELP", "WENDREL" }.Where(n => Button(n).Interactable);
 }
