@@ -10,7 +10,7 @@ public class ScreenShapeWalkTests
 {
     private static readonly string[] Shapes = ["750x1334", "1080x1920", "1125x2436", "750x1000", "600x1334"];
 
-    private static readonly SceneWalk[] Walks = [Title(), Omikuji(), Fukuwarai()];
+    private static readonly SceneWalk[] Walks = [Title(), Omikuji(), Fukuwarai(), Otoshidama()];
 
     public static TheoryData<string, string> Cases()
     {
@@ -156,6 +156,35 @@ public class ScreenShapeWalkTests
             new TapOn("Button_Restart", new("the selection again", e => Manager(e).State == Selecting)),
             new WaitFrames(90),
             new CheckPoint("the selection again") { OnBottomMargin = selectBar },
+        ]);
+    }
+
+    private static SceneWalk Otoshidama()
+    {
+        static OtosidamaManager Manager(Engine e) => e.FindObjectOfType<OtosidamaManager>()!;
+        static SceneObject Obj(Engine e, string name) => e.Scenes.Active.Find(name, includeInactive: true)!;
+        static float Scale(Engine e, string name) => Obj(e, name).Transform.LocalScale.Y;
+        string[] bar = ["Return", "Souba", "Caputure"];
+        // The envelopes are buttons only while the player chooses.
+        string[] envelopes = ["Envelope0", "Envelope1", "Envelope2"];
+
+        return new SceneWalk(Scene_03_Otosidama.NAME,
+        [
+            new WaitUntil("the help is open", e => Scale(e, "Help") >= 1),
+            // The overlay is itself the full-screen button that begins the game: the taps on it and on the help show they are reached.
+            new TapOn("Help", new("the help closing", e => !Obj(e, "Help").GetComponent<OpenTextWind>()!.soubaFlg)),
+            new WaitUntil("the help is gone", e => Scale(e, "Help") == 0),
+            new TapOn("TouchAndSlide", new("the tray rising", e => Manager(e).State == OtosidamaManager.OTOSIDAMA_MAIN)),
+            new WaitFrames(62),
+            new CheckPoint("the tray waits") { OnBottomMargin = bar, Disabled = envelopes },
+            new TapOn("Start", new("the put-money prompt", e => Obj(e, "PutMoney").ActiveSelf)),
+            new CheckPoint("the put-money prompt") { OnBottomMargin = bar, Disabled = envelopes },
+            new TapOn("Souba", new("the going-rate window opening", e => Manager(e).MarketOpen)),
+            new WaitUntil("the going-rate window is open", e => Scale(e, "Market") >= 1),
+            new CheckPoint("the going-rate window") { Covering = ["Market"], Disabled = envelopes },
+            new TapAnywhere(new("the going-rate window closing", e => !Manager(e).MarketOpen)),
+            new WaitUntil("the going-rate window is gone", e => Scale(e, "Market") == 0),
+            new CheckPoint("the tray again") { OnBottomMargin = bar, Disabled = envelopes },
         ]);
     }
 }

@@ -11,6 +11,7 @@ public static class GameScenes
         RunStatics.NewRun();
         scenes.Register(Scene_01_Title.NAME, Scene_01_Title.Build);
         scenes.Register(Scene_02_Hukuwarai.NAME, Scene_02_Hukuwarai.Build);
+        scenes.Register(Scene_03_Otosidama.NAME, Scene_03_Otosidama.Build);
         scenes.Register(Scene_04_Omikuzi.NAME, Scene_04_Omikuzi.Build);
     }
 }
