@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using SkiaSharp;
 using Svg.Skia;
@@ -21,7 +20,6 @@ public sealed class ArtCache : IDisposable
     private readonly Dictionary<(string Source, string? Fill), SKSvg?> _pictures = new();
     private readonly TextureTable<(string Source, string? Fill, float Scale, int Band), Raster> _textures = new(KeepFrames, static r => r.Texture);
     private readonly HashSet<string> _told = new(StringComparer.Ordinal);
-    private readonly ConditionalWeakTable<IReadOnlyDictionary<string, string>, string> _fillKeys = new();
     private Texture2D _placeholder;
 
     private readonly RasterDiskCache? _disk;
@@ -49,10 +47,9 @@ public sealed class ArtCache : IDisposable
     /// the drawn size has stopped growing. Each <paramref name="band"/> (see <see cref="RasterSize.Band"/>)
     /// has a raster of its own.
     /// </summary>
-    public Texture2D Get(string source, IReadOnlyDictionary<string, string>? fill, (float W, float H) own, (float W, float H) drawn,
+    public Texture2D Get(string source, IReadOnlyDictionary<string, string>? fill, string? fillKey, (float W, float H) own, (float W, float H) drawn,
         bool atLeastOwnSize, int band, float scale, long frame)
     {
-        var fillKey = fill == null ? null : FillKey(fill);
         var key = (source, fillKey, scale, band);
         if (!_textures.TryGetValue(key, frame, out var raster)) raster = _textures.Add(key, new Raster(), frame);
         var want = raster.Growth.Want(RasterSize.For(own.W, own.H, drawn.W, drawn.H, atLeastOwnSize), frame);
@@ -89,10 +86,6 @@ public sealed class ArtCache : IDisposable
         if (diskKey != null) _disk!.Save(diskKey, width, height, bitmap.GetPixelSpan());
         return GpuTexture.FromBitmap(bitmap);
     }
-
-    /// <summary>The words of a fill in a fixed order, worked out once per fill.</summary>
-    private string FillKey(IReadOnlyDictionary<string, string> fill) =>
-        _fillKeys.GetValue(fill, static f => string.Join("\n", f.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value)));
 
     /// <summary>
     /// Art textures kept although not drawn lately, for a surface of <paramref name="scale"/> window

@@ -31,7 +31,23 @@ public sealed class Sprite
     /// Words filled into an SVG template at load: each <c>{{key}}</c> in the file becomes its value
     /// (XML-escaped), so one template serves the Japanese and the English picture.
     /// </summary>
-    public IReadOnlyDictionary<string, string>? Fill { get; init; }
+    public IReadOnlyDictionary<string, string>? Fill
+    {
+        get => _fill;
+        init
+        {
+            _fill = value;
+            FillKey = value == null ? null : string.Join("\n", value.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value));
+        }
+    }
+
+    private readonly IReadOnlyDictionary<string, string>? _fill;
+
+    /// <summary>
+    /// The words of <see cref="Fill"/> in a fixed order, one string: worked out when the sprite is made,
+    /// so drawing it for the first time allocates nothing for it (the backend keys its rasters by it).
+    /// </summary>
+    public string? FillKey { get; private init; }
 
     public override string ToString() => $"Sprite '{Name}' {Width}x{Height}";
 }
