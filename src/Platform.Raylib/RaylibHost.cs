@@ -261,7 +261,19 @@ public sealed class RaylibHost : IDisposable
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         RL.SetTargetFPS(fps);
+        if (_options.Uncapped) return;
+        // The game counts frames as sixtieths of a second. On a 120 or 144 Hz display vsync would show
+        // a 60 fps target as uneven 1-2 refresh steps, so raylib's own timer paces the frames there.
+        if (UseVsync(RL.GetMonitorRefreshRate(RL.GetCurrentMonitor()), fps)) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
     }
+
+    /// <summary>
+    /// Whether vsync paces the frames: with no target of the game's own, or when the display refreshes
+    /// at about the target rate (or its rate is unknown); not on a display much faster than the target.
+    /// </summary>
+    internal static bool UseVsync(int refreshRate, int targetFps) =>
+        targetFps <= 0 || refreshRate <= 0 || refreshRate <= targetFps * 1.05;
 
     public void Dispose()
     {
