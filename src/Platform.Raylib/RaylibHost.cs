@@ -69,6 +69,18 @@ public sealed class RaylibHost : IDisposable
     public static bool TryOpen(Engine engine, RaylibHostOptions options, [NotNullWhen(true)] out RaylibHost? host, out string problem)
     {
         host = null;
+        if (!TryOpenWindow(options, engine.Screen.Width, engine.Screen.Height, engine.Log, out problem)) return false;
+        host = Attach(engine, options);
+        return true;
+    }
+
+    /// <summary>
+    /// Opens the window for a logical screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/>
+    /// without an engine yet, so that the engine can be made and its first scene built while the window
+    /// opens; <see cref="Attach"/> then makes the host. False with a one-line reason as <see cref="TryOpen"/>.
+    /// </summary>
+    public static bool TryOpenWindow(RaylibHostOptions options, int screenWidth, int screenHeight, PlatformLog log, out string problem)
+    {
         problem = "";
         if (s_open)
         {
@@ -103,7 +115,7 @@ public sealed class RaylibHost : IDisposable
         // with rasters on disk it would load Svg.Skia for nothing (24 MB more at the peak, no faster).
         if (!RasterDiskCache.HasEntries(options.ArtCacheFolder)) SvgRaster.StartWarmUp();
         RL.SetTraceLogLevel(options.RaylibWarnings ? TraceLogLevel.Warning : TraceLogLevel.Error);
-        var (w, h) = options.WindowSize ?? (engine.Screen.Width / 2, engine.Screen.Height / 2);
+        var (w, h) = options.WindowSize ?? (screenWidth / 2, screenHeight / 2);
         if (s_windowMade)
         {
             // The window of an earlier host in this process is reused (see Dispose).
@@ -129,13 +141,15 @@ public sealed class RaylibHost : IDisposable
         s_open = true;
         RL.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "quit"
         RL.SetWindowMinSize(100, 100);
-        if (options.WindowSize == null) FitToMonitor(engine.Screen.Width, engine.Screen.Height);
+        if (options.WindowSize == null) FitToMonitor(screenWidth, screenHeight);
         if (!options.Hidden) RL.ClearWindowState(ConfigFlags.HiddenWindow);
         // Cheap by now: the SVG warm-up has had fontconfig load while the window opened.
-        FontPicker.AnyFont(engine.Log);
-        host = new RaylibHost(engine, options);
+        FontPicker.AnyFont(log);
         return true;
     }
+
+    /// <summary>The host of <paramref name="engine"/> in the window <see cref="TryOpenWindow"/> opened.</summary>
+    public static RaylibHost Attach(Engine engine, RaylibHostOptions options) => new(engine, options);
 
     private const string Advice = "; run under a desktop session, with xvfb-run, or with --headless";
 

@@ -74,58 +74,73 @@ public static class Launcher
         beside.Start("sounds", static () => GameSounds.All());
         if (windowed) beside.Start("fonts", () => FontPicker.AnyFont(log));
         var dataDir = options.DataDir ?? PreferenceStore.DefaultFolder();
-        var language = options.Lang switch
+        Engine MakeEngine(out HeadlessHost? headless, out SystemLanguage language)
         {
-            "ja" => SystemLanguage.Japanese,
-            "en" => SystemLanguage.English,
-            _ => AppServices.LanguageOf(CultureInfo.CurrentUICulture),
-        };
-        if (windowed && language == SystemLanguage.Japanese && !HasJapaneseFont(log)) language = SystemLanguage.English;
+            language = options.Lang switch
+            {
+                "ja" => SystemLanguage.Japanese,
+                "en" => SystemLanguage.English,
+                _ => AppServices.LanguageOf(CultureInfo.CurrentUICulture),
+            };
+            if (windowed && language == SystemLanguage.Japanese && !HasJapaneseFont(log)) language = SystemLanguage.English;
 
-        // A script is the whole input of a run, in the window too; otherwise the mouse and keys are.
-        IInputSource? input = script != null
-            ? new ScriptedInput(script, options.ScreenHeight)
-            : windowed ? new DesktopInput(options.ScreenWidth, options.ScreenHeight) : null;
-        var setup = new EngineSetup
-        {
-            FixedStep = script != null || !windowed,
-            ScreenWidth = options.ScreenWidth,
-            ScreenHeight = options.ScreenHeight,
-            Seed = options.Seed,
-            Language = language,
-            Log = log,
-            PreferencesPath = Path.Combine(dataDir, PreferenceStore.FileName),
-            Input = input,
-            // The player's window survives a faulty script step; a headless run stops on it.
-            ScriptFaults = windowed ? ScriptFaultMode.LogAndGoOn : ScriptFaultMode.Throw,
-        };
-
-        HeadlessHost? headless = windowed ? null : new HeadlessHost(setup);
-        var engine = headless?.Engine ?? new Engine(setup);
-        register(engine.Scenes);
+            // A script is the whole input of a run, in the window too; otherwise the mouse and keys are.
+            IInputSource? input = script != null
+                ? new ScriptedInput(script, options.ScreenHeight)
+                : windowed ? new DesktopInput(options.ScreenWidth, options.ScreenHeight) : null;
+            var setup = new EngineSetup
+            {
+                FixedStep = script != null || !windowed,
+                ScreenWidth = options.ScreenWidth,
+                ScreenHeight = options.ScreenHeight,
+                Seed = options.Seed,
+                Language = language,
+                Log = log,
+                PreferencesPath = Path.Combine(dataDir, PreferenceStore.FileName),
+                Input = input,
+                // The player's window survives a faulty script step; a headless run stops on it.
+                ScriptFaults = windowed ? ScriptFaultMode.LogAndGoOn : ScriptFaultMode.Throw,
+            };
+            headless = windowed ? null : new HeadlessHost(setup);
+            var made = headless?.Engine ?? new Engine(setup);
+            register(made.Scenes);
+            return made;
+        }
         var limit = options.Frames ?? int.MaxValue;
 
         if (windowed)
         {
-            var hostOptions = new RaylibHostOptions
+            var windowOptions = new RaylibHostOptions
             {
                 ArtRoot = Path.Combine(AppContext.BaseDirectory, "content", "art"),
-                Shots = script == null ? Array.Empty<(int, string)>() : ShotPaths(script.Shots, language, options),
-                WindowShots = script == null ? Array.Empty<(int, string)>() : ShotPaths(script.WindowShots, language, options),
                 WindowSize = options.Window,
                 RaylibWarnings = options.Log,
                 ArtCacheFolder = RasterDiskCache.DefaultFolder(),
                 Environment = environment ?? Environment.GetEnvironmentVariable,
             };
-            if (!RaylibHost.TryOpen(engine, hostOptions, out var window, out var problem))
+            // The engine is made and its first scene built beside opening the window, which takes the
+            // main thread (raylib's calls must all come from it) for most of a start.
+            SystemLanguage language = default;
+            var engineMade = beside.Start("engine", () =>
+            {
+                var made = MakeEngine(out _, out language);
+                made.Start(first);
+                return made;
+            });
+            if (!RaylibHost.TryOpenWindow(windowOptions, options.ScreenWidth, options.ScreenHeight, log, out var problem))
             {
                 stderr.WriteLine($"yukomo: {problem}");
                 return 1;
             }
-            int failedShots;
-            using (window)
+            var engine = engineMade.Result;
+            var hostOptions = windowOptions with
             {
-                engine.Start(first);
+                Shots = script == null ? Array.Empty<(int, string)>() : ShotPaths(script.Shots, language, options),
+                WindowShots = script == null ? Array.Empty<(int, string)>() : ShotPaths(script.WindowShots, language, options),
+            };
+            int failedShots;
+            using (var window = RaylibHost.Attach(engine, hostOptions))
+            {
                 window.Run(limit);
                 failedShots = window.FailedShots;
             }
@@ -136,18 +151,19 @@ public static class Launcher
             return 1;
         }
 
+        var gameEngine = MakeEngine(out var headlessHost, out _);
         if (script != null && script.Shots.Count + script.WindowShots.Count > 0)
             log.Notice($"the script asks for {script.Shots.Count + script.WindowShots.Count} shot(s); shots need a window and are skipped with --headless");
 
-        engine.Start(first);
+        gameEngine.Start(first);
         var frames = 0;
         while (frames < limit)
         {
-            headless!.Frame();
+            headlessHost!.Frame();
             frames++;
-            if (engine.ShouldStop) break;
+            if (gameEngine.ShouldStop) break;
         }
-        engine.Prefs.Save();
+        gameEngine.Prefs.Save();
         return 0;
     }
 

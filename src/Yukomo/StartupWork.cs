@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Yukomo;
 
 /// <summary>
@@ -25,6 +27,46 @@ public sealed class StartupWork : IDisposable
         { IsBackground = true, Name = name };
         thread.Start();
         _threads.Add(thread);
+    }
+
+    /// <summary>Work whose result the start needs later: <see cref="Pending{T}.Result"/> waits for it and passes on its failure.</summary>
+    public Pending<T> Start<T>(string name, Func<T> work)
+    {
+        var pending = new Pending<T>();
+        var thread = new Thread(() => pending.Run(work)) { IsBackground = true, Name = name };
+        thread.Start();
+        _threads.Add(thread);
+        pending.Thread = thread;
+        return pending;
+    }
+
+    public sealed class Pending<T>
+    {
+        private T? _result;
+        private ExceptionDispatchInfo? _failure;
+        internal Thread Thread = null!;
+
+        internal void Run(Func<T> work)
+        {
+            try
+            {
+                _result = work();
+            }
+            catch (Exception e)
+            {
+                _failure = ExceptionDispatchInfo.Capture(e);
+            }
+        }
+
+        public T Result
+        {
+            get
+            {
+                Thread.Join();
+                _failure?.Throw();
+                return _result!;
+            }
+        }
     }
 
     public void Dispose()
