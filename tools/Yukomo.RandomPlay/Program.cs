@@ -32,6 +32,7 @@ var result = player.Run(frames);
 Console.WriteLine($"random play: {result.Frames:N0} frames, seed {seed}, {clock.Elapsed.TotalSeconds:0.0} s");
 Console.WriteLine("  scenes: " + string.Join(", ", result.ScenesVisited.Select(kv => $"{kv.Key} {kv.Value:N0} frames")));
 Console.WriteLine("  actions: " + string.Join(", ", result.Actions.Select(kv => $"{kv.Key} {kv.Value:N0}")));
+Console.WriteLine("  reached: " + (result.Reached.Count == 0 ? "-" : string.Join(", ", result.Reached.Select(kv => $"{kv.Key} {kv.Value:N0}"))));
 Console.WriteLine("  heap after full GC every 10,000 frames: " + string.Join(" ", result.HeapSamples.Select(b => $"{b / 1024.0:0}K")));
 Console.WriteLine(result.Passed ? "  passed" : "  FAILED: " + result.Failure);
 return result.Passed ? 0 : 1;

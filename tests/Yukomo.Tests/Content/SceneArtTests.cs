@@ -14,6 +14,8 @@ public partial class SceneArtTests
     [InlineData(Scene_01_Title.NAME, SystemLanguage.Japanese)]
     [InlineData(Scene_02_Hukuwarai.NAME, SystemLanguage.English)]
     [InlineData(Scene_02_Hukuwarai.NAME, SystemLanguage.Japanese)]
+    [InlineData(Scene_03_Otosidama.NAME, SystemLanguage.English)]
+    [InlineData(Scene_03_Otosidama.NAME, SystemLanguage.Japanese)]
     [InlineData(Scene_04_Omikuzi.NAME, SystemLanguage.English)]
     [InlineData(Scene_04_Omikuzi.NAME, SystemLanguage.Japanese)]
     public void Each_picture_exists_and_its_template_words_match_its_places(string sceneName, SystemLanguage language)
@@ -51,5 +53,7 @@ public partial class SceneArtTests
             foreach (var s in number.m_Numbers) if (s != null) yield return s;
         foreach (var toggle in engine.FindObjectsOfType<ChangeMusic>(includeInactive: true))
             foreach (var s in toggle.changeSprite) if (s != null) yield return s;
+        foreach (var money in engine.FindObjectsOfType<OtosidamaManager>(includeInactive: true))
+            foreach (var s in money.Results_money) if (s != null) yield return s;
     }
 }

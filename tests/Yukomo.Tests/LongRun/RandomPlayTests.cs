@@ -25,6 +25,35 @@ public class RandomPlayTests
         Assert.Contains("shake", result.Actions.Keys);
     }
 
+    // Begun in Otoshidama, the player plays whole rounds there: money dragged from the tray into the
+    // envelopes, the shuffle, and an envelope chosen that holds money. The player soon wanders off to the
+    // other games, so the run is longer: at 60,000 frames each of seeds 1 to 60 reaches a payout.
+    [Theory]
+    [InlineData(11)]
+    [InlineData(22)]
+    [InlineData(27)]
+    public void Random_play_in_Otoshidama_fills_envelopes_shuffles_and_pays_out(int seed)
+    {
+        var result = new RandomPlayer(seed, Scene_03_Otosidama.NAME).Run(60_000);
+        Assert.True(result.Passed, result.Failure);
+        Assert.Equal(60_000, result.Frames);
+        Assert.Contains(Scene_01_Title.NAME, result.ScenesVisited.Keys);
+        var reached = string.Join(", ", result.Reached.Select(kv => $"{kv.Key} {kv.Value}"));
+        Assert.True(result.Reached.GetValueOrDefault("money placed") > 0, "no money was placed: " + reached);
+        Assert.True(result.Reached.GetValueOrDefault("shuffle") > 0, "no shuffle began: " + reached);
+        Assert.True(result.Reached.GetValueOrDefault("payout") > 0, "no envelope with money was chosen: " + reached);
+    }
+
+    [Fact]
+    public void A_seed_plays_the_same_game_every_time()
+    {
+        static string Play() => Describe(new RandomPlayer(22, Scene_03_Otosidama.NAME).Run(6_000));
+        Assert.Equal(Play(), Play());
+    }
+
+    private static string Describe(RandomPlayResult r) => string.Join(" | ",
+        new[] { r.ScenesVisited, r.Actions, r.Reached }.Select(d => string.Join(", ", d.OrderBy(kv => kv.Key).Select(kv => $"{kv.Key} {kv.Value}"))));
+
     private sealed class Fragile : SceneScript, IInvariantCheck
     {
         public int BreakAt = int.MaxValue, ThrowAt = int.MaxValue;
@@ -49,5 +78,19 @@ public class RandomPlayTests
         var result = player.Run(1_000);
         Assert.False(result.Passed);
         Assert.StartsWith(expected, result.Failure);
+    }
+
+    [Theory]
+    [InlineData(0.00, 0.07, false)]   // flat, with the swing single samples have
+    [InlineData(0.20, 0.07, true)]    // a leak: a fifth more over the run
+    [InlineData(0.06, 0.07, false)]
+    public void The_heap_check_tells_a_leak_from_the_swing_of_single_samples(double growth, double swing, bool leak)
+    {
+        var heap = Enumerable.Range(0, 30)
+            .Select(i => (long)(8_000_000 * (1 + growth * i / 29) * (1 + (i % 3 - 1) * swing)))
+            .Prepend(12_000_000) // the start's leftovers in the first sample
+            .ToArray();
+        Assert.Equal(leak, RandomPlayer.HeapGrowth(heap) != null);
+        Assert.Null(RandomPlayer.HeapGrowth(heap[..5])); // too short to tell
     }
 }
