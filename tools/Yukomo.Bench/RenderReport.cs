@@ -117,7 +117,10 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
             Row(sb, $"  {p.Scene} (MB)", Mb(p.PeakKilobytes));
             Row(sb, "    by run", string.Join(" ", p.Runs.Select(r => !r.Ok ? "failed" : r.PeakKilobytes < 0 ? "n/a" : F1(Megabytes(r.PeakKilobytes)))));
         }
-        sb.AppendLine($"  start-up: the built yukomo executable ({StartupFigures.ExecutableName} next to this tool) with a script 'at 1 quit', " +
+        var which = startup.Executable == Path.Combine(AppContext.BaseDirectory, StartupFigures.ExecutableName)
+            ? $"the built yukomo executable ({StartupFigures.ExecutableName} next to this tool)"
+            : $"the yukomo executable {startup.Executable} (--game)";
+        sb.AppendLine($"  start-up: {which} with a script 'at 1 quit', " +
                       $"median of {startup.Warm.Count} runs of each kind after untimed ones, the empty raylib window's runs in turn with the game's; " +
                       "first frame = from just before the process is started to the first drawing into its window, seen by this tool through " +
                       "the X server's Damage extension (raylib's window has no background, so the first drawing is the first frame presented)");

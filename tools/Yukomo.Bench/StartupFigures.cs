@@ -72,7 +72,7 @@ internal static class StartupFigures
                         dir, warm, watch: null));
             foreach (var scene in withPlay) plays.Add(new ScenePlayRuns(scene, runs[scene]));
             var without = scenes.Where(s => !withPlay.Contains(s)).ToArray();
-            return new StartupResult(empty, warmRuns, coldRuns, executableProblem, watchProblem, plays, without);
+            return new StartupResult(empty, warmRuns, coldRuns, executableProblem, watchProblem, plays, without, executable);
         }
         finally
         {

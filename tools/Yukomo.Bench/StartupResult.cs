@@ -22,7 +22,8 @@ internal sealed record StartupResult(
     string? ExecutableProblem,
     string? WatchProblem,
     IReadOnlyList<ScenePlayRuns> Plays,
-    IReadOnlyList<string> ScenesWithoutPlay)
+    IReadOnlyList<string> ScenesWithoutPlay,
+    string Executable)
 {
     public double EmptyFirstFrame => FirstFrame(Empty);
     public double WarmFirstFrame => FirstFrame(Warm);
