@@ -27,7 +27,7 @@ public sealed class InputScript
 
     /// <summary>
     /// What a whole script may expand to: a tap, a key press 2 events, the back key held N frames N + 1, a press, move, release, shake,
-    /// quit or shot 1, a drag of N frames N + 2. 24 MB of events at most.
+    /// quit, shot or shot-window 1, a drag of N frames N + 2. 24 MB of events at most.
     /// </summary>
     public const int MaxEvents = 1_000_000;
 
