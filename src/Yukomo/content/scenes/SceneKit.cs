@@ -17,6 +17,19 @@ public static class SceneKit
     public const float Margin = 32;
     public const float IconSize = 110;
 
+    /// <summary>
+    /// The roots a game scene's scripts start with, first in script order: touch and the sprite mover
+    /// (and the particle pool, when the scene has particles) step before the scene's manager, so it sees
+    /// this frame's touch and moves. The caller points the touch at its canvas once it has one.
+    /// </summary>
+    public static TouchManagerForCanvas PlayRoots(Scene scene, bool particles)
+    {
+        var touch = scene.CreateRoot("TouchManager").AddComponent<TouchManagerForCanvas>();
+        scene.CreateRoot("SpriteMove").AddComponent<SpriteMove>();
+        if (particles) scene.CreateRoot("ParticleManager").AddComponent<ParticleManager>();
+        return touch;
+    }
+
     /// <summary>The art of one picture at its drawn size; words go into the SVG template through <paramref name="fill"/>.</summary>
     public static Sprite Art(string key, float width, float height, IReadOnlyDictionary<string, string>? fill = null) =>
         new(Path.GetFileNameWithoutExtension(key), width, height, key) { Fill = fill };

@@ -51,9 +51,7 @@ public static class Scene_01_Title
         var english = Define.IsEnglishLanguage(scene.Engine.App.SystemLanguage);
         var scenes = scene.Engine.Scenes;
 
-        // Script order: touch and the sprite mover step before the manager, so it sees this frame's touch and moves.
-        var touch = scene.CreateRoot("TouchManager").AddComponent<TouchManagerForCanvas>();
-        scene.CreateRoot("SpriteMove").AddComponent<SpriteMove>();
+        var touch = SceneKit.PlayRoots(scene, particles: false);
         var managerObj = scene.CreateRoot("Manager");
 
         var canvas = SceneKit.Canvas(scene);

@@ -44,9 +44,7 @@ public static class Scene_02_Hukuwarai
 
         // Script order: touch and the sprite mover step first; the return button's Fade steps before the
         // manager, so a back key and a Start in the same frame meet the manager's refusal.
-        var touch = scene.CreateRoot("TouchManager").AddComponent<TouchManagerForCanvas>();
-        scene.CreateRoot("SpriteMove").AddComponent<SpriteMove>();
-        scene.CreateRoot("ParticleManager").AddComponent<ParticleManager>();
+        var touch = SceneKit.PlayRoots(scene, particles: true);
 
         var canvas = HukuwaraiKit.Canvas(scene);
         touch.m_canvas = canvas;

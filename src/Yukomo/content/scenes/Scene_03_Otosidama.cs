@@ -37,10 +37,7 @@ public static class Scene_03_Otosidama
         LongLivedServices.Add(scene);
         var english = Define.IsEnglishLanguage(scene.Engine.App.SystemLanguage);
 
-        // Script order: touch and the sprite mover step before the manager, so it sees this frame's touch and moves.
-        var touch = scene.CreateRoot("TouchManager").AddComponent<TouchManagerForCanvas>();
-        scene.CreateRoot("SpriteMove").AddComponent<SpriteMove>();
-        scene.CreateRoot("ParticleManager").AddComponent<ParticleManager>();
+        var touch = SceneKit.PlayRoots(scene, particles: true);
         var managerObj = scene.CreateRoot("Manager");
         var manager = managerObj.AddComponent<OtosidamaManager>();
 

@@ -31,10 +31,7 @@ public static class Scene_04_Omikuzi
         LongLivedServices.Add(scene);
         var english = Define.IsEnglishLanguage(scene.Engine.App.SystemLanguage);
 
-        // Script order: touch and the sprite mover step before the manager, so it sees this frame's touch and moves.
-        var touch = scene.CreateRoot("TouchManager").AddComponent<TouchManagerForCanvas>();
-        scene.CreateRoot("SpriteMove").AddComponent<SpriteMove>();
-        scene.CreateRoot("ParticleManager").AddComponent<ParticleManager>();
+        var touch = SceneKit.PlayRoots(scene, particles: true);
         var managerObj = scene.CreateRoot("Manager");
 
         // The main canvas holds the play; the sparkles play over it, and the front canvas (controls, cards,
