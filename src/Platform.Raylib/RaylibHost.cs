@@ -44,6 +44,11 @@ public sealed class RaylibHost : IDisposable
         Art = new ArtCache(options.ArtRoot, engine.Log, options.ArtCacheFolder is { } cache ? new RasterDiskCache(cache) : null);
         Text = new TextCache(_fonts);
         Renderer = new SceneRenderer(Art, Text, engine.Screen.Width, engine.Screen.Height);
+        // The game's screenshots read the screen at the end of a frame the same way as a scripted shot.
+        var device = DeviceServices.Of(engine);
+        device.ReadScreen = ReadScreen;
+        device.Encoder ??= new PictureEncoder();
+        device.Share = new ClipboardShareSheet(engine.Log);
         _audio.Open(engine.Log);
     }
 
@@ -205,7 +210,9 @@ public sealed class RaylibHost : IDisposable
         Renderer.Window = Surface.In(Letterbox);
         int frame = Engine.Clock.FrameCount + 1;
         // The shot shows the frame as drawn, before the frame's destroys and scene load.
-        Renderer.CaptureScreen = _nextShot < _options.Shots.Count && _options.Shots[_nextShot].Frame <= frame;
+        var device = DeviceServices.Of(Engine);
+        Renderer.CaptureScreen = (_nextShot < _options.Shots.Count && _options.Shots[_nextShot].Frame <= frame) || device.ScreenWanted;
+        device.ScreenWanted = false;
         Engine.RunFrame(seconds, Renderer);
         _audio.Sync(Engine);
         FramesRun++;

@@ -23,6 +23,7 @@ public sealed class LaunchOptions
           --lang ja|en               override the system language
           --seed N                   seed the shared random generator
           --log                      keep the platform log on
+          --capture-debug            testers' screenshot buttons (take, hide, share)
           --screen WxH               logical screen size (default 750x1334), to try other aspect ratios
           --window WxH               the window's size at start (default: the screen fitted to the monitor)
           --write-sound-bank FILE    synthesise the sounds into FILE and exit (the build does this)
@@ -38,6 +39,7 @@ public sealed class LaunchOptions
     public string? Lang { get; set; }
     public int? Seed { get; set; }
     public bool Log { get; set; }
+    public bool CaptureDebug { get; set; }
     public int ScreenWidth { get; set; } = 750;
     public int ScreenHeight { get; set; } = 1334;
     /// <summary>The window's size at start; null fits the logical screen to the monitor.</summary>
@@ -66,6 +68,10 @@ public sealed class LaunchOptions
                 case "--headless":
                     NoValue(name, inline);
                     options.Headless = true;
+                    break;
+                case "--capture-debug":
+                    NoValue(name, inline);
+                    options.CaptureDebug = true;
                     break;
                 case "--log":
                     NoValue(name, inline);

@@ -103,6 +103,11 @@ public static class Launcher
             };
             headless = windowed ? null : new HeadlessHost(setup);
             var made = headless?.Engine ?? new Engine(setup);
+            // Pictures go beside the preferences when a data folder is given.
+            var device = DeviceServices.Of(made);
+            device.Encoder = new PictureEncoder();
+            device.PicturesFolder = DeviceServices.PicturesFolderFor(options.DataDir);
+            device.TesterTools = options.CaptureDebug;
             register(made.Scenes);
             return made;
         }

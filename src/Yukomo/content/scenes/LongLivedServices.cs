@@ -11,6 +11,8 @@ public static class LongLivedServices
     public static void Add(Scene scene)
     {
         GameResources.Ensure(scene.Engine);
+        GameRun.Bind(scene.Engine);
         scene.CreateRoot("SoundManager").AddComponent<SoundManager>();
+        ScreenShotContent.Add(scene);
     }
 }

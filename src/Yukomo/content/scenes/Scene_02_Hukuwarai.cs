@@ -114,7 +114,8 @@ public static class Scene_02_Hukuwarai
         SceneKit.Button(menu, "Button_Help", SceneKit.Art("hukuwarai/icon_help.svg", 110, 110), SceneKit.BarCentre + new Vector2(-BarInner, 0), manager, static m => m.Click_Help(), Anchors.Bottom);
         var restart = SceneKit.Button(menu, "Button_Restart", SceneKit.Art("hukuwarai/icon_restart.svg", 110, 110), SceneKit.BarCentre + new Vector2(BarInner, 0), manager, static m => m.Click_Restart(), Anchors.Bottom).SceneObject;
         restart.SetActive(false);
-        SceneKit.Button(menu, "Button_Capture", SceneKit.Art("hukuwarai/icon_capture.svg", 110, 110), SceneKit.BarRight, Anchors.BottomRight);
+        var captures = scene.CreateRoot("CaptureManager").AddComponent<CaptureManager>();
+        SceneKit.Button(menu, "Button_Capture", SceneKit.Art("hukuwarai/icon_capture.svg", 110, 110), SceneKit.BarRight, captures, static c => c.Capture_Check(), Anchors.BottomRight);
 
         // The help window blocks taps to what it covers while open; closed, it is scaled to nothing.
         var help = SceneKit.Picture(game, "MessageImage_Help", SceneKit.Art("hukuwarai/help.svg", HelpSize.X, HelpSize.Y, HukuwaraiTexts.Help(english)), HelpAt).SceneObject;

@@ -105,7 +105,8 @@ public static class Scene_03_Otosidama
         SceneKit.Button(front, "Return", SceneKit.Art("omikuji/icon_return.svg", 110, 110), SceneKit.BarLeft, fade,
             static f => f.FadeInSet(Fade.SCENE_TITLE), Anchors.BottomLeft);
         SceneKit.Button(front, "Souba", SceneKit.Art("otoshidama/icon_souba.svg", 110, 110), SceneKit.BarCentre, manager, static m => m.Click_Market_OPEN(), Anchors.Bottom);
-        var capture = SceneKit.Button(front, "Caputure", SceneKit.Art("omikuji/icon_capture.svg", 110, 110), SceneKit.BarRight, Anchors.BottomRight).SceneObject;
+        var captures = scene.CreateRoot("CaptureManager").AddComponent<CaptureManager>();
+        var capture = SceneKit.Button(front, "Caputure", SceneKit.Art("omikuji/icon_capture.svg", 110, 110), SceneKit.BarRight, captures, static c => c.Capture_Check(), Anchors.BottomRight).SceneObject;
 
         var putMoney = SceneKit.Picture(front, "PutMoney", SceneKit.Art("otoshidama/put_money.svg", 600, 220, OtosidamaTexts.PutMoney(english)), EnvelopesAt, takesHits: false).SceneObject;
         putMoney.SetActive(false);

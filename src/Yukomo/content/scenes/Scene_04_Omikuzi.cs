@@ -96,7 +96,8 @@ public static class Scene_04_Omikuzi
         var ret = SceneKit.Button(front, "Return", SceneKit.Art("omikuji/icon_return.svg", 110, 110), SceneKit.BarLeft, fade,
             static f => f.FadeInSet(Fade.SCENE_TITLE), Anchors.BottomLeft).SceneObject;
         var kinds = SceneKit.Button(front, "Syurui", SceneKit.Art("omikuji/icon_kinds.svg", 110, 110), SceneKit.BarCentre, manager, static m => m.CLICK_SYURUI(), Anchors.Bottom).SceneObject;
-        var capture = SceneKit.Button(front, "Caputure", SceneKit.Art("omikuji/icon_capture.svg", 110, 110), SceneKit.BarRight, Anchors.BottomRight).SceneObject;
+        var captures = scene.CreateRoot("CaptureManager").AddComponent<CaptureManager>();
+        var capture = SceneKit.Button(front, "Caputure", SceneKit.Art("omikuji/icon_capture.svg", 110, 110), SceneKit.BarRight, captures, static c => c.Capture_Check(), Anchors.BottomRight).SceneObject;
 
         var text = SceneKit.Picture(front, "Text", SceneKit.Art("omikuji/instruction.svg", 640, 360, OmikuziTexts.Instruction(english)), new Vector2(0, 340), takesHits: false).SceneObject;
 

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+
+namespace Yukomo.Platform;
+
+/// <summary>The phone's share sheet: a text and a link, optionally a picture file.</summary>
+public interface IShareSheet
+{
+    void Share(string text, string link, string? imagePath);
+}
+
+/// <summary>Keeps what was shared and logs it: the headless stand-in and the tests' fake.</summary>
+public sealed class RecordingShareSheet(PlatformLog log) : IShareSheet
+{
+    private readonly List<(string Text, string Link, string? ImagePath)> _shared = new();
+    public IReadOnlyList<(string Text, string Link, string? ImagePath)> Shared => _shared;
+
+    public void Share(string text, string link, string? imagePath)
+    {
+        _shared.Add((text, link, imagePath));
+        log.Notice("share: " + EchoText.Escape(text) + " " + EchoText.Escape(link));
+    }
+}
+
+/// <summary>
+/// What the game reaches of the device besides the engine: the screen read-back (filled by a host that
+/// draws), the camera folder with its media scanner, and the share sheet. One set per engine.
+/// </summary>
+public sealed class DeviceServices
+{
+    private static readonly ConditionalWeakTable<Engine, DeviceServices> s_table = new();
+    private readonly Engine _engine;
+    private readonly List<(string Path, string MimeType)> _scans = new();
+
+    private DeviceServices(Engine engine)
+    {
+        _engine = engine;
+        Share = new RecordingShareSheet(engine.Log);
+    }
+
+    public static DeviceServices Of(Engine engine) => s_table.GetValue(engine, static e => new DeviceServices(e));
+
+    /// <summary>
+    /// The logical screen as drawn this frame (opaque RGBA, rows top to bottom), or null without a
+    /// renderer. Read it at the end of a frame.
+    /// </summary>
+    public Func<byte[]>? ReadScreen { get; set; }
+
+    /// <summary>
+    /// A capture will read the screen at the end of this frame or the next: the host keeps the frame as
+    /// drawn for it, so the read sees what the player saw and not what the frame's end has changed since.
+    /// </summary>
+    public bool ScreenWanted { get; set; }
+
+    public IShareSheet Share { get; set; }
+
+    /// <summary>Testers' tools on (a command-line switch); off in the shipped game.</summary>
+    public bool TesterTools { get; set; }
+
+    /// <summary>JPEG and PNG encoding; null (no encoder given) writes no files.</summary>
+    public IPictureEncoder? Encoder { get; set; }
+
+    /// <summary>
+    /// The camera folder, ending in a separator (see <see cref="PicturesFolderFor"/>); empty, and so no
+    /// picture files, until the start-up code gives one: tests and tools never write into the user's folders.
+    /// </summary>
+    public string PicturesFolder { get; set; } = "";
+
+    /// <summary>Media-scan requests so far (path and MIME type); the desktop has no scanner, so they are kept and logged.</summary>
+    public IReadOnlyList<(string Path, string MimeType)> ScanRequests => _scans;
+
+    public void ScanFile(string path, string mimeType)
+    {
+        _scans.Add((path, mimeType));
+        _engine.Log.Notice("media scan: " + EchoText.Escape(path) + " (" + mimeType + ")");
+    }
+
+    /// <summary>"Yukomo/" under <paramref name="dataDir"/> when given, else under the user's pictures folder.</summary>
+    public static string PicturesFolderFor(string? dataDir)
+    {
+        var root = dataDir ?? UserPictures();
+        return Path.Combine(root, "Yukomo") + Path.DirectorySeparatorChar;
+    }
+
+    private static string UserPictures()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("xdg-user-dir") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            start.ArgumentList.Add("PICTURES");
+            using var p = Process.Start(start);
+            if (p != null)
+            {
+                var line = p.StandardOutput.ReadToEnd().Trim();
+                // With no pictures folder set, xdg-user-dir answers the home folder itself.
+                var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+                if (p.WaitForExit(2000) && p.ExitCode == 0 && Path.IsPathRooted(line) && Path.TrimEndingDirectorySeparator(line) != Path.TrimEndingDirectorySeparator(home)) return line;
+            }
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            // No xdg-user-dir here: the usual folder.
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
+    }
+}
+
+/// <summary>Encodes RGBA pixels (rows top to bottom) as a picture file's bytes.</summary>
+public interface IPictureEncoder
+{
+    byte[] Encode(byte[] rgba, int width, int height, bool jpeg, int quality);
+}

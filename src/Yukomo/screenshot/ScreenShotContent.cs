@@ -1,0 +1,112 @@
+using System.Numerics;
+using Yukomo.Platform;
+
+namespace Yukomo;
+
+/// <summary>
+/// The screenshot manager with its preview, dialog and caption, all under the manager so that they
+/// survive scene loads with it. Drawn nearer the camera than the scenes' canvases (z −8), over the game.
+/// </summary>
+public static class ScreenShotContent
+{
+    public const float Depth = -8f;
+
+    public static ScreenShotManager Add(Scene scene)
+    {
+        var root = scene.CreateRoot("ScreenShotManager");
+        var manager = root.AddComponent<ScreenShotManager>();
+        // The debug buttons are for testers only (--capture-debug).
+        manager.TEST = DeviceServices.Of(scene.Engine).TesterTools;
+
+        // The preview lies in its X-Z plane (its Z scale is the shown height), turned to face the camera.
+        var preview = new SceneObject("ScreenShotPreview");
+        preview.SetParent(root, worldPositionStays: false);
+        preview.Transform.LocalPosition = new Vector3(0, 90, Depth);
+        preview.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+        var plane = new SceneObject("Plane");
+        plane.SetParent(preview, worldPositionStays: false);
+        plane.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        plane.AddComponent<TexturedQuad>().Size = new Vector2(10, 10);
+        preview.SetActive(false);
+
+        var dialog = new SceneObject("ScreenShotDialog");
+        dialog.SetParent(root, worldPositionStays: false);
+        dialog.Transform.LocalPosition = new Vector3(0, -500, Depth);
+        Backing(dialog, new Vector2(620, 120));
+        bool english = scene.Engine.App.SystemLanguage != SystemLanguage.Japanese;
+        DialogButton(dialog, "Yes", english ? "Share" : "シェアする", new Vector2(-150, 0), static m => m.ClickScreenShotYesButton());
+        DialogButton(dialog, "No", english ? "Close" : "とじる", new Vector2(150, 0), static m => m.ClickScreenShotNoButton());
+        dialog.SetActive(false);
+
+        var caption = new SceneObject("ScreenShotCaption");
+        caption.SetParent(root, worldPositionStays: false);
+        caption.Transform.LocalPosition = new Vector3(0, 610, Depth);
+        Backing(caption, new Vector2(700, 70));
+        var text = caption.AddComponent<Text3D>();
+        text.FontSize = 26;
+        text.Color = Color.FromHex("#FFFFFF");
+        text.WrapWidth = 680;
+        caption.SetActive(false);
+
+        if (manager.TEST) DebugPanel(root, english);
+
+        manager.mScreenShotObject = preview;
+        manager.mDialogObject = dialog;
+        manager.mCaption = text;
+        return manager;
+    }
+
+    // Ink behind the white words, so they read over any scene.
+    private static readonly Texture Ink = InkTexture();
+
+    private static Texture InkTexture()
+    {
+        var t = new Texture("ScreenShotInk", 1, 1);
+        t.SetPixels([0x23, 0x1C, 0x18, 0xE0]);
+        return t;
+    }
+
+    private static void Backing(SceneObject parent, Vector2 size)
+    {
+        var quad = parent.AddComponent<TexturedQuad>();
+        quad.Texture = Ink;
+        quad.Size = size;
+    }
+
+    // The engine has no immediate-mode GUI pass, so the testers' buttons are drawn as world buttons at
+    // the left edge: take or hide, then share.
+    private static void DebugPanel(SceneObject root, bool english)
+    {
+        var panel = new SceneObject("ScreenShotDebug");
+        panel.SetParent(root, worldPositionStays: false);
+        panel.Transform.LocalPosition = new Vector3(-200, 300, Depth);
+        Backing(panel, new Vector2(300, 200));
+        DialogButton(panel, "TakeOrHide", "スクショ撮影 / 非表示", new Vector2(0, 45), static m => m.DebugTakeOrHide(), 28);
+        DialogButton(panel, "DebugShare", "シェアする", new Vector2(0, -45), static m => m.DebugShare(), 28);
+    }
+
+    private static void DialogButton(SceneObject dialog, string name, string label, Vector2 at, Action<ScreenShotManager> click, int fontSize = 40)
+    {
+        var obj = new SceneObject(name);
+        obj.SetParent(dialog, worldPositionStays: false);
+        obj.Transform.LocalPosition = new Vector3(at, 0);
+        var text = obj.AddComponent<Text3D>();
+        text.Text = label;
+        text.FontSize = fontSize;
+        text.Bold = true;
+        text.Color = Color.FromHex("#FFFFFF");
+        obj.AddComponent<BoxCollider2D>().Size = new Vector2(260, 90);
+        obj.AddComponent<DialogTap>().Click = click;
+    }
+}
+
+/// <summary>A tap on a dialog button of the screenshot manager.</summary>
+public sealed class DialogTap : SceneScript
+{
+    public Action<ScreenShotManager>? Click;
+
+    protected override void OnPointerTap()
+    {
+        if (ScreenShotManager.Instance is { } m) Click?.Invoke(m);
+    }
+}

@@ -1,0 +1,392 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Yukomo.Platform;
+
+namespace Yukomo;
+
+/// <summary>
+/// Turns the drawn screen into a picture file in the camera folder, shows the capture on the preview and
+/// hands the share text to the share sheet. The first manager of the run survives scene loads; a copy
+/// that a scene brings along later removes itself. All work runs in sequences that wait for the end of
+/// the frame, when the frame has been drawn.
+/// </summary>
+public class ScreenShotManager : SceneScript
+{
+    private static ScreenShotManager? instance;
+
+    public string SAVE_DIR_ANDROID = "../../../../DCIM/Camera/";
+    public string SAVE_DIR_IOS = "";
+    public string SAVE_DIR_EDITOR = "";
+    private string mSaveDirPath = "";
+    public string SAVE_NAME = "Yukomo_img_[count]_[time]";
+    private int mSaveCount;
+    public string TIME_STAMP_FORMAT = "yyyy_MM_dd_HH_mm_ss";
+    private string mTimeStamp = "";
+    public SceneObject mScreenShotObject = null!;
+    public float IMAGE_HEIGHT = 1000;
+    private string? mTexturePath;
+    private string? mCameraRollPath;
+    private Texture? mScreenShotTextrue;
+    public SceneObject mDialogObject = null!;
+    public bool TEST = true;
+    private bool mCompleteScreeShot = true;
+    public float BUTTON_SIZE_W = 0.5f;
+    public float BUTTON_SIZE_Y = 0.05f;
+    public float SAPCE_SIZE = 0.01f;
+    public float BUTTON_MARGIN = 0.1f;
+    public float FONT_SIZE = 0.05f;
+    private int mFontSize;
+    private bool mShowScreenShot;
+
+    /// <summary>The caption that says where the last picture went; shown for a few seconds.</summary>
+    public Text3D mCaption = null!;
+    public const float CAPTION_SECONDS = 3f;
+
+    /// <summary>This app's package id, for its store link.</summary>
+    public const string PACKAGE_ID = "jp.yukomo.newyear";
+    public const string SIBLING_TEXT = "ユコモ ふくびき\n福を引き当てて新年をもっと楽しく！\n";
+    public const string SIBLING_URL = "https://play.google.com/store/apps/details?id=jp.yukomo.fukubiki";
+
+    // Captures whose file is still to come: a wait for a file ends when there are none.
+    private int mCapturesInFlight;
+    private bool mSaveProblemTold;
+    private Sequence? mCaptionSequence;
+
+    public static ScreenShotManager? Instance => instance;
+
+    public string SaveDirPath => mSaveDirPath;
+    public string? TexturePath => mTexturePath;
+    public Texture? ScreenShotTexture => mScreenShotTextrue;
+    public int FontSize => mFontSize;
+    public bool ShowScreenShotFlag => mShowScreenShot;
+    internal string? CameraRollPath => mCameraRollPath;
+
+    protected override void OnCreate()
+    {
+        // Only a manager of this run counts: tests and tools start many engines in one process.
+        var managers = Engine.FindObjectsOfType<ScreenShotManager>();
+        if (managers.Count >= 2 && instance != null && instance != this && managers.Contains(instance))
+        {
+            Destroy(SceneObject);
+            DebugInit();
+            return;
+        }
+        instance = this;
+        Scenes.KeepAcrossLoads(SceneObject);
+        DebugInit();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start() => Initialize();
+
+    public void Initialize()
+    {
+        mSaveCount = 0;
+        mTimeStamp = Engine.Dates.Now.ToString(TIME_STAMP_FORMAT, CultureInfo.InvariantCulture);
+        try
+        {
+            mSaveDirPath = GetExternalStorageDir();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            mSaveDirPath = "";
+            TellSaveProblem(e.Message);
+        }
+    }
+
+    /// <summary>The camera folder (the desktop's pictures folder), made when missing; ends in a separator.</summary>
+    public string GetExternalStorageDir()
+    {
+        var dir = DeviceServices.Of(Engine).PicturesFolder;
+        if (dir.Length > 0) Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>The next file name. A name already on disk is never reused: the count moves on past it.</summary>
+    public string GetNextName(string _imageFormat)
+    {
+        var ext = _imageFormat == "JPEG" ? ".jpg" : ".png";
+        while (true)
+        {
+            var name = SAVE_NAME.Replace("[count]", mSaveCount.ToString(CultureInfo.InvariantCulture))
+                .Replace("[time]", mTimeStamp) + ext;
+            mSaveCount++;
+            // Without a count every name is the same, and the template asks for the overwrite.
+            if (!SAVE_NAME.Contains("[count]") || mSaveDirPath.Length == 0 || !File.Exists(JoinPath(mSaveDirPath, name))) return name;
+        }
+    }
+
+    private static string JoinPath(string dir, string name) =>
+        dir.Length == 0 ? name : dir.EndsWith('/') || dir.EndsWith(Path.DirectorySeparatorChar) ? dir + name : dir + Path.DirectorySeparatorChar + name;
+
+    public void ScreenSave(string ImageFormat)
+    {
+        var format = ImageFormat.ToUpperInvariant();
+        if (format == "JPG") format = "JPEG";
+        var path = JoinPath(mSaveDirPath, GetNextName(format));
+        DeviceServices.Of(Engine).ScreenWanted = true;
+        StartSequence(CaptureScreen(path, format));
+    }
+
+    public string ScreenShot(string ImageFormat)
+    {
+        var tex = mScreenShotTextrue;
+        return ScreenShot(ref tex, ImageFormat);
+    }
+
+    public string ScreenShot(ref Texture? tex, string ImageFormat)
+    {
+        var format = ImageFormat == "JPG" ? "JPEG" : ImageFormat;
+        var path = JoinPath(mSaveDirPath, GetNextName(format));
+        mTexturePath = path;
+        mScreenShotTextrue = tex;
+        // An empty folder would mean the working folder: no file then.
+        bool save = mSaveDirPath.Length > 0 && Directory.Exists(mSaveDirPath);
+        DeviceServices.Of(Engine).ScreenWanted = true;
+        StartSequence(CaptureScreen_GetTexture(path, save, format));
+        return path;
+    }
+
+    public IEnumerator CaptureScreen(string _path, string ImageFormat)
+    {
+        mCapturesInFlight++;
+        try
+        {
+            yield return Wait.EndOfFrame;
+            if (mSaveDirPath.Length == 0) yield break;
+            int w = Screen.Width, h = Screen.Height;
+            var pixels = ReadScreenRect(w, h);
+            if (!Write(_path, pixels, w, h, ImageFormat == "JPEG")) yield break;
+        }
+        finally
+        {
+            mCapturesInFlight--;
+        }
+        yield return null;
+        ScanMedia(_path, ImageFormat);
+    }
+
+    public IEnumerator CaptureScreen_GetTexture(string _path, bool _save, string _imageFormat)
+    {
+        mCapturesInFlight++;
+        Texture tex;
+        try
+        {
+            yield return Wait.EndOfFrame;
+            mScreenShotTextrue ??= new Texture("ScreenShot", Screen.Width, Screen.Height);
+            tex = mScreenShotTextrue;
+            tex.SetPixels(ReadScreenRect(tex.Width, tex.Height));
+            if (!_save) yield break;
+            if (!Write(_path, tex.Pixels!, tex.Width, tex.Height, _imageFormat == "JPEG")) yield break;
+        }
+        finally
+        {
+            mCapturesInFlight--;
+        }
+        yield return null;
+        ScanMedia(_path, _imageFormat);
+        ShowCaption(_path);
+    }
+
+    /// <summary>
+    /// The screen's top-right <paramref name="width"/> × <paramref name="height"/> pixels, rows top to bottom.
+    /// A texture larger than the screen takes what there is, at its bottom-left corner; the rest stays black.
+    /// </summary>
+    private byte[] ReadScreenRect(int width, int height)
+    {
+        int sw = Screen.Width, sh = Screen.Height;
+        var result = new byte[width * height * 4];
+        for (int i = 3; i < result.Length; i += 4) result[i] = 255;
+        var screen = DeviceServices.Of(Engine).ReadScreen?.Invoke();
+        if (screen == null || screen.Length != sw * sh * 4) return result;
+        int w = Math.Min(width, sw), h = Math.Min(height, sh);
+        int x0 = sw - w, rowOut = height - h;
+        for (int y = 0; y < h; y++)
+            Buffer.BlockCopy(screen, (y * sw + x0) * 4, result, ((rowOut + y) * width) * 4, w * 4);
+        return result;
+    }
+
+    private bool Write(string path, byte[] rgba, int width, int height, bool jpeg)
+    {
+        if (DeviceServices.Of(Engine).Encoder is not { } encoder) return false;
+        try
+        {
+            File.WriteAllBytes(path, encoder.Encode(rgba, width, height, jpeg, 75));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            TellSaveProblem(e.Message);
+            return false;
+        }
+    }
+
+    // One notice for the run: the game goes on without files.
+    private void TellSaveProblem(string why)
+    {
+        if (mSaveProblemTold) return;
+        mSaveProblemTold = true;
+        Log.Notice("cannot save pictures in " + EchoText.Escape(DeviceServices.Of(Engine).PicturesFolder) + ": " + EchoText.Escape(why));
+    }
+
+    public void ScanMedia(string _path, string ImageFormat) =>
+        DeviceServices.Of(Engine).ScanFile(_path, ImageFormat == "JPEG" ? "image/jpeg" : "image/png");
+
+    public IEnumerator WaitUntilFinishedWriting(Action callback)
+    {
+        while (true)
+        {
+            if (mTexturePath != null && File.Exists(mTexturePath))
+            {
+                Log.Line(">>>> Temporary Screenshot have been Written.");
+                callback();
+                yield break;
+            }
+            // No capture left to write it: the file is not coming.
+            if (mCapturesInFlight == 0) yield break;
+            Log.Line(">>>>> Temporary Screenshot have not been written yet.");
+            yield return null;
+        }
+    }
+
+    public void DidImageWriteToAlbum(string errorDescription)
+    {
+        if (!string.IsNullOrEmpty(mTexturePath) && File.Exists(mTexturePath)) return;
+        Log.Line(">>>>> An Error Occured. Error Description is..." + errorDescription);
+    }
+
+    public void DidImagePath(string _path) => mCameraRollPath = _path;
+
+    // ---- preview and sharing ------------------------------------------------------------------------
+
+    public void ShowScreenShot(bool _flg, int _width, int _height)
+    {
+        mCompleteScreeShot = false;
+        int w = _width, h = _height;
+        if (w <= 0 && h <= 0) { w = Screen.Width; h = Screen.Height; }
+        else
+        {
+            if (w <= 0) w = Screen.Width;
+            if (h <= 0) h = Screen.Height;
+        }
+        // The old capture is dropped here, so the renderer lets its picture go.
+        if (mScreenShotObject != null && mScreenShotObject.GetComponentInChildren<TexturedQuad>() is { } quad) quad.Texture = null;
+        mScreenShotTextrue = new Texture("ScreenShot", w, h);
+        StartSequence(_ShowScreenShot(_flg));
+    }
+
+    public IEnumerator _ShowScreenShot(bool _flg)
+    {
+        if (!_flg)
+        {
+            mScreenShotObject?.SetActive(false);
+            mDialogObject?.SetActive(false);
+            yield return Wait.EndOfFrame;
+            yield break;
+        }
+        yield return Wait.EndOfFrame;
+        var tex = mScreenShotTextrue;
+        ScreenShot(ref tex, "JPG");
+        yield return Wait.EndOfFrame;
+        if (mScreenShotTextrue == null)
+        {
+            Log.Line("mScreenShotTextrue == null");
+        }
+        else if (mScreenShotObject != null)
+        {
+            if (mScreenShotObject.GetComponentInChildren<TexturedQuad>(includeInactive: true) is { } quad) quad.Texture = mScreenShotTextrue;
+            float aspect = (float)mScreenShotTextrue.Width / mScreenShotTextrue.Height;
+            mScreenShotObject.Transform.LocalScale = new Vector3(IMAGE_HEIGHT * 0.1f * aspect, 1, IMAGE_HEIGHT * 0.1f);
+        }
+        mScreenShotObject?.SetActive(_flg);
+        // The dialog comes with the preview: its buttons are the way to close it.
+        mDialogObject?.SetActive(_flg);
+        mCompleteScreeShot = true;
+        yield return Wait.EndOfFrame;
+    }
+
+    public void ShareScreeShot() =>
+        DeviceServices.Of(Engine).Share.Share(
+            "ユコモ" + "\n" + "お正月といったらやっぱりコレでしょっ♪" + "\n" + "友達や家族と一緒に盛り上がろう！" + "\n",
+            "market://details?id=" + PACKAGE_ID, mTexturePath);
+
+    public void ShareScreeShot(string _text, string _url) => DeviceServices.Of(Engine).Share.Share(_text + "\n", _url, null);
+
+    public void SetScaleThumbnail(Vector2 _scale)
+    {
+        var s = mScreenShotObject.Transform.LocalScale;
+        mScreenShotObject.Transform.LocalScale = new Vector3(s.X * _scale.X, s.Y, s.Z * _scale.Y);
+    }
+
+    public void ClickScreenShotYesButton()
+    {
+        StateBaseClass.SetPauseFlg(PAUSE_LEVEL.NONE);
+        DeviceServices.Of(Engine).Share.Share(SIBLING_TEXT, SIBLING_URL, null);
+        mScreenShotObject?.SetActive(false);
+        mDialogObject?.SetActive(false);
+    }
+
+    public void ClickScreenShotNoButton()
+    {
+        mScreenShotObject?.SetActive(false);
+        mDialogObject?.SetActive(false);
+        StateBaseClass.SetPauseFlg(PAUSE_LEVEL.NONE);
+    }
+
+    public bool IsCompleteScreeShot() => mCompleteScreeShot;
+
+    public static bool IsEnglishLanguage() => GameRun.Engine?.App.SystemLanguage != SystemLanguage.Japanese;
+
+    public void DebugInit()
+    {
+        if (TEST) mFontSize = (int)(FONT_SIZE * Screen.Width);
+    }
+
+    /// <summary>The debug panel's first button: take a capture, or hide the one shown.</summary>
+    public void DebugTakeOrHide()
+    {
+        if (!TEST) return;
+        if (mShowScreenShot)
+        {
+            ShowScreenShot(false, -1, -1);
+            mShowScreenShot = false;
+        }
+        else
+        {
+            mShowScreenShot = true;
+            ShowScreenShot(true, -1, -1);
+        }
+    }
+
+    /// <summary>The debug panel's share button, there while a capture is shown.</summary>
+    public void DebugShare()
+    {
+        if (TEST && mShowScreenShot) ShareScreeShot();
+    }
+
+    /// <summary>Says where the picture went, in the player's language.</summary>
+    private void ShowCaption(string path)
+    {
+        var folder = Path.GetDirectoryName(path) ?? path;
+        var text = App.SystemLanguage == SystemLanguage.Japanese ? "画像を保存しました: " + folder : "Picture saved to " + folder;
+        Log.Notice(text);
+        if (mCaption == null) return;
+        mCaption.Text = text;
+        mCaption.SceneObject.SetActive(true);
+        StopSequence(mCaptionSequence);
+        mCaptionSequence = StartSequence(HideCaption());
+    }
+
+    private IEnumerator HideCaption()
+    {
+        yield return Wait.Seconds(CAPTION_SECONDS);
+        mCaption.SceneObject.SetActive(false);
+    }
+
+    public string CaptionText => mCaption?.Text ?? "";
+}

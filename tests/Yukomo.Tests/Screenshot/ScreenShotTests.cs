@@ -1,0 +1,327 @@
+using Yukomo.Platform;
+using Yukomo.Platform.Raylib;
+
+namespace Yukomo.Tests.ScreenShots;
+
+/// <summary>
+/// The screenshot manager through a headless engine whose screen read-back is a known picture, a real
+/// encoder, a pictures folder in a temporary data dir and a recording share sheet.
+/// </summary>
+public sealed class ScreenShotTests : IDisposable
+{
+    private const int W = 40, H = 60;
+    private static readonly DateTime Launch = new(2025, 1, 2, 9, 5, 7);
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "yukomo-shots-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        StateBaseClass.SetPauseFlg(PAUSE_LEVEL.NONE);
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private sealed class Run
+    {
+        public HeadlessHost Host = null!;
+        public ScreenShotManager Shots = null!;
+        public CaptureManager Captures = null!;
+        public RecordingShareSheet Share = null!;
+        public DeviceServices Device = null!;
+        public readonly List<int> ReadFrames = new();
+        public Engine Engine => Host.Engine;
+        public string Folder => Device.PicturesFolder;
+        public string[] Files() => Directory.Exists(Folder) ? Directory.GetFiles(Folder).Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal).ToArray() : [];
+    }
+
+    /// <summary>The screen: each pixel's red is its column, green its row (rows top to bottom).</summary>
+    private static byte[] ScreenPicture()
+    {
+        var p = new byte[W * H * 4];
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                int i = (y * W + x) * 4;
+                p[i] = (byte)(x * 4); p[i + 1] = (byte)(y * 4); p[i + 2] = 90; p[i + 3] = 255;
+            }
+        return p;
+    }
+
+    private Run Launched(string? picturesFolder = null, bool testerTools = false)
+    {
+        var run = new Run();
+        run.Host = new HeadlessHost(new EngineSetup { ScreenWidth = W, ScreenHeight = H, Log = new PlatformLog(TextWriter.Null, capture: true) });
+        run.Engine.Dates.Set(Launch);
+        run.Device = DeviceServices.Of(run.Engine);
+        run.Device.TesterTools = testerTools;
+        run.Device.PicturesFolder = picturesFolder ?? DeviceServices.PicturesFolderFor(_dataDir);
+        run.Device.Encoder = new PictureEncoder();
+        run.Share = new RecordingShareSheet(run.Engine.Log);
+        run.Device.Share = run.Share;
+        var screen = ScreenPicture();
+        run.Device.ReadScreen = () =>
+        {
+            run.ReadFrames.Add(run.Engine.Clock.FrameCount);
+            return screen;
+        };
+        run.Engine.Scenes.Register("Scene_04_Omikuzi", scene =>
+        {
+            GameRun.Bind(scene.Engine);
+            run.Shots = ScreenShotContent.Add(scene);
+            run.Captures = scene.CreateRoot("CaptureManager").AddComponent<CaptureManager>();
+        });
+        run.Engine.Start("Scene_04_Omikuzi");
+        run.Host.Frame();
+        return run;
+    }
+
+    [Fact]
+    public void Three_captures_make_three_files_with_consecutive_counts_each_announced()
+    {
+        var run = Launched();
+        for (int i = 0; i < 3; i++)
+        {
+            run.Captures.Capture_Check();
+            run.Host.RunFrames(3);
+        }
+
+        Assert.Equal(new[] { "Yukomo_img_0_2025_01_02_09_05_07.jpg", "Yukomo_img_1_2025_01_02_09_05_07.jpg", "Yukomo_img_2_2025_01_02_09_05_07.jpg" }, run.Files());
+        Assert.Equal(run.Files().Select(f => (Path.Combine(run.Folder, f), "image/jpeg")), run.Device.ScanRequests);
+        Assert.Equal(new[] { 1, 2, 3 }.Select(n => "Scene_04_Omikuziのキャップチャー完了(" + n + "回目)"),
+            run.Engine.Log.Captured.Where(l => l.Contains("キャップチャー")));
+        var bytes = File.ReadAllBytes(Path.Combine(run.Folder, run.Files()[0]));
+        Assert.Equal(new byte[] { 0xFF, 0xD8 }, bytes[..2]);
+    }
+
+    [Fact]
+    public void A_relaunch_in_the_same_second_moves_past_the_names_on_disk_and_overwrites_nothing()
+    {
+        var first = Launched();
+        first.Captures.Capture_Check();
+        first.Host.RunFrames(3);
+        var path = Path.Combine(first.Folder, first.Files().Single());
+        File.WriteAllBytes(path, [1, 2, 3]);
+
+        var again = Launched();
+        again.Captures.Capture_Check();
+        again.Host.RunFrames(3);
+
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(path));
+        Assert.Equal(new[] { "Yukomo_img_0_2025_01_02_09_05_07.jpg", "Yukomo_img_1_2025_01_02_09_05_07.jpg" }, again.Files());
+    }
+
+    [Fact]
+    public void A_template_without_a_count_overwrites_as_it_asks()
+    {
+        var run = Launched();
+        run.Shots.SAVE_NAME = "Yukomo_[time]";
+        Assert.Equal("Yukomo_2025_01_02_09_05_07.jpg", run.Shots.GetNextName("JPEG"));
+        Assert.Equal("Yukomo_2025_01_02_09_05_07.png", run.Shots.GetNextName("PNG"));
+        run.Shots.ScreenSave("jpg");
+        run.Host.Frame();
+        run.Shots.ScreenSave("jpg");
+        run.Host.RunFrames(2);
+        Assert.Equal(new[] { "Yukomo_2025_01_02_09_05_07.jpg" }, run.Files());
+    }
+
+    [Theory]
+    // The full-screen save upper-cases the format; the texture capture only turns "JPG" into "JPEG".
+    [InlineData(true, "jpg", ".jpg", "image/jpeg")]
+    [InlineData(true, "png", ".png", "image/png")]
+    [InlineData(false, "jpg", ".png", "image/png")]
+    [InlineData(false, "JPG", ".jpg", "image/jpeg")]
+    [InlineData(false, "gif", ".png", "image/png")]
+    public void Extension_encoding_and_type_agree(bool fullScreen, string format, string extension, string mime)
+    {
+        var run = Launched();
+        if (fullScreen) run.Shots.ScreenSave(format);
+        else run.Shots.ScreenShot(format);
+        run.Host.RunFrames(2);
+
+        var file = Assert.Single(run.Files());
+        Assert.EndsWith(extension, file);
+        var bytes = File.ReadAllBytes(Path.Combine(run.Folder, file));
+        Assert.Equal(extension == ".jpg" ? (byte)0xFF : (byte)0x89, bytes[0]);
+        Assert.Equal(mime, Assert.Single(run.Device.ScanRequests).MimeType);
+    }
+
+    [Fact]
+    public void The_share_text_and_link_are_exact_and_come_on_the_frame_the_screen_is_read()
+    {
+        var run = Launched();
+        int asked = run.Engine.Clock.FrameCount;
+        run.Captures.Capture_Check();
+        run.Host.Frame();
+        Assert.Empty(run.Share.Shared);
+        Assert.Empty(run.ReadFrames);
+        Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
+        run.Host.Frame();
+
+        // Two ends of frame after the press: the screen has been read, the preview and its dialog are up.
+        Assert.Equal(new[] { asked + 2 }, run.ReadFrames);
+        var shared = Assert.Single(run.Share.Shared);
+        Assert.Equal("ユコモ\nお正月といったらやっぱりコレでしょっ♪\n友達や家族と一緒に盛り上がろう！\n", shared.Text);
+        Assert.Equal("market://details?id=" + ScreenShotManager.PACKAGE_ID, shared.Link);
+        Assert.True(run.Shots.mScreenShotObject.ActiveSelf);
+        Assert.True(run.Shots.mDialogObject.ActiveSelf);
+        Assert.Same(run.Shots.ScreenShotTexture, run.Shots.mScreenShotObject.GetComponentInChildren<TexturedQuad>()!.Texture);
+        Assert.Equal(ScreenPicture(), run.Shots.ScreenShotTexture!.Pixels);
+        // 1000 tall with the screen's shape.
+        var scale = run.Shots.mScreenShotObject.Transform.LocalScale;
+        Assert.Equal(100.0 * W / H, scale.X, 3);
+        Assert.Equal((1f, 100f), (scale.Y, scale.Z));
+
+        run.Host.Frame();
+        Assert.Contains("Picture saved to " + run.Folder.TrimEnd('/'), run.Shots.CaptionText);
+        Assert.True(run.Shots.mCaption.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(10, -1, 10, H)]
+    [InlineData(-1, 20, W, 20)]
+    [InlineData(0, 0, W, H)]
+    public void A_narrow_capture_holds_the_top_right_of_the_screen(int width, int height, int w, int h)
+    {
+        var run = Launched();
+        run.Shots.ShowScreenShot(true, width, height);
+        run.Host.RunFrames(2);
+
+        var tex = run.Shots.ScreenShotTexture!;
+        Assert.Equal((w, h), (tex.Width, tex.Height));
+        var screen = ScreenPicture();
+        for (int y = 0; y < h; y++)
+            Assert.Equal(screen.AsSpan((y * W + W - w) * 4, w * 4).ToArray(), tex.Pixels.AsSpan(y * w * 4, w * 4).ToArray());
+    }
+
+    [Fact]
+    public void A_texture_larger_than_the_screen_takes_what_there_is()
+    {
+        var run = Launched();
+        Texture? big = new Texture("Big", W + 4, H + 2);
+        var kept = big;
+        run.Shots.ScreenShot(ref big, "PNG");
+        run.Host.RunFrames(2);
+        var px = kept.Pixels!;
+        // The screen's top-left pixel lands at the texture's bottom-left part, row 2.
+        Assert.Equal(ScreenPicture()[..4], px.AsSpan(2 * (W + 4) * 4, 4).ToArray());
+        Assert.Single(run.Files());
+    }
+
+    [Fact]
+    public void An_unwritable_pictures_folder_is_one_notice_and_the_captures_go_on()
+    {
+        var blocker = Path.Combine(_dataDir, "file");
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(blocker, "");
+        var run = Launched(Path.Combine(blocker, "Yukomo") + "/");
+        Assert.Equal("", run.Shots.SaveDirPath);
+        for (int i = 0; i < 2; i++)
+        {
+            run.Captures.Capture_Check();
+            run.Host.RunFrames(3);
+        }
+        Assert.Single(run.Engine.Log.Captured, l => l.Contains("cannot save pictures"));
+        Assert.Empty(run.Device.ScanRequests);
+        Assert.Equal(2, run.Share.Shared.Count);
+        Assert.True(run.Shots.mScreenShotObject.ActiveSelf);
+        // A name was still used up by each.
+        Assert.Equal("Yukomo_img_2_2025_01_02_09_05_07.png", run.Shots.GetNextName("PNG"));
+
+        // A wait for a file that is not coming ends once the capture is over.
+        bool called = false;
+        var wait = run.Shots.StartSequence(run.Shots.WaitUntilFinishedWriting(() => called = true));
+        run.Host.RunFrames(2);
+        Assert.False(wait.IsRunning);
+        Assert.False(called);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Either_dialog_button_closes_the_preview_and_clears_every_pause_level(bool yes)
+    {
+        var run = Launched();
+        run.Captures.Capture_Check();
+        run.Host.RunFrames(3);
+        StateBaseClass.SetPauseFlg(PAUSE_LEVEL.GAME | PAUSE_LEVEL.EFFECT);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
+
+        if (yes) run.Shots.ClickScreenShotYesButton();
+        else run.Shots.ClickScreenShotNoButton();
+
+        Assert.False(StateBaseClass.CheckPauseFlg(PAUSE_LEVEL.GAME | PAUSE_LEVEL.EFFECT));
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
+        Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
+        Assert.False(run.Shots.mDialogObject.ActiveSelf);
+        Assert.Equal(yes ? 2 : 1, run.Share.Shared.Count);
+        if (yes) Assert.Equal((ScreenShotManager.SIBLING_TEXT, ScreenShotManager.SIBLING_URL), (run.Share.Shared[1].Text, run.Share.Shared[1].Link));
+    }
+
+    [Fact]
+    public void The_manager_survives_loads_and_a_later_copy_removes_itself()
+    {
+        var run = Launched();
+        var first = run.Shots;
+        run.Engine.Scenes.Load("Scene_04_Omikuzi");
+        run.Host.RunFrames(2);
+        Assert.Same(first, ScreenShotManager.Instance);
+        Assert.Single(run.Engine.FindObjectsOfType<ScreenShotManager>());
+        run.Captures = run.Engine.FindObjectOfType<CaptureManager>()!;
+        run.Captures.Capture_Check();
+        run.Host.RunFrames(3);
+        Assert.Single(run.Files());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_testers_buttons_come_only_with_their_switch(bool on)
+    {
+        var run = Launched(testerTools: on);
+        Assert.Equal(on, run.Engine.Find("ScreenShotDebug") != null);
+        Assert.Equal(on ? (int)(0.05f * W) : 0, run.Shots.FontSize);
+
+        run.Shots.DebugTakeOrHide();
+        run.Host.RunFrames(3);
+        Assert.Equal(on, run.Shots.mScreenShotObject.ActiveSelf);
+        run.Shots.DebugShare();
+        Assert.Equal(on ? 1 : 0, run.Share.Shared.Count);
+        run.Shots.DebugTakeOrHide();
+        run.Host.RunFrames(2);
+        Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
+        Assert.False(run.Shots.ShowScreenShotFlag);
+    }
+
+    [Fact]
+    public void Hiding_drops_the_capture_and_writes_nothing()
+    {
+        var run = Launched();
+        run.Shots.ShowScreenShot(true, -1, -1);
+        run.Host.RunFrames(3);
+        var shown = run.Shots.ScreenShotTexture;
+        run.Shots.ShowScreenShot(false, -1, -1);
+        run.Host.RunFrames(2);
+        Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
+        Assert.NotSame(shown, run.Shots.ScreenShotTexture);
+        Assert.Null(run.Shots.mScreenShotObject.GetComponentInChildren<TexturedQuad>(includeInactive: true)!.Texture);
+        Assert.Single(run.Files());
+    }
+}
+
+public sealed class PicturesFolderTests
+{
+    [Fact]
+    public void Pictures_go_to_a_Yukomo_folder_under_the_data_dir_and_nowhere_until_given()
+    {
+        Assert.Equal("/tmp/play/Yukomo/", DeviceServices.PicturesFolderFor("/tmp/play"));
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Never the home folder itself, which xdg-user-dir names when no pictures folder is set.
+        Assert.NotEqual(Path.Combine(home, "Yukomo") + "/", DeviceServices.PicturesFolderFor(null));
+        Assert.EndsWith("/Yukomo/", DeviceServices.PicturesFolderFor(null));
+        Assert.Equal("", DeviceServices.Of(new Engine()).PicturesFolder);
+    }
+
+    [Theory]
+    [InlineData("market://details?id=jp.yukomo.newyear", "https://play.google.com/store/apps/details?id=jp.yukomo.newyear")]
+    [InlineData("https://example.org/a", "https://example.org/a")]
+    public void The_clipboard_gets_a_store_link_as_its_web_page(string link, string web) =>
+        Assert.Equal(web, ClipboardShareSheet.WebLink(link));
+}
