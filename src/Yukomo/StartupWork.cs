@@ -12,22 +12,11 @@ public sealed class StartupWork : IDisposable
 {
     private readonly List<Thread> _threads = new();
 
-    public void Start(string name, Action work)
+    public void Start(string name, Action work) => Start(name, () =>
     {
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                work();
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-            }
-        })
-        { IsBackground = true, Name = name };
-        thread.Start();
-        _threads.Add(thread);
-    }
+        work();
+        return true;
+    });
 
     /// <summary>Work whose result the start needs later: <see cref="Pending{T}.Result"/> waits for it and passes on its failure.</summary>
     public Pending<T> Start<T>(string name, Func<T> work)

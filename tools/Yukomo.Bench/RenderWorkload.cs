@@ -94,13 +94,10 @@ internal sealed class RenderWorkload(IReadOnlyList<string> scenes, BenchOptions 
         var watch = new CreationWatch();
         watch.SawNew(engine);
         Quads.Recorder = recording;
-        object? sceneAtLastStart = null;
+        var sceneStarts = new SceneStartWatch();
         for (var i = 0; i < frames; i++)
         {
-            // As in the scene workload, a scene loaded at the end of the last frame runs its started steps in this one.
-            var sceneAtStart = engine.Scenes.Active;
-            var sceneFirst = i > 0 && sceneAtStart != sceneAtLastStart;
-            sceneAtLastStart = sceneAtStart;
+            var sceneFirst = sceneStarts.NewSceneStarts(engine);
             host.Frame();
             recording.EndFrame();
             var first = play.FrameInPlay(engine) == 1 || sceneFirst;

@@ -59,13 +59,10 @@ internal sealed class SceneWorkload(string scene, InputScript script, BenchOptio
         var gen0 = GC.CollectionCount(0);
         var gen1 = GC.CollectionCount(1);
         var gen2 = GC.CollectionCount(2);
-        object? sceneAtLastStart = null;
+        var sceneStarts = new SceneStartWatch();
         for (var i = 0; i < frames; i++)
         {
-            // A scene that came in at the end of the last frame runs its started steps in this one.
-            var sceneAtStart = engine.Scenes.Active;
-            var sceneFirst = i > 0 && sceneAtStart != sceneAtLastStart;
-            sceneAtLastStart = sceneAtStart;
+            var sceneFirst = sceneStarts.NewSceneStarts(engine);
             var b0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             host.Frame();

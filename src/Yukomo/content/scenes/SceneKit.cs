@@ -30,6 +30,17 @@ public static class SceneKit
         return touch;
     }
 
+    /// <summary>
+    /// Makes <paramref name="window"/> (a picture or a button) a window that opens and closes by scaling
+    /// (<see cref="OpenTextWind"/>): closed, scaled to nothing.
+    /// </summary>
+    public static SceneObject TextWindow(SceneObject window)
+    {
+        window.Transform.LocalScale = Vector3.Zero;
+        window.AddComponent<OpenTextWind>();
+        return window;
+    }
+
     /// <summary>The art of one picture at its drawn size; words go into the SVG template through <paramref name="fill"/>.</summary>
     public static Sprite Art(string key, float width, float height, IReadOnlyDictionary<string, string>? fill = null) =>
         new(Path.GetFileNameWithoutExtension(key), width, height, key) { Fill = fill };

@@ -118,9 +118,7 @@ public static class Scene_02_Hukuwarai
         SceneKit.Button(menu, "Button_Capture", SceneKit.Art("hukuwarai/icon_capture.svg", 110, 110), SceneKit.BarRight, captures, static c => c.Capture_Check(), Anchors.BottomRight);
 
         // The help window blocks taps to what it covers while open; closed, it is scaled to nothing.
-        var help = SceneKit.Picture(game, "MessageImage_Help", SceneKit.Art("hukuwarai/help.svg", HelpSize.X, HelpSize.Y, HukuwaraiTexts.Help(english)), HelpAt).SceneObject;
-        help.Transform.LocalScale = Vector3.Zero;
-        help.AddComponent<OpenTextWind>();
+        var help = SceneKit.TextWindow(SceneKit.Picture(game, "MessageImage_Help", SceneKit.Art("hukuwarai/help.svg", HelpSize.X, HelpSize.Y, HukuwaraiTexts.Help(english)), HelpAt).SceneObject);
         // Open, it also stands over the faces' colliders: the press that closes it is no tap on a face.
         help.AddComponent<BoxCollider2D>().Size = HelpSize;
     }

@@ -124,13 +124,9 @@ public static class Scene_03_Otosidama
         overlay.SetActive(false);
 
         // Windows: closed, they are scaled to nothing and take no taps.
-        var help = SceneKit.Button(front, "Help", SceneKit.Art("otoshidama/help.svg", 640, 700, OtosidamaTexts.Help(english)), new Vector2(0, 215), manager, static m => m.Click_Help()).SceneObject;
-        help.Transform.LocalScale = Vector3.Zero;
-        help.AddComponent<OpenTextWind>();
+        var help = SceneKit.TextWindow(SceneKit.Button(front, "Help", SceneKit.Art("otoshidama/help.svg", 640, 700, OtosidamaTexts.Help(english)), new Vector2(0, 215), manager, static m => m.Click_Help()).SceneObject);
         help.SetActive(false);
-        var market = SceneKit.Picture(front, "Market", SceneKit.Art("otoshidama/market.svg", 660, 880, OtosidamaTexts.Market(english)), new Vector2(0, 90)).SceneObject;
-        market.Transform.LocalScale = Vector3.Zero;
-        market.AddComponent<OpenTextWind>();
+        var market = SceneKit.TextWindow(SceneKit.Picture(front, "Market", SceneKit.Art("otoshidama/market.svg", 660, 880, OtosidamaTexts.Market(english)), new Vector2(0, 90)).SceneObject);
 
         manager.m_canvas = canvas;
         manager.m_Gobj_Help = help;

@@ -110,9 +110,7 @@ public static class Scene_04_Omikuzi
         prompt.SceneObject.AddComponent<PulseAlpha>().m_Follow = cardBack;
 
         // The help window blocks taps to what it covers while it is open; closed, it is scaled to nothing.
-        var help = SceneKit.Picture(front, "SyuruiHelp", SceneKit.Art("omikuji/help_kinds.svg", 660, 1000, OmikuziTexts.KindsHelp(english)), HelpAt).SceneObject;
-        help.Transform.LocalScale = Vector3.Zero;
-        help.AddComponent<OpenTextWind>();
+        var help = SceneKit.TextWindow(SceneKit.Picture(front, "SyuruiHelp", SceneKit.Art("omikuji/help_kinds.svg", 660, 1000, OmikuziTexts.KindsHelp(english)), HelpAt).SceneObject);
 
         manager.m_canvas = canvas;
         manager.m_Gobj_StartText = card;

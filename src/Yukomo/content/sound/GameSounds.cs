@@ -21,17 +21,9 @@ public static class GameSounds
     /// </summary>
     public static string? BankPath { get; set; }
 
-    /// <summary>Whether the sounds came from <see cref="BankPath"/>; false until they are made.</summary>
-    public static bool FromBank { get; private set; }
-
     private static IReadOnlyList<AudioClip> LoadOrSynthesize()
     {
-        if (BankPath is { } path && SoundBank.TryLoad(path) is { } made)
-        {
-            FromBank = true;
-            return made;
-        }
-        return Synthesize();
+        return BankPath is { } path && SoundBank.TryLoad(path) is { } made ? made : Synthesize();
     }
 
     public static void Register(ResourceFolders resources)
