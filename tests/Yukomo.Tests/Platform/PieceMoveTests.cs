@@ -142,11 +142,8 @@ public class PieceMoveTests
         protected internal override void OnPointerRelease() => J.Add("release");
     }
 
-    [Theory]
-    [InlineData(0, 0, "press tap release")]        // lifted on the collider
-    [InlineData(300, 400, "press release")]        // lifted far away
-    [InlineData(-300, -600, "press release")]      // lifted at the screen's corner
-    public void The_plain_release_comes_wherever_the_pointer_lifts_and_the_tap_only_over_the_collider(float dx, float dy, string expected)
+    /// <summary>A 200 x 200 collider at the screen's centre that notes what it hears.</summary>
+    private static (HeadlessHost Host, ReleaseNoter Noter) FaceWithNoter()
     {
         ReleaseNoter noter = null!;
         var host = Build.Host(s =>
@@ -156,6 +153,16 @@ public class PieceMoveTests
             o.AddComponent<BoxCollider2D>().Size = new Vector2(200, 200);
             noter = o.AddComponent<ReleaseNoter>();
         });
+        return (host, noter);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "press tap release")]        // lifted on the collider
+    [InlineData(300, 400, "press release")]        // lifted far away
+    [InlineData(-300, -600, "press release")]      // lifted at the screen's corner
+    public void The_plain_release_comes_wherever_the_pointer_lifts_and_the_tap_only_over_the_collider(float dx, float dy, string expected)
+    {
+        var (host, noter) = FaceWithNoter();
         host.Frame();
         host.Input.Press(PixelScene.Centre);
         host.Frame();
@@ -169,14 +176,7 @@ public class PieceMoveTests
     [Fact]
     public void A_press_and_release_in_one_frame_beside_nothing_else_still_reaches_the_collider_it_began_on()
     {
-        ReleaseNoter noter = null!;
-        var host = Build.Host(s =>
-        {
-            PixelScene.Canvas(s);
-            var o = s.CreateRoot("Face");
-            o.AddComponent<BoxCollider2D>().Size = new Vector2(200, 200);
-            noter = o.AddComponent<ReleaseNoter>();
-        });
+        var (host, noter) = FaceWithNoter();
         host.Frame();
         host.Input.Click(PixelScene.Centre);
         host.Frame();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Yukomo.Platform;
+using Yukomo.Tests.Fixtures;
 
 namespace Yukomo.Tests.Games.Fukuwarai;
 
@@ -481,20 +482,13 @@ public class HukuwaraiManagerTests
         var play = new FukuwaraiPlay();
         play.Log.Enabled = false;
         play.Settle();
-        long Measure(Action frame, int n = 30)
-        {
-            frame();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < n; i++) frame();
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Assert.Equal(0, Measure(play.Host.Frame));
+        Assert.Equal(0, Allocation.OfRepeats(play.Host.Frame));
         play.StartGame();
-        Assert.Equal(0, Measure(play.Host.Frame));
+        Assert.Equal(0, Allocation.OfRepeats(play.Host.Frame));
         play.Host.Input.Press(play.Screen(play.PartAt(0)));
         play.Host.Frame();
         var k = 0;
-        Assert.Equal(0, Measure(() =>
+        Assert.Equal(0, Allocation.OfRepeats(() =>
         {
             play.Host.Input.Move(play.Screen(new Vector2(-100 + 5 * k++, 100)));
             play.Host.Frame();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Yukomo.Platform;
+using Yukomo.Tests.Fixtures;
 
 namespace Yukomo.Tests.Games.Otoshidama;
 
@@ -107,27 +108,20 @@ public partial class OtoshidamaSceneTests
         var play = new OtoshidamaPlay();
         play.Log.Enabled = false;
         play.PassIntro();
-        long Measure(Action frame, int n = 30)
-        {
-            frame();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < n; i++) frame();
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Assert.Equal(0, Measure(play.Host.Frame));
+        Assert.Equal(0, Allocation.OfRepeats(play.Host.Frame));
         play.Put(3, 0);
         var note = play.Manager.Money_Init_Pos[8];
         play.Press(new Vector2(note.X, note.Y));
         var k = 0;
-        Assert.Equal(0, Measure(() =>
+        Assert.Equal(0, Allocation.OfRepeats(() =>
         {
             play.Host.Input.Move(new Vector2(200 + 5 * k++, 667));
             play.Host.Frame();
         }));
         play.Release(new Vector2(0, 0));
         play.TapOn("Start");
-        Assert.Equal(0, Measure(play.Host.Frame));                 // the money shrinking
+        Assert.Equal(0, Allocation.OfRepeats(play.Host.Frame));                 // the money shrinking
         play.Frames(40);
-        Assert.Equal(0, Measure(play.Host.Frame, 60));             // the envelopes trading places
+        Assert.Equal(0, Allocation.OfRepeats(play.Host.Frame, 60));             // the envelopes trading places
     }
 }
