@@ -210,9 +210,7 @@ public sealed class RaylibHost : IDisposable
         Renderer.Window = Surface.In(Letterbox);
         int frame = Engine.Clock.FrameCount + 1;
         // The shot shows the frame as drawn, before the frame's destroys and scene load.
-        var device = DeviceServices.Of(Engine);
-        Renderer.CaptureScreen = (_nextShot < _options.Shots.Count && _options.Shots[_nextShot].Frame <= frame) || device.ScreenWanted;
-        device.ScreenWanted = false;
+        Renderer.CaptureScreen = _nextShot < _options.Shots.Count && _options.Shots[_nextShot].Frame <= frame;
         Engine.RunFrame(seconds, Renderer);
         _audio.Sync(Engine);
         FramesRun++;

@@ -72,9 +72,13 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Project(framebufferWidth, framebufferHeight);
         Quads.Recorder?.Viewport(0, 0, framebufferWidth, framebufferHeight);
 
-        if (CaptureScreen)
+        // A capture asked for during this frame's scripts reads at its end: draw the screen for it now,
+        // so it sees the frame as drawn and not what the end of the frame changes.
+        var device = DeviceServices.Of(engine);
+        if (CaptureScreen || device.ScreenWanted)
         {
             CaptureScreen = false;
+            device.ScreenWanted = false;
             DrawScreen(engine);
         }
 

@@ -70,7 +70,11 @@ internal static class BenchMain
                 ? new SceneReport(scene, problem!)
                 : new SceneReport(new SceneWorkload(scene, script, options).Run()));
         }
-        if (startup != null) sections.Add(new RenderWorkload(sceneNames, options).Run(startup));
+        if (startup != null)
+        {
+            sections.Add(new RenderWorkload(sceneNames, options).Run(startup));
+            sections.Add(CaptureWorkload.Run(options));
+        }
 
         var report = new BenchReport(sections);
         Console.Write(report.Table());

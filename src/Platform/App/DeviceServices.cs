@@ -47,8 +47,9 @@ public sealed class DeviceServices
     public Func<byte[]>? ReadScreen { get; set; }
 
     /// <summary>
-    /// A capture will read the screen at the end of this frame or the next: the host keeps the frame as
-    /// drawn for it, so the read sees what the player saw and not what the frame's end has changed since.
+    /// A capture will read the screen at the end of this frame or the next: the renderer keeps the next
+    /// frame it draws for it, so the read sees what the player saw and not what the frame's end has
+    /// changed since. The renderer clears it.
     /// </summary>
     public bool ScreenWanted { get; set; }
 

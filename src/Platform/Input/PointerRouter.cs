@@ -7,7 +7,8 @@ namespace Yukomo.Platform;
 /// exists only while held, so nothing is hovered. Colliders get press, over (each held frame while on
 /// the object pressed), exit (sliding off it), tap (released over it) and release, in that order. A
 /// button is clicked when released over the same interactable button it was pressed on; the topmost
-/// graphic under the pointer decides, so an image above a button blocks it.
+/// graphic under the pointer decides, so an image above a button blocks it, and so does a collider
+/// nearer the camera than that graphic (a modal veil over the canvases).
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -140,6 +141,7 @@ internal sealed class PointerRouter
         var hit = new GraphicHit { World = world };
         DrawOrder.Walk(_engine, ref hit);
         if (hit.Top == null) return null;
+        if (TopCollider(world) is { } c && c.Transform.Position.Z < hit.Top.Transform.Position.Z) return null;
         for (var o = hit.Top.SceneObject; o != null; o = o.Parent)
         {
             var b = o.GetComponent<Button>();

@@ -11,36 +11,47 @@ public static class ScreenShotContent
 {
     public const float Depth = -8f;
 
+    /// <summary>The preview's shown height here: room above it for the caption and below it for the card.</summary>
+    public const float PreviewHeight = 800;
+
     public static ScreenShotManager Add(Scene scene)
     {
         var root = scene.CreateRoot("ScreenShotManager");
+        // The whole set stands at one depth, in front of the scenes' canvases and behind the wipe.
+        root.Transform.Position = new Vector3(0, 0, Depth);
         var manager = root.AddComponent<ScreenShotManager>();
         // The debug buttons are for testers only (--capture-debug).
         manager.TEST = DeviceServices.Of(scene.Engine).TesterTools;
+        manager.IMAGE_HEIGHT = PreviewHeight;
+        bool english = scene.Engine.App.SystemLanguage != SystemLanguage.Japanese;
+
+        // First under the root, so drawn first: the veil and the preview's mat, shown with the preview.
+        var backing = new SceneObject("ScreenShotBacking");
+        backing.SetParent(root, worldPositionStays: false);
 
         // The preview lies in its X-Z plane (its Z scale is the shown height), turned to face the camera.
         var preview = new SceneObject("ScreenShotPreview");
         preview.SetParent(root, worldPositionStays: false);
-        preview.Transform.LocalPosition = new Vector3(0, 90, Depth);
+        preview.Transform.LocalPosition = new Vector3(0, 150, 0);
         preview.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
         var plane = new SceneObject("Plane");
         plane.SetParent(preview, worldPositionStays: false);
         plane.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         plane.AddComponent<TexturedQuad>().Size = new Vector2(10, 10);
         preview.SetActive(false);
+        PreviewBacking.Add(backing, preview);
 
         var dialog = new SceneObject("ScreenShotDialog");
         dialog.SetParent(root, worldPositionStays: false);
-        dialog.Transform.LocalPosition = new Vector3(0, -500, Depth);
-        Backing(dialog, new Vector2(620, 120));
-        bool english = scene.Engine.App.SystemLanguage != SystemLanguage.Japanese;
-        DialogButton(dialog, "Yes", english ? "Share" : "シェアする", new Vector2(-150, 0), static m => m.ClickScreenShotYesButton());
-        DialogButton(dialog, "No", english ? "Close" : "とじる", new Vector2(150, 0), static m => m.ClickScreenShotNoButton());
+        dialog.Transform.LocalPosition = new Vector3(0, -420, 0);
+        dialog.AddComponent<SpriteRenderer>().Sprite = SceneKit.Art("screenshot/dialog.svg", 640, 200, Words("title", english ? "Picture saved!" : "写真を保存しました！"));
+        DialogButton(dialog, "Yes", "screenshot/button_share.svg", english ? "Share" : "シェアする", new Vector2(-150, -28), static m => m.ClickScreenShotYesButton());
+        DialogButton(dialog, "No", "screenshot/button_close.svg", english ? "Close" : "とじる", new Vector2(150, -28), static m => m.ClickScreenShotNoButton());
         dialog.SetActive(false);
 
         var caption = new SceneObject("ScreenShotCaption");
         caption.SetParent(root, worldPositionStays: false);
-        caption.Transform.LocalPosition = new Vector3(0, 610, Depth);
+        caption.Transform.LocalPosition = new Vector3(0, 610, 0);
         Backing(caption, new Vector2(700, 70));
         var text = caption.AddComponent<Text3D>();
         text.FontSize = 26;
@@ -55,6 +66,8 @@ public static class ScreenShotContent
         manager.mCaption = text;
         return manager;
     }
+
+    private static Dictionary<string, string> Words(string key, string value) => new() { [key] = value };
 
     // Ink behind the white words, so they read over any scene.
     private static readonly Texture Ink = InkTexture();
@@ -79,20 +92,31 @@ public static class ScreenShotContent
     {
         var panel = new SceneObject("ScreenShotDebug");
         panel.SetParent(root, worldPositionStays: false);
-        panel.Transform.LocalPosition = new Vector3(-200, 300, Depth);
+        panel.Transform.LocalPosition = new Vector3(-200, 300, 0);
         Backing(panel, new Vector2(300, 200));
-        DialogButton(panel, "TakeOrHide", "スクショ撮影 / 非表示", new Vector2(0, 45), static m => m.DebugTakeOrHide(), 28);
-        DialogButton(panel, "DebugShare", "シェアする", new Vector2(0, -45), static m => m.DebugShare(), 28);
+        DebugButton(panel, "TakeOrHide", "スクショ撮影 / 非表示", new Vector2(0, 45), static m => m.DebugTakeOrHide());
+        DebugButton(panel, "DebugShare", "シェアする", new Vector2(0, -45), static m => m.DebugShare());
     }
 
-    private static void DialogButton(SceneObject dialog, string name, string label, Vector2 at, Action<ScreenShotManager> click, int fontSize = 40)
+    private static void DialogButton(SceneObject dialog, string name, string art, string label, Vector2 at, Action<ScreenShotManager> click)
     {
         var obj = new SceneObject(name);
         obj.SetParent(dialog, worldPositionStays: false);
         obj.Transform.LocalPosition = new Vector3(at, 0);
+        obj.AddComponent<SpriteRenderer>().Sprite = SceneKit.Art(art, 260, 92, Words("label", label));
+        obj.AddComponent<BoxCollider2D>().Size = new Vector2(250, 84);
+        obj.AddComponent<DialogTap>().Click = click;
+    }
+
+    // The testers' buttons: plain words on the ink panel.
+    private static void DebugButton(SceneObject panel, string name, string label, Vector2 at, Action<ScreenShotManager> click)
+    {
+        var obj = new SceneObject(name);
+        obj.SetParent(panel, worldPositionStays: false);
+        obj.Transform.LocalPosition = new Vector3(at, 0);
         var text = obj.AddComponent<Text3D>();
         text.Text = label;
-        text.FontSize = fontSize;
+        text.FontSize = 28;
         text.Bold = true;
         text.Color = Color.FromHex("#FFFFFF");
         obj.AddComponent<BoxCollider2D>().Size = new Vector2(260, 90);

@@ -114,6 +114,23 @@ public class PointerRoutingTests
     }
 
     [Theory]
+    [InlineData(-2f, false)]  // a veil nearer the camera than the button takes the tap
+    [InlineData(0f, true)]    // at the button's own depth it does not (colliders and buttons side by side)
+    [InlineData(3f, true)]    // behind the button
+    public void A_collider_nearer_the_camera_than_a_button_blocks_it(float veilBeforeButton, bool clicks)
+    {
+        var host = ButtonScene();
+        float buttonZ = host.Engine.Find("Button")!.Transform.Position.Z;
+        var veil = host.Engine.Scenes.Active.CreateRoot("Veil");
+        veil.Transform.Position = new Vector3(0, 0, buttonZ + veilBeforeButton);
+        veil.AddComponent<BoxCollider2D>().Size = new Vector2(2000, 2000);
+        host.Frame();
+        host.Input.Click(PixelScene.Centre);
+        host.Frame();
+        Assert.Equal(clicks, _j.Contains("click"));
+    }
+
+    [Theory]
     [InlineData(0.5f, 0.5f, 0f, true)]   // a pop-up growing as (s, s, 0): z does not count
     [InlineData(1f, 1f, 0f, true)]
     [InlineData(0f, 1f, 1f, false)]      // squashed flat on x or y: nothing left to hit

@@ -74,4 +74,60 @@ public sealed class CaptureWindowTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    /// <summary>
+    /// A white screen that turns red at every end of frame, after it has been drawn and before a capture
+    /// reads it, and back to white before the next drawing: the player never sees red.
+    /// </summary>
+    private sealed class RedAfterDrawing : SceneScript
+    {
+        public Image Face = null!;
+
+        protected internal override void Start() => StartSequence(Paint());
+
+        protected internal override void Update()
+        {
+            Face.Color = Color.White;
+            if (Engine.Clock.FrameCount == 30) ScreenShotManager.Instance!.ScreenSave("PNG");
+        }
+
+        private System.Collections.IEnumerator Paint()
+        {
+            while (true)
+            {
+                yield return Wait.EndOfFrame;
+                Face.Color = new Color(1, 0, 0, 1);
+            }
+        }
+    }
+
+    [SkippableFact]
+    public void A_capture_keeps_the_frame_as_drawn_whatever_the_end_of_the_frame_changes()
+    {
+        Desktop.NeedsDisplay.Check();
+        var dir = Directory.CreateTempSubdirectory("yukomo-capture-").FullName;
+        try
+        {
+            var script = Path.Combine(dir, "play.txt");
+            File.WriteAllText(script, "at 40 quit\n");
+            void Register(SceneDirector scenes) => scenes.Register("Painted", scene =>
+            {
+                LongLivedServices.Add(scene);
+                var canvas = SceneKit.Canvas(scene);
+                var face = SceneKit.Backdrop(canvas.SceneObject, "Face", null);
+                scene.CreateRoot("Painter").AddComponent<RedAfterDrawing>().Face = face;
+            });
+
+            Assert.Equal(0, Launcher.Run(["--lang", "en", "--script", script, "--data-dir", dir], TextWriter.Null, TextWriter.Null, Register));
+
+            var png = Assert.Single(Directory.GetFiles(Path.Combine(dir, "Yukomo")));
+            var picture = Rgba(png, out int w, out int h);
+            int i = (h / 2 * w + w / 2) * 4;
+            Assert.Equal((255, 255, 255), (picture[i], picture[i + 1], picture[i + 2]));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -164,10 +164,11 @@ public sealed class ScreenShotTests : IDisposable
         Assert.True(run.Shots.mDialogObject.ActiveSelf);
         Assert.Same(run.Shots.ScreenShotTexture, run.Shots.mScreenShotObject.GetComponentInChildren<TexturedQuad>()!.Texture);
         Assert.Equal(ScreenPicture(), run.Shots.ScreenShotTexture!.Pixels);
-        // 1000 tall with the screen's shape.
+        // As tall as the content asks, with the screen's shape.
         var scale = run.Shots.mScreenShotObject.Transform.LocalScale;
-        Assert.Equal(100.0 * W / H, scale.X, 3);
-        Assert.Equal((1f, 100f), (scale.Y, scale.Z));
+        float tenth = ScreenShotContent.PreviewHeight * 0.1f;
+        Assert.Equal(tenth * W / H, scale.X, 3);
+        Assert.Equal((1f, tenth), (scale.Y, scale.Z));
 
         run.Host.Frame();
         Assert.Contains("Picture saved to " + run.Folder.TrimEnd('/'), run.Shots.CaptionText);
@@ -324,4 +325,29 @@ public sealed class PicturesFolderTests
     [InlineData("https://example.org/a", "https://example.org/a")]
     public void The_clipboard_gets_a_store_link_as_its_web_page(string link, string web) =>
         Assert.Equal(web, ClipboardShareSheet.WebLink(link));
+
+    [Fact]
+    public void While_the_preview_is_up_the_game_under_it_takes_no_taps_and_closing_it_gives_them_back()
+    {
+        var play = new Games.Omikuji.OmikujiPlay();
+        play.PassIntro();
+        play.TapOn("Caputure");
+        play.Host.RunFrames(4);
+        var shots = ScreenShotManager.Instance!;
+        Assert.True(shots.mScreenShotObject.ActiveSelf);
+
+        // The box and the return button lie under the veil.
+        play.TapBox();
+        play.TapOn("Return");
+        play.Host.RunFrames(30);
+        Assert.False(play.Manager.Swaying);
+        Assert.Equal("None", play.Engine.FindObjectOfType<Fade>()!.Fade_Mode);
+        Assert.True(shots.mScreenShotObject.ActiveSelf);
+
+        var close = play.Engine.Scenes.Persistent.Find("No", includeInactive: true)!.Transform.Position;
+        play.Tap(new System.Numerics.Vector2(close.X, close.Y));
+        Assert.False(shots.mScreenShotObject.ActiveSelf);
+        play.TapBox();
+        Assert.True(play.Manager.Swaying);
+    }
 }
