@@ -55,6 +55,9 @@ public sealed class DeviceServices
 
     public IShareSheet Share { get; set; }
 
+    /// <summary>The vibrator; on the desktop, a log line per request.</summary>
+    public IVibrator Vibrator { get => field ??= new DesktopVibrator(_engine.Log); set; }
+
     /// <summary>Testers' tools on (a command-line switch); off in the shipped game.</summary>
     public bool TesterTools { get; set; }
 
