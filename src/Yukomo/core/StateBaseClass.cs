@@ -190,7 +190,8 @@ public abstract class SingletonCustom<T> : SceneScript where T : SingletonCustom
     {
         get
         {
-            if (instance == null || instance.IsDestroyed || instance.SceneObject.Scene is not { Live: true })
+            // An object of an earlier run (another engine, as after a restart) counts as gone.
+            if (instance == null || instance.IsDestroyed || instance.SceneObject.Scene is not { Live: true } scene || !ReferenceEquals(scene.Engine, GameRun.Engine))
                 instance = GameRun.Engine?.FindObjectOfType<T>();
             return instance;
         }

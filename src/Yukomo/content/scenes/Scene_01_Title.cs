@@ -151,6 +151,8 @@ public static class Scene_01_Title
         manager.m_LaunchScene = launchScene;
         manager.m_Button_Dialog = dialogButton;
         manager.wendrelCheck = check.SceneObject;
+
+        QuitDialogContent.Build(scene, canvas, english);
     }
 
     /// <summary>The sound toggle's face: a speaker, struck through when off, a step darker while pressed.</summary>
