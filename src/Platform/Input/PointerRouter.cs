@@ -7,8 +7,9 @@ namespace Yukomo.Platform;
 /// exists only while held, so nothing is hovered. Colliders get press, over (each held frame while on
 /// the object pressed), exit (sliding off it), tap (released over it) and release, in that order. A
 /// button is clicked when released over the same interactable button it was pressed on; the topmost
-/// graphic under the pointer decides, so an image above a button blocks it, and so does a collider
-/// nearer the camera than that graphic (a modal veil over the canvases).
+/// graphic under the pointer decides, so an image above a button blocks it. Between the two kinds the
+/// one nearer the camera takes the press: a collider in front of a canvas blocks its buttons, an
+/// image on a nearer canvas blocks the colliders behind it (a veil or window over the scene).
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -127,12 +128,23 @@ internal sealed class PointerRouter
 
     // ---- hit tests, in drawing order (later draws on top) ------------------------------------------
 
-    /// <summary>The collider under the point nearest the camera; among equals the one drawn last.</summary>
+    /// <summary>
+    /// The collider under the point nearest the camera, among equals the one drawn last; none when a
+    /// graphic that takes hits lies nearer the camera there (a window or veil on a nearer canvas).
+    /// </summary>
     private Collider2D? TopCollider(Vector2 world)
     {
         var hit = new ColliderHit { World = world, BestZ = float.PositiveInfinity };
         DrawOrder.Walk(_engine, ref hit);
+        if (hit.Best is { } c && TopGraphic(world) is { } g && g.Transform.Position.Z < c.Transform.Position.Z) return null;
         return hit.Best;
+    }
+
+    private Graphic? TopGraphic(Vector2 world)
+    {
+        var hit = new GraphicHit { World = world };
+        DrawOrder.Walk(_engine, ref hit);
+        return hit.Top;
     }
 
     /// <summary>The interactable button that the topmost graphic under the point belongs to, if any.</summary>

@@ -131,6 +131,29 @@ public class PointerRoutingTests
     }
 
     [Theory]
+    [InlineData(2f, false)]   // the collider behind an image of a nearer canvas is covered
+    [InlineData(0f, true)]    // beside it at the same depth, the collider still takes the tap
+    [InlineData(-3f, true)]   // an image behind the collider does not matter
+    public void An_image_nearer_the_camera_than_a_collider_blocks_it(float colliderBehindImage, bool taps)
+    {
+        var tapped = new List<string>();
+        var host = Build.Host(s =>
+        {
+            var canvas = PixelScene.Canvas(s);
+            PixelScene.Box(canvas, "Cover", Vector2.Zero, new Vector2(300, 300));
+        });
+        float canvasZ = host.Engine.Find("Cover")!.Transform.Position.Z;
+        var target = host.Engine.Scenes.Active.CreateRoot("Target");
+        target.Transform.Position = new Vector3(0, 0, canvasZ + colliderBehindImage);
+        target.AddComponent<BoxCollider2D>().Size = new Vector2(200, 200);
+        target.AddComponent<ColliderRecorder>().J = tapped;
+        host.Frame();
+        host.Input.Click(PixelScene.Centre);
+        host.Frame();
+        Assert.Equal(taps, tapped.Contains("tap"));
+    }
+
+    [Theory]
     [InlineData(0.5f, 0.5f, 0f, true)]   // a pop-up growing as (s, s, 0): z does not count
     [InlineData(1f, 1f, 0f, true)]
     [InlineData(0f, 1f, 1f, false)]      // squashed flat on x or y: nothing left to hit
