@@ -29,7 +29,7 @@ internal static class BenchMain
             Console.Error.WriteLine($"yukomo-bench: {error}");
             return 2;
         }
-        if (plan.Render && RenderWorkload.DisplayProblem() is { } noDisplay)
+        if ((plan.Render || plan.Capture) && RenderWorkload.DisplayProblem() is { } noDisplay)
         {
             Console.Error.WriteLine($"yukomo-bench: the render workload needs a display ({noDisplay}); " +
                                     "run it under xvfb-run -a -s \"-screen 0 1280x1400x24\"");
@@ -70,11 +70,8 @@ internal static class BenchMain
                 ? new SceneReport(scene, problem!)
                 : new SceneReport(new SceneWorkload(scene, script, options).Run()));
         }
-        if (startup != null)
-        {
-            sections.Add(new RenderWorkload(sceneNames, options).Run(startup));
-            sections.Add(CaptureWorkload.Run(options));
-        }
+        if (startup != null) sections.Add(new RenderWorkload(sceneNames, options).Run(startup));
+        if (plan.Capture) sections.Add(CaptureWorkload.Run(options));
 
         var report = new BenchReport(sections);
         Console.Write(report.Table());

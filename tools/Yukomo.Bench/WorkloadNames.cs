@@ -9,20 +9,21 @@ internal static class WorkloadNames
     public const string ScenePrefix = "scene:";
     public const string Scenes = "scenes";
     public const string Render = "render";
+    public const string Capture = "capture";
     public const string Headless = "headless";
     public const string All = "all";
 
-    public const string List = "engine, particles, pools, scene:NAME, scenes, render, headless, all";
+    public const string List = "engine, particles, pools, scene:NAME, scenes, render, capture, headless, all";
 
     public static bool IsKnownShape(string name) =>
-        name is Engine or Particles or Pools or Scenes or Render or Headless or All
+        name is Engine or Particles or Pools or Scenes or Render or Capture or Headless or All
         || (name.StartsWith(ScenePrefix, StringComparison.Ordinal) && name.Length > ScenePrefix.Length);
 
     /// <summary>The workloads to run, in a fixed order, or null with a one-line reason for an unknown scene.</summary>
     public static WorkloadPlan? Resolve(IReadOnlyList<string> names, IReadOnlyList<string> sceneNames, out string? error)
     {
         error = null;
-        bool engine = false, particles = false, pools = false, render = false;
+        bool engine = false, particles = false, pools = false, render = false, capture = false;
         var scenes = new List<string>();
         foreach (var name in names)
         {
@@ -32,12 +33,14 @@ internal static class WorkloadNames
                 case Particles: particles = true; break;
                 case Pools: pools = true; break;
                 case Render: render = true; break;
+                case Capture: capture = true; break;
                 case Scenes: AddAll(scenes, sceneNames); break;
                 case Headless:
                 case All:
                     engine = particles = pools = true;
                     AddAll(scenes, sceneNames);
                     render |= name == All;
+                    capture |= name == All;
                     break;
                 default:
                     var scene = name[ScenePrefix.Length..];
@@ -50,7 +53,7 @@ internal static class WorkloadNames
                     break;
             }
         }
-        return new WorkloadPlan(engine, particles, pools, scenes, render);
+        return new WorkloadPlan(engine, particles, pools, scenes, render, capture);
     }
 
     private static void AddAll(List<string> scenes, IReadOnlyList<string> sceneNames)
