@@ -3,7 +3,11 @@ namespace Yukomo.Platform;
 /// <summary>Which platform's branches the game takes. The desktop build stands in for the phone build.</summary>
 public enum PlatformKind { Android, IPhone, Editor }
 
-public enum SystemLanguage { Japanese, English }
+/// <summary>
+/// The system language as the platform names it; <see cref="Unknown"/> for a culture it does not
+/// recognise. Only <see cref="Japanese"/> gets the Japanese content.
+/// </summary>
+public enum SystemLanguage { Japanese, English, Chinese, Korean, French, German, Spanish, Italian, Portuguese, Russian, Unknown }
 
 /// <summary>Opens links outside the game.</summary>
 public interface IUrlOpener
@@ -50,7 +54,19 @@ public sealed class AppServices
     /// <summary>Ends the run after the current frame.</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Japanese for a Japanese system culture ("ja", "ja-JP"), English for every other.</summary>
-    public static SystemLanguage LanguageOf(System.Globalization.CultureInfo culture) =>
-        culture.TwoLetterISOLanguageName == "ja" ? SystemLanguage.Japanese : SystemLanguage.English;
+    /// <summary>The language of a system culture ("ja-JP" is Japanese, "fr-FR" French); <see cref="SystemLanguage.Unknown"/> for others and the invariant culture.</summary>
+    public static SystemLanguage LanguageOf(System.Globalization.CultureInfo culture) => culture.TwoLetterISOLanguageName switch
+    {
+        "ja" => SystemLanguage.Japanese,
+        "en" => SystemLanguage.English,
+        "zh" => SystemLanguage.Chinese,
+        "ko" => SystemLanguage.Korean,
+        "fr" => SystemLanguage.French,
+        "de" => SystemLanguage.German,
+        "es" => SystemLanguage.Spanish,
+        "it" => SystemLanguage.Italian,
+        "pt" => SystemLanguage.Portuguese,
+        "ru" => SystemLanguage.Russian,
+        _ => SystemLanguage.Unknown,
+    };
 }

@@ -4,7 +4,7 @@ using Yukomo.Platform;
 namespace Yukomo;
 
 /// <summary>
-/// The screenshot manager with its preview, dialog and caption, all under the manager so that they
+/// The screenshot manager with its preview and dialog (and the testers' buttons), all under the manager so that they
 /// survive scene loads with it. Drawn nearer the camera than the scenes' canvases (z −8), over the game.
 /// </summary>
 public static class ScreenShotContent
@@ -49,21 +49,10 @@ public static class ScreenShotContent
         DialogButton(dialog, "No", "screenshot/button_close.svg", english ? "Close" : "とじる", new Vector2(150, -28), static m => m.ClickScreenShotNoButton());
         dialog.SetActive(false);
 
-        var caption = new SceneObject("ScreenShotCaption");
-        caption.SetParent(root, worldPositionStays: false);
-        caption.Transform.LocalPosition = new Vector3(0, 610, 0);
-        Backing(caption, new Vector2(700, 70));
-        var text = caption.AddComponent<Text3D>();
-        text.FontSize = 26;
-        text.Color = Color.FromHex("#FFFFFF");
-        text.WrapWidth = 680;
-        caption.SetActive(false);
-
         if (manager.TEST) DebugPanel(root, english);
 
         manager.mScreenShotObject = preview;
         manager.mDialogObject = dialog;
-        manager.mCaption = text;
         return manager;
     }
 

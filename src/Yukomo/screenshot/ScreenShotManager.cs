@@ -39,10 +39,6 @@ public class ScreenShotManager : SceneScript
     private int mFontSize;
     private bool mShowScreenShot;
 
-    /// <summary>The caption that says where the last picture went; shown for a few seconds.</summary>
-    public Text3D mCaption = null!;
-    public const float CAPTION_SECONDS = 3f;
-
     /// <summary>This app's package id, for its store link.</summary>
     public const string PACKAGE_ID = "jp.yukomo.newyear";
     public const string SIBLING_TEXT = "ユコモ ふくびき\n福を引き当てて新年をもっと楽しく！\n";
@@ -51,7 +47,6 @@ public class ScreenShotManager : SceneScript
     // Captures whose file is still to come: a wait for a file ends when there are none.
     private int mCapturesInFlight;
     private bool mSaveProblemTold;
-    private Sequence? mCaptionSequence;
 
     public static ScreenShotManager? Instance => instance;
 
@@ -375,18 +370,6 @@ public class ScreenShotManager : SceneScript
         var folder = Path.GetDirectoryName(path) ?? path;
         var text = App.SystemLanguage == SystemLanguage.Japanese ? "画像を保存しました: " + folder : "Picture saved to " + folder;
         Log.Notice(text);
-        if (mCaption == null) return;
-        mCaption.Text = text;
-        mCaption.SceneObject.SetActive(true);
-        StopSequence(mCaptionSequence);
-        mCaptionSequence = StartSequence(HideCaption());
+        ToastManager.Instance?.ShowToast(text);
     }
-
-    private IEnumerator HideCaption()
-    {
-        yield return Wait.Seconds(CAPTION_SECONDS);
-        mCaption.SceneObject.SetActive(false);
-    }
-
-    public string CaptionText => mCaption?.Text ?? "";
 }

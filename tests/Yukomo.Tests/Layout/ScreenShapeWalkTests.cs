@@ -43,21 +43,24 @@ public class ScreenShapeWalkTests
         string[] launches = ["FUKUWARAI", "OTOSIDAMA", "OMIKUZI", "HELP", "WENDREL"];
         string[] shutters = ["fadeTop", "fadeBottom"];
         string[] pages = ["Help_Hukuwarai", "Help_Otosidama", "Help_Omikuzi"];
+        string[] minis = ["TEVRAK", "TWITTER", "LINE"];
+        static bool MinisInPlace(Engine e) => e.FindObjectsOfType<MiniButtonScroll>().All(m => m.Transform.Position == m.defaultPosition);
 
         IEnumerable<WalkStep> Page(int i) =>
         [
             new WaitUntil($"help page {i + 1} has arrived", e => Manager(e).HELP_STATE == TitleManager.HELP_FUKUWARAI + 2 * i &&
                 Obj(e, pages[i]).Transform.Position.X <= Manager(e).help_init[i].X),
             // While the help runs every button is frozen; those the page leaves uncovered are shown disabled.
-            new CheckPoint($"help page {i + 1}") { Covering = [pages[i]], Disabled = [.. launches, "Button_Dialog"] },
+            new CheckPoint($"help page {i + 1}") { Covering = [pages[i]], Disabled = [.. launches, .. minis, "Button_Dialog"] },
             new TapAnywhere(new($"help page {i + 1} leaving", e => Manager(e).HELP_STATE != TitleManager.HELP_FUKUWARAI + 2 * i)),
         ];
 
         return new SceneWalk(Scene_01_Title.NAME,
         [
-            new CheckPoint("the opening wipe") { Covering = shutters },
-            // The promotion button slides in last, 1.8 s from the frame before the decorations begin.
-            new WaitUntil("the buttons are in place", e => Manager(e).TITLE_STATE == TitleManager.TITLE_MAIN && Manager(e).anime_count > 110),
+            // The mini buttons wait off screen until 1.5 s after the launch buttons start.
+            new CheckPoint("the opening wipe") { Covering = shutters, Offstage = minis },
+            // The promotion button slides in last of the launch buttons, 1.8 s from the frame before the decorations begin.
+            new WaitUntil("the buttons are in place", e => Manager(e).TITLE_STATE == TitleManager.TITLE_MAIN && Manager(e).anime_count > 110 && MinisInPlace(e)),
             new CheckPoint("the title waits") { Disabled = soon },
             new TapOn("HELP", new("the help opening", e => Manager(e).HELP_STATE >= TitleManager.HELP_FUKUWARAI)),
             .. Enumerable.Range(0, 3).SelectMany(Page),
@@ -70,7 +73,7 @@ public class ScreenShapeWalkTests
             new CheckPoint("the title after the dialog") { Disabled = soon },
             new TapOn("OMIKUZI", new("the wipe closing", e => e.FindObjectOfType<Fade>()!.Fade_Mode == "FadeIn")),
             new WaitFrames(90),
-            new CheckPoint("the wipe nearly closed") { Covering = shutters, Disabled = [.. launches, "Button_Dialog"] },
+            new CheckPoint("the wipe nearly closed") { Covering = shutters, Disabled = [.. launches, .. minis, "Button_Dialog"] },
         ]);
     }
 

@@ -42,6 +42,8 @@ internal sealed record CheckPoint(string Name) : WalkStep
 
     /// <summary>Buttons shown but disabled on purpose (a game not there yet): laid out like the rest, and a tap on them reaches nothing.</summary>
     public string[] Disabled { get; init; } = [];
+    /// <summary>Buttons waiting off screen to slide in: they must lie wholly outside the screen.</summary>
+    public string[] Offstage { get; init; } = [];
 }
 
 /// <summary>
@@ -201,6 +203,11 @@ internal sealed class ScreenWalker
             var screen = ScreenBox(rect);
             if (screen.Area <= 0) continue;   // squashed to nothing: not on show
             var name = obj.Name;
+            if (point.Offstage.Contains(name))
+            {
+                if (screen.Intersect(Screen).Area > 0) Find($"'{name}' should wait off screen but shows at {CanvasBox(rect)}");
+                continue;
+            }
 
             var cover = covers.Where(c => !IsUnder(obj, c.Obj))
                 .Select(c => (c.Name, Part: screen.Intersect(c.Screen).Intersect(Screen)))

@@ -135,9 +135,11 @@ public class ServicesTests
     [InlineData("ja-JP", SystemLanguage.Japanese)]
     [InlineData("ja", SystemLanguage.Japanese)]
     [InlineData("en-US", SystemLanguage.English)]
-    [InlineData("fr-FR", SystemLanguage.English)]
-    [InlineData("", SystemLanguage.English)]
-    public void Japanese_systems_get_Japanese_and_every_other_English(string culture, SystemLanguage expected) =>
+    [InlineData("fr-FR", SystemLanguage.French)]
+    [InlineData("pt-BR", SystemLanguage.Portuguese)]
+    [InlineData("sw-KE", SystemLanguage.Unknown)]
+    [InlineData("", SystemLanguage.Unknown)]
+    public void System_cultures_name_their_language_and_unrecognised_ones_are_unknown(string culture, SystemLanguage expected) =>
         Assert.Equal(expected, AppServices.LanguageOf(new System.Globalization.CultureInfo(culture)));
 
     [Fact]

@@ -61,13 +61,14 @@ public sealed class CaptureWindowTests
             var drawn = Rgba(shot, out _, out _);
             Assert.True(MeanError(drawn, picture) <= 4, $"the picture differs from the frame by {MeanError(drawn, picture):0.00} a channel");
 
-            // The preview and its dialog cover the frame now; the caption names the folder.
+            // The preview and its dialog cover the frame now; the log names the folder.
             Assert.True(MeanError(drawn, Rgba(after, out _, out _)) > 4);
             Assert.Contains("Picture saved to " + folder, err.ToString());
             Assert.Contains("media scan: " + jpeg, err.ToString());
             var top = Rgba(later, out _, out _);
-            int i = (57 * W + 375) * 4;
-            Assert.True(top[i] < 90 && top[i + 1] < 90, "the caption's ink is at the top of the screen");
+            // A toast says so on its ink plate near the top (left of its words).
+            int i = ((int)(H / 2 - ToastContent.PlateY) * W + 120) * 4;
+            Assert.True(top[i] < 90 && top[i + 1] < 90, "the toast's ink plate is near the top of the screen");
         }
         finally
         {

@@ -66,6 +66,7 @@ public sealed class ScreenShotTests : IDisposable
         {
             GameRun.Bind(scene.Engine);
             run.Shots = ScreenShotContent.Add(scene);
+            ToastContent.Add(scene);
             run.Captures = scene.CreateRoot("CaptureManager").AddComponent<CaptureManager>();
         });
         run.Engine.Start("Scene_04_Omikuzi");
@@ -171,8 +172,8 @@ public sealed class ScreenShotTests : IDisposable
         Assert.Equal((1f, tenth), (scale.Y, scale.Z));
 
         run.Host.Frame();
-        Assert.Contains("Picture saved to " + run.Folder.TrimEnd('/'), run.Shots.CaptionText);
-        Assert.True(run.Shots.mCaption.SceneObject.ActiveSelf);
+        // Toasts tell the player: the share text handed over, then the picture saved.
+        Assert.Equal(new[] { ShareToast.Text(english: true), "Picture saved to " + run.Folder.TrimEnd('/') }, ToastManager.Instance!.Queue);
     }
 
     [Theory]

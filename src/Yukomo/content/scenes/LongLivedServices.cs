@@ -14,5 +14,6 @@ public static class LongLivedServices
         GameRun.Bind(scene.Engine);
         scene.CreateRoot("SoundManager").AddComponent<SoundManager>();
         ScreenShotContent.Add(scene);
+        ToastContent.Add(scene);
     }
 }

@@ -21,9 +21,13 @@ public static class Scene_01_Title
     private static readonly Vector2 SmallSize = new(280, 110);
     private static readonly Vector2 HelpAt = new(-155, -345);
     private static readonly Vector2 PromotionAt = new(155, -345);
-    private static readonly Vector2 CornerLeft = new(SceneKit.Margin + SceneKit.IconSize / 2, -(SceneKit.Margin + SceneKit.IconSize / 2));
     private static readonly Vector2 CornerRight = new(-(SceneKit.Margin + SceneKit.IconSize / 2), -(SceneKit.Margin + SceneKit.IconSize / 2));
     private static readonly Vector2 MiniStep = new(SceneKit.IconSize + 24, 0);
+    // The mini buttons' row stands centred above the banner strip (the bottom 110), clear of the help buttons.
+    private static readonly Vector2 MiniRow = new(-1.5f * MiniStep.X, 110 + 24 + SceneKit.IconSize / 2);
+    private static Vector2 MiniAt(int slot) => MiniRow + MiniStep * slot;
+    /// <summary>The mini buttons' animator state played on a press.</summary>
+    public const string PUSH = "Push";
     private static readonly Vector2 PageSize = new(640, 960);
     private static readonly Vector2 DialogSize = new(600, 460);
 
@@ -77,17 +81,31 @@ public static class Scene_01_Title
             tap.m_Manager = manager;
             tap.m_No = i;
         }
-        var music = SceneKit.Picture(icon, "MUSIC", SoundSprite(on: true, pressed: false), CornerLeft, anchor: Anchors.TopLeft).SceneObject;
+        // The mini buttons stand in a row along the bottom: the maker's page, the sound toggle and the two
+        // share links. Each waits off screen and slides in once the launch buttons have started.
+        var music = SceneKit.Picture(icon, "MUSIC", SoundSprite(on: true, pressed: false), MiniAt(1), anchor: Anchors.Bottom).SceneObject;
         var toggle = music.AddComponent<ChangeMusic>();
         toggle.changeSprite = new[] { SoundSprite(true, false), SoundSprite(true, true), SoundSprite(false, false), SoundSprite(false, true) };
         music.AddComponent<BoxCollider2D>().Size = new Vector2(SceneKit.IconSize, SceneKit.IconSize);
-        // The maker's page and the share links wait for their handlers; until then they are not shown.
-        string[] minis = { "TEVRAK", "TWITTER", "LINE" };
-        for (var i = 0; i < minis.Length; i++)
+        music.AddComponent<MiniButtonScroll>();
+        MiniButton("TEVRAK", 0, static b => b.OnCompanyButton());
+        MiniButton("TWITTER", 2, static b => b.OnTwitterButton());
+        MiniButton("LINE", 3, static b => b.OnLineButton());
+
+        void MiniButton(string name, int slot, Action<MiniButton> click)
         {
-            var mini = SceneKit.Button(icon, minis[i], SceneKit.Art($"title/icon_{minis[i].ToLowerInvariant()}.svg", SceneKit.IconSize, SceneKit.IconSize),
-                CornerLeft + MiniStep * (i + 1), Anchors.TopLeft).SceneObject;
-            mini.SetActive(false);
+            var button = SceneKit.Button(icon, name, SceneKit.Art($"title/icon_{name.ToLowerInvariant()}.svg", SceneKit.IconSize, SceneKit.IconSize),
+                MiniAt(slot), Anchors.Bottom);
+            var obj = button.SceneObject;
+            button.OnClick.Add(obj.AddComponent<MiniButton>(), click);
+            obj.AddComponent<MiniButtonScroll>();
+            // A small dip when pressed.
+            obj.AddComponent<Animator>().AddState(PUSH, 0.2f, loop: false, static (o, t) =>
+            {
+                var s = 1 - 0.12f * MathF.Sin(MathF.PI * t);
+                o.Transform.LocalScale = new Vector3(s, s, 1);
+            });
+            button.OnClick.Add(obj.AddComponent<AnimationController>(), static a => a.Play(PUSH));
         }
         var dialogButton = SceneKit.Button(icon, "Button_Dialog", SceneKit.Art("title/icon_quit.svg", SceneKit.IconSize, SceneKit.IconSize),
             CornerRight, manager, static m => m.Dialog_Set(), Anchors.TopRight);
@@ -134,6 +152,9 @@ public static class Scene_01_Title
             pages[i] = page;
         }
 
+        // The title's dialog is TitleManager's own; the back key here opens the quit dialog. The confirmation
+        // Dialog script (widgets/Dialog.cs), which opens on the back key itself, stands in no scene: the quit
+        // dialog answers that key on the title and Fade in every other scene, in the same frame.
         var dialog = SceneKit.Picture(front, "Dialog", SceneKit.Art("title/dialog.svg", DialogSize.X, DialogSize.Y, TitleTexts.Dialog(english)), Vector2.Zero).SceneObject;
         SceneKit.Button(dialog, "Dialog_Yes", SceneKit.Art("title/button_dialog.svg", 230, 100, TitleTexts.Yes(english)), new Vector2(-135, -140), manager, static m => m.Dialog_Quit());
         SceneKit.Button(dialog, "Dialog_No", SceneKit.Art("title/button_dialog.svg", 230, 100, TitleTexts.No(english)), new Vector2(135, -140), manager, static m => m.Dialog_Ruturn());

@@ -72,8 +72,12 @@ internal sealed class TitlePlay
     /// <summary>Runs until the title waits for the player with its buttons in place.</summary>
     public void UntilTitleWaits()
     {
-        RunUntil(() => Scene == Scene_01_Title.NAME && Title.TITLE_STATE == TitleManager.TITLE_MAIN && !Moving("OMIKUZI") && !Moving("WENDREL"));
+        RunUntil(() => Scene == Scene_01_Title.NAME && Title.TITLE_STATE == TitleManager.TITLE_MAIN && !Moving("OMIKUZI") && !Moving("WENDREL")
+            && MinisInPlace);
     }
+
+    /// <summary>The mini buttons have slid in to their places.</summary>
+    public bool MinisInPlace => Engine.FindObjectsOfType<MiniButtonScroll>().All(m => m.Transform.Position == m.defaultPosition);
 
     /// <summary>The sprite mover is moving this object.</summary>
     public bool Moving(string name)
