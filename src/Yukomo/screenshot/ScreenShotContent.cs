@@ -12,7 +12,7 @@ public static class ScreenShotContent
     public const float Depth = -8f;
 
     /// <summary>The preview's shown height here: room above it for the caption and below it for the card.</summary>
-    public const float PreviewHeight = 800;
+    public const float PreviewHeight = 700;
 
     public static ScreenShotManager Add(Scene scene)
     {
@@ -32,7 +32,7 @@ public static class ScreenShotContent
         // The preview lies in its X-Z plane (its Z scale is the shown height), turned to face the camera.
         var preview = new SceneObject("ScreenShotPreview");
         preview.SetParent(root, worldPositionStays: false);
-        preview.Transform.LocalPosition = new Vector3(0, 150, 0);
+        preview.Transform.LocalPosition = new Vector3(0, 100, 0);
         preview.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
         var plane = new SceneObject("Plane");
         plane.SetParent(preview, worldPositionStays: false);
