@@ -24,6 +24,7 @@ public sealed class LaunchOptions
           --seed N                   seed the shared random generator
           --log                      keep the platform log on
           --capture-debug            testers' screenshot buttons (take, hide, share)
+          --no-ads                   no house ads (the share links and the quit dialog stay)
           --screen WxH               logical screen size (default 750x1334), to try other aspect ratios
           --window WxH               the window's size at start (default: the screen fitted to the monitor)
           --write-sound-bank FILE    synthesise the sounds into FILE and exit (the build does this)
@@ -40,6 +41,7 @@ public sealed class LaunchOptions
     public int? Seed { get; set; }
     public bool Log { get; set; }
     public bool CaptureDebug { get; set; }
+    public bool NoAds { get; set; }
     public int ScreenWidth { get; set; } = 750;
     public int ScreenHeight { get; set; } = 1334;
     /// <summary>The window's size at start; null fits the logical screen to the monitor.</summary>
@@ -72,6 +74,10 @@ public sealed class LaunchOptions
                 case "--capture-debug":
                     NoValue(name, inline);
                     options.CaptureDebug = true;
+                    break;
+                case "--no-ads":
+                    NoValue(name, inline);
+                    options.NoAds = true;
                     break;
                 case "--log":
                     NoValue(name, inline);

@@ -98,6 +98,8 @@ public static class Launcher
                 Log = log,
                 PreferencesPath = Path.Combine(dataDir, PreferenceStore.FileName),
                 Input = input,
+                // A headless run only logs the links it is asked to open.
+                Urls = windowed ? new DesktopUrlOpener(log) : null,
                 // The player's window survives a faulty script step; a headless run stops on it.
                 ScriptFaults = windowed ? ScriptFaultMode.LogAndGoOn : ScriptFaultMode.Throw,
             };
@@ -108,6 +110,9 @@ public static class Launcher
             device.Encoder = new PictureEncoder();
             device.PicturesFolder = DeviceServices.PicturesFolderFor(options.DataDir);
             device.TesterTools = options.CaptureDebug;
+            var ads = AdNetworks.Of(made);
+            ads.OfferWall = new OfflineOfferWall(made.Clock);
+            if (!options.NoAds) ads.Banner = new HouseAdNetwork(made, options.Seed);
             register(made.Scenes);
             return made;
         }

@@ -7,6 +7,7 @@ public class LaunchOptionsTests
     [InlineData("-x", "unknown option '-x'")]
     [InlineData("--headless foo", "unexpected argument 'foo'")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--no-ads=1", "--no-ads takes no value")]
     [InlineData("--frames abc", "--frames needs a whole number of at least 1, not 'abc'")]
     [InlineData("--frames=0", "not '0'")]
     [InlineData("--frames -5", "not '-5'")]
@@ -57,7 +58,7 @@ public class LaunchOptionsTests
         var o = LaunchOptions.Parse(
         [
             "--scene", "Omikuji", "--headless", "--frames=300", "--script", "play script.txt",
-            "--data-dir=/tmp/y k", "--lang", "en", "--seed=-42", "--log", "--screen", "1080x1920", "-h",
+            "--data-dir=/tmp/y k", "--lang", "en", "--seed=-42", "--log", "--screen", "1080x1920", "-h", "--no-ads",
         ]);
 
         Assert.Equal("Omikuji", o.Scene);
@@ -68,6 +69,7 @@ public class LaunchOptionsTests
         Assert.Equal("en", o.Lang);
         Assert.Equal(-42, o.Seed);
         Assert.True(o.Log);
+        Assert.True(o.NoAds);
         Assert.Equal((1080, 1920), (o.ScreenWidth, o.ScreenHeight));
         Assert.True(o.Help);
     }

@@ -2,7 +2,11 @@ using Yukomo.Platform;
 
 namespace Yukomo.Bench;
 
-/// <summary>The engine of a scripted play of the game's scenes, the same in the headless and the window runs.</summary>
+/// <summary>
+/// The engine of a scripted play of the game's scenes, the same in the headless and the window runs. It
+/// has no house ads (an engine's banner network draws nothing until given them), so no card at a game's
+/// start takes the plays' taps, as with the executable's --no-ads.
+/// </summary>
 internal static class GamePlaySetup
 {
     /// <summary>An ordinary day (not one of the first three days of the year, which draw from another table).</summary>

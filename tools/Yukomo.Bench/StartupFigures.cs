@@ -67,8 +67,9 @@ internal static class StartupFigures
             var runs = withPlay.ToDictionary(s => s, _ => new List<ProbeRun>());
             for (var i = 0; i < options.StartupRuns && executableProblem == null; i++)
                 foreach (var scene in withPlay)
+                    // The plays' taps are for the game, not for the house-ad card that a game's start brings up.
                     runs[scene].Add(Subprocess.Run(executable,
-                        ["--scene", scene, "--seed", seed, "--script", PlayScripts.PathOf(scene), "--data-dir", warmData],
+                        ["--scene", scene, "--seed", seed, "--script", PlayScripts.PathOf(scene), "--data-dir", warmData, "--no-ads"],
                         dir, warm, watch: null));
             foreach (var scene in withPlay) plays.Add(new ScenePlayRuns(scene, runs[scene]));
             var without = scenes.Where(s => !withPlay.Contains(s)).ToArray();

@@ -53,6 +53,8 @@ public sealed class RandomPlayer
     private int _releaseAt = -1;
     private Vector2 _dragFrom, _dragTo;
     private int _dragStart, _dragEnd;
+    private HouseAdNetwork _houseAds = null!;
+    private bool _cardUp;
 
     /// <param name="registerScenes">The scenes to play; the game's own when null.</param>
     public RandomPlayer(int seed, string? firstScene = null, Action<SceneDirector>? registerScenes = null)
@@ -67,6 +69,10 @@ public sealed class RandomPlayer
     private void StartGame(string? scene)
     {
         _host = new HeadlessHost(new EngineSetup { Seed = _seed + _restarts, Log = new PlatformLog(TextWriter.Null) });
+        // The house ads as a player meets them: a card at each game's start, to be tapped or backed away.
+        _houseAds = new HouseAdNetwork(_host.Engine, _seed + _restarts);
+        AdNetworks.Of(_host.Engine).Banner = _houseAds;
+        _cardUp = false;
         _registerScenes(_host.Engine.Scenes);
         _host.Engine.Start(scene ?? _host.Engine.Scenes.Names[0]);
         _checkedScene = null;
@@ -96,6 +102,8 @@ public sealed class RandomPlayer
                     break;
                 }
                 WatchOtosidama();
+                WatchCard();
+                // A quit from the quit dialog ends this turn of the game, never the play: it starts again.
                 if (Engine.ShouldStop) Restart();
                 if (frame % SampleEvery == 0) heap.Add(GC.GetTotalMemory(forceFullCollection: true));
             }
@@ -194,6 +202,7 @@ public sealed class RandomPlayer
         {
             input.Back();
             Count(_actions, "back");
+            Count(_reached, "back in " + Engine.Scenes.ActiveName);
         }
     }
 
@@ -287,6 +296,15 @@ public sealed class RandomPlayer
         _otosidamaState = m.State;
         if (m.State == OtosidamaManager.OTOSIDAMA_SHUFFLE) Count(_reached, "shuffle");
         else if (m.State == OtosidamaManager.OTOSIDAMA_RESULT) Count(_reached, m.ResultTotal() > 0 ? "payout" : "empty envelope");
+    }
+
+    // The ad cards met and closed (by a tap or the back key).
+    private void WatchCard()
+    {
+        var up = _houseAds.Ads?.CardShown == true;
+        if (up && !_cardUp) Count(_reached, "ad card in " + Engine.Scenes.ActiveName);
+        if (!up && _cardUp) Count(_reached, "ad card closed");
+        _cardUp = up;
     }
 
     private static void Count(Dictionary<string, int> counts, string key, int by = 1) => counts[key] = counts.GetValueOrDefault(key) + by;

@@ -17,7 +17,7 @@ for lang in en ja; do
   for window in 1500x2668 750x1334; do
     xvfb-run -a -s "-screen 0 1600x2800x24" dotnet "$root/src/Yukomo/bin/Debug/net10.0/yukomo.dll" \
       --scene Scene_04_Omikuzi --lang "$lang" --seed "$seed" --window "$window" --script "$root/tools/shots/window.txt" \
-      --data-dir "$out/data" >/dev/null
+      --data-dir "$out/data" --no-ads >/dev/null
     rm -rf "$out/$lang-$window"
     mv "out/shots/$lang-750x1334" "$out/$lang-$window"
   done

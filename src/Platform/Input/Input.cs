@@ -25,9 +25,12 @@ public sealed class Input
     /// <summary>A full-screen overlay of the platform (a house ad) holds the pointer: the game sees no press.</summary>
     public bool PointerTaken { get; set; }
 
-    public bool GetKeyDown(Key key) => key == Key.Back && _frame.BackDown;
-    public bool GetKey(Key key) => key == Key.Back && _frame.BackHeld;
-    public bool GetKeyUp(Key key) => key == Key.Back && _frame.BackUp;
+    /// <summary>Such an overlay holds the back key too: the game sees it neither go down nor held.</summary>
+    public bool BackTaken { get; set; }
+
+    public bool GetKeyDown(Key key) => key == Key.Back && _frame.BackDown && !BackTaken;
+    public bool GetKey(Key key) => key == Key.Back && _frame.BackHeld && !BackTaken;
+    public bool GetKeyUp(Key key) => key == Key.Back && _frame.BackUp && !BackTaken;
 
     /// <summary>What the host delivered, before any overlay takes the pointer.</summary>
     public ref readonly InputFrame Raw => ref _frame;

@@ -17,9 +17,8 @@ public class MiniButton : SceneScript
     public static Action<string> ShareTwitter = DefaultShareTwitter;
     public static Action<string> ShareLine = DefaultShareLine;
 
-    // The facade's share links: AdManager.Instance?.ShowShareTwitter / ShowShareLine (nothing while it has none).
-    public static void DefaultShareTwitter(string _text) { }
-    public static void DefaultShareLine(string _text) { }
+    public static void DefaultShareTwitter(string _text) => AdManager.Instance?.ShowShareTwitter(_text);
+    public static void DefaultShareLine(string _text) => AdManager.Instance?.ShowShareLine(_text);
 
     public void OnButtonPlaySE() => SoundManager.obj?.PlaySE(SoundManager.SE_BUTTON);
 

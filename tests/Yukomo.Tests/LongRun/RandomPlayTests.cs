@@ -23,6 +23,12 @@ public class RandomPlayTests
         Assert.Contains(Scene_04_Omikuzi.NAME, result.ScenesVisited.Keys);
         Assert.True(result.Actions.GetValueOrDefault("tap") > 500, "the player should tap a lot");
         Assert.Contains("shake", result.Actions.Keys);
+        // The back key is pressed in both scenes, and the ad card at each game's start is met and closed.
+        var reached = string.Join(", ", result.Reached.Select(kv => $"{kv.Key} {kv.Value}"));
+        Assert.True(result.Reached.GetValueOrDefault("back in " + Scene_01_Title.NAME) > 0, reached);
+        Assert.True(result.Reached.GetValueOrDefault("back in " + Scene_04_Omikuzi.NAME) > 0, reached);
+        Assert.True(result.Reached.GetValueOrDefault("ad card in " + Scene_04_Omikuzi.NAME) > 0, reached);
+        Assert.True(result.Reached.GetValueOrDefault("ad card closed") > 0, reached);
     }
 
     // Begun in Otoshidama, the player plays whole rounds there: money dragged from the tray into the

@@ -51,7 +51,7 @@ public sealed class CaptureWindowTests
             File.WriteAllText(script, opening + $"at 200 tap 663 1247\nat 202 shot {shot}\nat 204 shot {after}\nat 240 shot {later}\nat 241 quit\n");
             var err = new StringWriter();
 
-            Assert.Equal(0, Launcher.Run(["--scene", scene, "--lang", "en", "--script", script, "--data-dir", dir], TextWriter.Null, err, GameScenes.Register));
+            Assert.Equal(0, Launcher.Run(["--scene", scene, "--lang", "en", "--script", script, "--data-dir", dir, "--no-ads"], TextWriter.Null, err, GameScenes.Register));
 
             var folder = Path.Combine(dir, "Yukomo");
             var jpeg = Assert.Single(Directory.GetFiles(folder));

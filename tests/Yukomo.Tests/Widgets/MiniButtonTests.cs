@@ -82,12 +82,33 @@ public sealed class MiniButtonTests : IDisposable
         Dispose();                                      // the buttons' own way to the facade
         var play = new TitlePlay();
         play.UntilTitleWaits();
+        AdManager.Instance!.SceneObject.Destroy();
+        play.Host.Frame();
+        Assert.Null(AdManager.Instance);
         play.TapOn("TWITTER");
         play.TapOn("LINE");
         play.Host.RunFrames(3);
         Assert.Empty(play.Urls.Opened);
         Assert.Equal(TitleManager.TITLE_MAIN, play.Title.TITLE_STATE);
         Assert.Null(play.Title.CheckInvariants());
+    }
+
+    [Fact]
+    public void Through_the_facade_the_share_buttons_open_the_services_with_the_share_text()
+    {
+        Dispose();
+        var play = new TitlePlay();
+        play.UntilTitleWaits();
+        play.TapOn("TWITTER");
+        play.TapOn("LINE");
+        play.Host.RunFrames(3);
+        // Read back with the web's own unescaping (a '+' is a space): the text as it was handed over.
+        static string Unescaped(string query) => Uri.UnescapeDataString(query.Replace('+', ' '));
+        Assert.Equal(2, play.Urls.Opened.Count);
+        Assert.StartsWith("https://twitter.com/intent/tweet?text=", play.Urls.Opened[0]);
+        Assert.Equal(MiniButton.TWITTER_TEXT + " #ユコモ", Unescaped(play.Urls.Opened[0]["https://twitter.com/intent/tweet?text=".Length..]));
+        Assert.StartsWith("https://line.me/R/msg/text/?", play.Urls.Opened[1]);
+        Assert.Equal(MiniButton.TWITTER_TEXT, Unescaped(play.Urls.Opened[1]["https://line.me/R/msg/text/?".Length..]));
     }
 
     [Fact]

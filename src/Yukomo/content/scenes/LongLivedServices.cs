@@ -15,5 +15,6 @@ public static class LongLivedServices
         scene.CreateRoot("SoundManager").AddComponent<SoundManager>();
         ScreenShotContent.Add(scene);
         ToastContent.Add(scene);
+        AdContent.Add(scene);
     }
 }

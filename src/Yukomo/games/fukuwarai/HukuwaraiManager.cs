@@ -163,8 +163,8 @@ public class HukuwaraiManager : BaseManager, IInvariantCheck
         fade = m_gobj_ReturnButton.GetComponent<Fade>()!;
         isLoopSelect = false;
 
-        // The ad facade has no full-screen ad yet: ShowInterstitial() is asked for here once it exists.
-        AdManager.ShowBanner(AdManager.BannerPosition.BOTTOM, false);
+        AdManager.Instance?.ShowInterstitial(0);
+        AdManager.Instance?.ShowBanner(AdManager.BANNER_POS.BOTTOM, false);
     }
 
     private static Vector2 Scale2(Transform t)

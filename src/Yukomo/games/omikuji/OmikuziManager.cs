@@ -106,7 +106,8 @@ public class OmikuziManager : BaseManager, IInvariantCheck
         m_BackColor = m_Gobj_BackColor.GetComponent<Omikuzi_BackColor>()!;
         m_BackColor_Image = m_Gobj_BackColor.GetComponent<Image>()!;
 
-        // The ad facade's full-screen ad and the hidden bottom banner are asked for here once ads exist.
+        AdManager.Instance?.ShowInterstitial(0);
+        AdManager.Instance?.ShowBanner(AdManager.BANNER_POS.BOTTOM, false);
     }
 
     private Vector3 HomeOf(SceneObject obj)

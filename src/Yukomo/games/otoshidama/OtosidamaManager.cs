@@ -104,9 +104,8 @@ public partial class OtosidamaManager : BaseManager, IInvariantCheck
         ResultsSetUp();
         CollectButtons(m_Gobj_EnvelopeArea);
 
-        // The ad facade's full-screen ad (ShowInterstitial) is asked for here once the facade has it;
-        // the bottom banner is hidden during the game.
-        AdManager.ShowBanner(AdManager.BannerPosition.BOTTOM, false);
+        AdManager.Instance?.ShowInterstitial(0);
+        AdManager.Instance?.ShowBanner(AdManager.BANNER_POS.BOTTOM, false);
     }
 
     private void CollectButtons(SceneObject obj)

@@ -140,7 +140,7 @@ public partial class TitleManager : BaseManager, IInvariantCheck
         for (var i = 0; i < MiniNames.Length; i++) miniButtonList[i] = m_Gobj_icon.FindChild(MiniNames[i])?.GetComponent<Button>();
         miniButtonAnimationStart = false;
 
-        AdManager.ShowBanner(AdManager.BannerPosition.BOTTOM, true);
+        AdManager.Instance?.ShowBanner(AdManager.BANNER_POS.BOTTOM, true);
 
         // The first title of a run waits for the opening wipe before the wobble starts.
         WendrelDelay = isGameLunch ? Engine.Tweens.Random.Range(0f, 0.25f) : Engine.Tweens.Random.Range(1.75f, 2.0f);
@@ -299,7 +299,7 @@ public partial class TitleManager : BaseManager, IInvariantCheck
 
     private void Dialog()
     {
-        if (App.Platform == PlatformKind.Android && Input.GetKey(Key.Back)) AdManager.ShowBead();
+        if (App.Platform == PlatformKind.Android && Input.GetKey(Key.Back)) AdManager.Instance?.ShowBead();
 
         var bottom = -0.5f * RESOLUTION.Y;
         switch (dialog_mode)

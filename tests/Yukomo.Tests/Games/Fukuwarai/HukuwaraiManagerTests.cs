@@ -426,11 +426,15 @@ public class HukuwaraiManagerTests
     }
 
     [Fact]
-    public void The_scene_hides_the_bottom_banner_once_when_it_starts()
+    public void The_scene_asks_for_one_full_screen_ad_when_it_starts_and_makes_no_banner()
     {
         var play = new FukuwaraiPlay();
         play.Settle();
-        Assert.Equal(1, AdManager.ShowBannerCalls);
+        var banner = (RecordingBannerNetwork)AdNetworks.Of(play.Engine).Banner;
+        Assert.Equal(1, banner.FullScreenShows);
+        // Started straight into the game: the hide finds no banner to hide.
+        Assert.Equal(0, banner.BannersMade);
+        Assert.False(AdManager.Instance!.BottomBannerShown);
     }
 
     [Fact]

@@ -14,7 +14,10 @@ public class TitleManagerTests
         play.Host.Frame();
         Assert.Equal(60, play.Engine.App.TargetFrameRate);
         Assert.False(play.Log.Enabled);
-        Assert.Equal(1, AdManager.ShowBannerCalls);
+        var banner = (RecordingBannerNetwork)AdNetworks.Of(play.Engine).Banner;
+        Assert.Equal(1, banner.BannersMade);
+        Assert.True(banner.IsVisible(1));
+        Assert.Equal(BannerEdge.Bottom, banner.EdgeOf(1));
         // The wobble's delay comes from the tweens' generator: the game's own numbers are untouched.
         Assert.Equal(new GameRandom(1).Value, play.Engine.Random.Value);
     }
@@ -234,14 +237,17 @@ public class TitleManagerTests
         var play = new TitlePlay();
         play.Host.Input.Back();
         play.Host.Frame();
-        Assert.Equal(0, AdManager.ShowBeadCalls);
+        // Only the facade's own back-key step has asked; the title is not waiting yet.
+        var ads = AdManager.Instance!;
+        Assert.Equal(1, ads.QuitDialogRequests);
         play.UntilTitleWaits();
         for (var i = 0; i < 5; i++)
         {
             play.Host.Input.Back();
             play.Host.Frame();
         }
-        Assert.Equal(5, AdManager.ShowBeadCalls);
+        // Each press: the facade's step and the title's dialog step.
+        Assert.Equal(1 + 5 * 2, ads.QuitDialogRequests);
     }
 
     [Fact]
