@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Yukomo.Platform.Raylib;
 
-public enum DesktopKey { Escape, Backspace, S }
+public enum DesktopKey { Escape, Backspace, S, F11, Enter, KeypadEnter, LeftAlt, RightAlt }
 
 /// <summary>The mouse, keys and window as <see cref="DesktopInput"/> reads them; states only, the input finds the edges.</summary>
 public interface IDesktopDevice
@@ -16,6 +16,11 @@ public interface IDesktopDevice
     /// <summary>The window has the keyboard focus.</summary>
     bool WindowFocused { get; }
     bool IsKeyDown(DesktopKey key);
+    /// <summary>
+    /// The key went down since the last frame, even if it is up again: a quick tap during a long frame
+    /// (both in one event poll) shows in no key state.
+    /// </summary>
+    bool WasPressed(DesktopKey key) => false;
     /// <summary>A steady clock in seconds.</summary>
     double Seconds { get; }
 }

@@ -19,10 +19,30 @@ public sealed class RaylibDevice : IDesktopDevice
     public bool RightButtonDown => RL.IsMouseButtonDown(MouseButton.Right);
     public double Seconds => RL.GetTime();
 
-    public bool IsKeyDown(DesktopKey key) => RL.IsKeyDown(key switch
+    private readonly HashSet<KeyboardKey> _pressed = new();
+
+    /// <summary>Takes raylib's queue of the keys pressed in its last event poll; once a frame, after the poll.</summary>
+    public void TakePressedKeys()
+    {
+        _pressed.Clear();
+        for (var key = (KeyboardKey)RL.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)RL.GetKeyPressed())
+            _pressed.Add(key);
+    }
+
+    public bool WasPressed(DesktopKey key) => _pressed.Contains(Key(key));
+
+    public bool IsKeyDown(DesktopKey key) => RL.IsKeyDown(Key(key));
+
+    private static KeyboardKey Key(DesktopKey key) => key switch
     {
         DesktopKey.Escape => KeyboardKey.Escape,
         DesktopKey.Backspace => KeyboardKey.Backspace,
-        _ => KeyboardKey.S,
-    });
+        DesktopKey.S => KeyboardKey.S,
+        DesktopKey.F11 => KeyboardKey.F11,
+        DesktopKey.Enter => KeyboardKey.Enter,
+        DesktopKey.KeypadEnter => KeyboardKey.KpEnter,
+        DesktopKey.LeftAlt => KeyboardKey.LeftAlt,
+        DesktopKey.RightAlt => KeyboardKey.RightAlt,
+        _ => KeyboardKey.Null,
+    };
 }

@@ -15,6 +15,11 @@ namespace Yukomo.Platform.Raylib;
 /// real frame time unless the engine was made with a fixed step (every scripted run). All raylib calls
 /// happen on the thread that opened the host; one host can be open at a time.
 /// </summary>
+/// <remarks>
+/// Window habits: F11 or Alt+Enter switches full screen (<see cref="ToggleFullScreen"/>); with
+/// <see cref="RaylibHostOptions.RememberWindow"/> the window opens where the preferences say it was last
+/// (brought back inside the desktop) and its place is written back to them when the host closes.
+/// </remarks>
 public sealed class RaylibHost : IDisposable
 {
     private static bool s_open;
@@ -33,6 +38,9 @@ public sealed class RaylibHost : IDisposable
     private int _nextWindowShot;
     private int _appliedFps = int.MinValue;
     private bool _disposed;
+    private readonly FullScreenKeys _fullScreenKeys = new(RaylibDevice.Instance);
+    // The window's place before it went full screen; null while it is a window.
+    private WindowRect? _windowed;
 
     private RaylibHost(Engine engine, RaylibHostOptions options)
     {
@@ -50,6 +58,11 @@ public sealed class RaylibHost : IDisposable
         device.Encoder ??= new PictureEncoder();
         device.Share = new ClipboardShareSheet(engine.Log);
         _audio.Open(engine.Log);
+        if (options.IconFolder is { } icons && !WindowIcon.Apply(icons))
+            engine.Log.Notice($"no window icon in {icons}; the desktop's default icon is shown");
+        if (options.RememberWindow && options.WindowSize == null) RestorePlacement();
+        // Shown only now, at its place: the window opens hidden and the preferences come with the engine.
+        if (!options.Hidden) RL.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     /// <summary>Whether a sound card was found; without one the game runs silently.</summary>
@@ -147,7 +160,6 @@ public sealed class RaylibHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "quit"
         RL.SetWindowMinSize(100, 100);
         if (options.WindowSize == null) FitToMonitor(screenWidth, screenHeight);
-        if (!options.Hidden) RL.ClearWindowState(ConfigFlags.HiddenWindow);
         // Cheap by now: the SVG warm-up has had fontconfig load while the window opened.
         FontPicker.AnyFont(log);
         return true;
@@ -184,16 +196,19 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the window is closed, the game or script quits, or <paramref name="maxFrames"/> have run.</summary>
+    /// <summary>
+    /// Runs frames until the window is closed (its close button, or the window manager asking), the game or
+    /// script quits, <paramref name="stopAsked"/> says so, or <paramref name="maxFrames"/> have run.
+    /// </summary>
     /// <returns>The frames run.</returns>
-    public int Run(int maxFrames = int.MaxValue)
+    public int Run(int maxFrames = int.MaxValue, Func<bool>? stopAsked = null)
     {
         int frames = 0;
         while (frames < maxFrames && !RL.WindowShouldClose())
         {
             Frame();
             frames++;
-            if (Engine.ShouldStop) break;
+            if (Engine.ShouldStop || stopAsked?.Invoke() == true) break;
         }
         return frames;
     }
@@ -201,6 +216,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>One frame: the engine's frame (input, scripts, drawing into the window), this frame's shots, then presenting.</summary>
     public void Frame()
     {
+        RaylibDevice.Instance.TakePressedKeys();
+        if (_fullScreenKeys.Step()) ToggleFullScreen();
         ApplyFrameRate();
         var now = _clock.Elapsed;
         float seconds = FramesRun == 0 ? FrameClock.FixedStepSeconds : (float)(now - _lastFrame).TotalSeconds;
@@ -256,6 +273,78 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Resizes the window (as the player dragging its border would).</summary>
     public void SetWindowSize(int width, int height) => RL.SetWindowSize(width, height);
 
+    /// <summary>Whether the window covers its monitor (F11, Alt+Enter).</summary>
+    public bool FullScreen => _windowed != null;
+
+    /// <summary>
+    /// Switches between a window and full screen. Full screen is borderless: the window, undecorated,
+    /// covers the monitor at the desktop's own resolution. A real mode switch would gain nothing (the
+    /// game letterboxes its picture at any size) and costs a flicker, a resolution change on the other
+    /// windows and a slow switch back. Back in a window, it takes its old place and size again.
+    /// </summary>
+    public void ToggleFullScreen()
+    {
+        if (_windowed is { } rect)
+        {
+            _windowed = null;
+            RL.ToggleBorderlessWindowed();
+            RL.SetWindowSize(rect.Width, rect.Height);
+            RL.SetWindowPosition(rect.X, rect.Y);
+        }
+        else
+        {
+            _windowed = CurrentRect();
+            RL.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>The window's place as the preferences keep it: where it was as a window, also while full screen.</summary>
+    public WindowRect Placement => _windowed ?? CurrentRect();
+
+    private static WindowRect CurrentRect()
+    {
+        var at = RL.GetWindowPosition();
+        return new WindowRect((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    private void RestorePlacement()
+    {
+        var prefs = Engine.Prefs;
+        if (!prefs.HasKey(WindowPlacement.PreferenceKey)) return;
+        var text = prefs.GetString(WindowPlacement.PreferenceKey);
+        if (WindowPlacement.Parse(text) is not { } stored)
+        {
+            Engine.Log.Notice($"the stored window place ({WindowPlacement.PreferenceKey} = '{EchoText.Token(text)}') is not one the game writes; the window opens at its default place");
+            return;
+        }
+        var rect = WindowPlacement.Fit(stored, WorkAreas());
+        RL.SetWindowSize(rect.Width, rect.Height);
+        RL.SetWindowPosition(rect.X, rect.Y);
+    }
+
+    /// <summary>Each monitor's work area; the current monitor's first, where a window that fits nowhere goes.</summary>
+    private WindowRect[] WorkAreas()
+    {
+        int count = RL.GetMonitorCount(), current = RL.GetCurrentMonitor();
+        var monitors = new List<WindowRect>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var origin = RL.GetMonitorPosition(i);
+            var m = new WindowRect((int)origin.X, (int)origin.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i));
+            if (m.Width <= 0 || m.Height <= 0) continue;
+            if (i == current) monitors.Insert(0, m);
+            else monitors.Add(m);
+        }
+        return WindowPlacement.WorkAreas(monitors, X11WorkArea.Read(_options.Environment("DISPLAY"))).ToArray();
+    }
+
+    private void StorePlacement()
+    {
+        if (RL.IsWindowMinimized()) return;
+        var rect = Placement;
+        if (WindowPlacement.IsSane(rect)) Engine.Prefs.SetString(WindowPlacement.PreferenceKey, WindowPlacement.Format(rect));
+    }
+
     private void TakeShots(int frame)
     {
         var shots = _options.Shots;
@@ -298,6 +387,10 @@ public sealed class RaylibHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // Before anything closes: the caller saves the preferences once the host is gone.
+        if (_options.RememberWindow) StorePlacement();
+        // The next host of this process reuses the window as a window.
+        if (_windowed != null) ToggleFullScreen();
         // No worker of ours may still be running once the host is gone (see SvgRaster.FinishWarmUp).
         SvgRaster.FinishWarmUp();
         _audio.Dispose();

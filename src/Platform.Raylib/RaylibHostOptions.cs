@@ -20,6 +20,13 @@ public sealed record RaylibHostOptions
     public bool RaylibWarnings { get; init; }
     /// <summary>Where rasterised art is kept between runs; null keeps none (tests).</summary>
     public string? ArtCacheFolder { get; init; }
+    /// <summary>The folder of the window's icon PNGs (<see cref="WindowIcon"/>); null keeps the desktop's default icon.</summary>
+    public string? IconFolder { get; init; }
+    /// <summary>
+    /// Open the window where the engine's preferences say it was last, and write its place back there on
+    /// closing (<see cref="WindowPlacement"/>); <see cref="WindowSize"/>, when given, wins over the stored place.
+    /// </summary>
+    public bool RememberWindow { get; init; }
     /// <summary>Reads environment variables (DISPLAY, WAYLAND_DISPLAY); replaceable in tests.</summary>
     public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
 }

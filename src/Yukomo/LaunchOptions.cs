@@ -28,6 +28,7 @@ public sealed class LaunchOptions
           --screen WxH               logical screen size (default 750x1334), to try other aspect ratios
           --window WxH               the window's size at start (default: the screen fitted to the monitor)
           --write-sound-bank FILE    synthesise the sounds into FILE and exit (the build does this)
+          --write-icons DIR          draw the game's icon as PNGs at the desktop sizes into DIR and exit (the build does this)
           -h, --help                 show this help
         """;
 
@@ -48,6 +49,7 @@ public sealed class LaunchOptions
     public (int Width, int Height)? Window { get; set; }
     public bool Help { get; set; }
     public string? SoundBankPath { get; set; }
+    public string? IconsPath { get; set; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -91,6 +93,9 @@ public sealed class LaunchOptions
                     break;
                 case "--write-sound-bank":
                     options.SoundBankPath = Value(name, inline, args, ref i);
+                    break;
+                case "--write-icons":
+                    options.IconsPath = Value(name, inline, args, ref i);
                     break;
                 case "--data-dir":
                     options.DataDir = Value(name, inline, args, ref i);

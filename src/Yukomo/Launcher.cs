@@ -35,6 +35,7 @@ public static class Launcher
         }
 
         if (options.SoundBankPath is { } bank) return WriteSoundBank(bank, stderr);
+        if (options.IconsPath is { } icons) return WriteIcons(icons, stderr);
 
         var register = registerScenes ?? GameScenes.Register;
         var names = SceneNames(register);
@@ -127,6 +128,9 @@ public static class Launcher
                 RaylibWarnings = options.Log,
                 ArtCacheFolder = RasterDiskCache.DefaultFolder(),
                 Environment = environment ?? Environment.GetEnvironmentVariable,
+                IconFolder = IconFolder,
+                // A scripted run keeps the default window, so its window shots do not depend on the last play.
+                RememberWindow = script == null,
             };
             // The engine is made and its first scene built beside opening the window, which takes the
             // main thread (raylib's calls must all come from it) for most of a start.
@@ -149,12 +153,19 @@ public static class Launcher
                 WindowShots = script == null ? Array.Empty<(int, string)>() : ShotPaths(script.WindowShots, language, options),
             };
             int failedShots;
-            using (var window = RaylibHost.Attach(engine, hostOptions))
+            // Every way out saves: the end of the frames, the game quitting, the window closed (its close
+            // button or the window manager asking), a signal, and a fault that escapes a frame.
+            using var signals = new QuitSignals();
+            try
             {
-                window.Run(limit);
+                using var window = RaylibHost.Attach(engine, hostOptions);
+                window.Run(limit, () => signals.Asked);
                 failedShots = window.FailedShots;
             }
-            engine.Prefs.Save();
+            finally
+            {
+                engine.Prefs.Save();
+            }
             if (failedShots == 0) return 0;
             // Each failed shot has had its notice; this line explains the exit code.
             stderr.WriteLine($"yukomo: {failedShots} of {hostOptions.Shots.Count + hostOptions.WindowShots.Count} scripted shot(s) could not be written");
@@ -165,15 +176,22 @@ public static class Launcher
         if (script != null && script.Shots.Count + script.WindowShots.Count > 0)
             log.Notice($"the script asks for {script.Shots.Count + script.WindowShots.Count} shot(s); shots need a window and are skipped with --headless");
 
-        gameEngine.Start(first);
-        var frames = 0;
-        while (frames < limit)
+        using var quitSignals = new QuitSignals();
+        try
         {
-            headlessHost!.Frame();
-            frames++;
-            if (gameEngine.ShouldStop) break;
+            gameEngine.Start(first);
+            var frames = 0;
+            while (frames < limit)
+            {
+                headlessHost!.Frame();
+                frames++;
+                if (gameEngine.ShouldStop || quitSignals.Asked) break;
+            }
         }
-        gameEngine.Prefs.Save();
+        finally
+        {
+            gameEngine.Prefs.Save();
+        }
         return 0;
     }
 
@@ -212,6 +230,24 @@ public static class Launcher
             stderr.WriteLine($"yukomo: the sound bank cannot be written to '{EchoText.Token(path)}' ({e.Message})");
             return 1;
         }
+    }
+
+    /// <summary>The window's icons, drawn by the build next to the executable.</summary>
+    internal static string IconFolder => Path.Combine(AppContext.BaseDirectory, "content", "icon");
+
+    private static int WriteIcons(string folder, TextWriter stderr)
+    {
+        var svg = Path.Combine(AppContext.BaseDirectory, "content", "art", "icon", WindowIcon.Name + ".svg");
+        try
+        {
+            if (WindowIcon.WriteSet(svg, folder) is not { } problem) return 0;
+            stderr.WriteLine($"yukomo: {problem}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"yukomo: the icons cannot be written to '{EchoText.Token(folder)}' ({e.Message})");
+        }
+        return 1;
     }
 
     private static bool HasJapaneseFont(PlatformLog log) => new FontPicker(log).HasJapaneseFont;

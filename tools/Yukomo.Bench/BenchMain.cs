@@ -29,9 +29,9 @@ internal static class BenchMain
             Console.Error.WriteLine($"yukomo-bench: {error}");
             return 2;
         }
-        if ((plan.Render || plan.Capture) && RenderWorkload.DisplayProblem() is { } noDisplay)
+        if ((plan.Render || plan.Startup || plan.Capture) && RenderWorkload.DisplayProblem() is { } noDisplay)
         {
-            Console.Error.WriteLine($"yukomo-bench: the render workload needs a display ({noDisplay}); " +
+            Console.Error.WriteLine($"yukomo-bench: the render, startup and capture workloads need a display ({noDisplay}); " +
                                     "run it under xvfb-run -a -s \"-screen 0 1280x1400x24\"");
             return 1;
         }
@@ -39,6 +39,13 @@ internal static class BenchMain
         // The subprocesses first, while this process is small: a child's peak memory is only known above this
         // process's own peak when it was started (see Subprocess).
         var startup = plan.Render ? StartupFigures.Measure(sceneNames, options) : null;
+        StartupComparison? comparison = null;
+        if (plan.Startup)
+        {
+            var columns = new List<(string, StartupResult)> { ("built", StartupFigures.Measure(sceneNames, options with { GamePath = null })) };
+            if (options.GamePath != null) columns.Add(("--game", StartupFigures.Measure(sceneNames, options)));
+            comparison = new StartupComparison(columns);
+        }
 
         var sections = new List<ISection>();
         if (plan.Engine)
@@ -70,6 +77,7 @@ internal static class BenchMain
                 ? new SceneReport(scene, problem!)
                 : new SceneReport(new SceneWorkload(scene, script, options).Run()));
         }
+        if (comparison != null) sections.Add(comparison);
         if (startup != null) sections.Add(new RenderWorkload(sceneNames, options).Run(startup));
         if (plan.Capture) sections.Add(CaptureWorkload.Run(options));
 

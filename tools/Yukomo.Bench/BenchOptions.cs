@@ -35,7 +35,7 @@ internal sealed record BenchOptions
     public const string Usage =
         "usage: yukomo-bench [--workload NAME]... [--frames N] [--warmup N] [--plays N] [--seed N] [--startup-runs N] [--game FILE] [--json PATH]\n" +
         "                    [--no-scripts] [--no-images] [--no-colliders] [--no-pointer]\n" +
-        "  workloads: engine, particles, pools, scene:NAME, scenes, render, headless (the default: all but render), all\n" +
+        "  workloads: engine, particles, pools, scene:NAME, scenes, render, startup, headless (the default: all but render and startup), all\n" +
         "  render needs a display: xvfb-run -a -s \"-screen 0 1280x1400x24\" yukomo-bench --workload render";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>

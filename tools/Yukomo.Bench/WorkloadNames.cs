@@ -9,21 +9,22 @@ internal static class WorkloadNames
     public const string ScenePrefix = "scene:";
     public const string Scenes = "scenes";
     public const string Render = "render";
+    public const string Startup = "startup";
     public const string Capture = "capture";
     public const string Headless = "headless";
     public const string All = "all";
 
-    public const string List = "engine, particles, pools, scene:NAME, scenes, render, capture, headless, all";
+    public const string List = "engine, particles, pools, scene:NAME, scenes, render, startup, capture, headless, all";
 
     public static bool IsKnownShape(string name) =>
-        name is Engine or Particles or Pools or Scenes or Render or Capture or Headless or All
+        name is Engine or Particles or Pools or Scenes or Render or Startup or Capture or Headless or All
         || (name.StartsWith(ScenePrefix, StringComparison.Ordinal) && name.Length > ScenePrefix.Length);
 
     /// <summary>The workloads to run, in a fixed order, or null with a one-line reason for an unknown scene.</summary>
     public static WorkloadPlan? Resolve(IReadOnlyList<string> names, IReadOnlyList<string> sceneNames, out string? error)
     {
         error = null;
-        bool engine = false, particles = false, pools = false, render = false, capture = false;
+        bool engine = false, particles = false, pools = false, render = false, startup = false, capture = false;
         var scenes = new List<string>();
         foreach (var name in names)
         {
@@ -33,6 +34,7 @@ internal static class WorkloadNames
                 case Particles: particles = true; break;
                 case Pools: pools = true; break;
                 case Render: render = true; break;
+                case Startup: startup = true; break;
                 case Capture: capture = true; break;
                 case Scenes: AddAll(scenes, sceneNames); break;
                 case Headless:
@@ -53,7 +55,7 @@ internal static class WorkloadNames
                     break;
             }
         }
-        return new WorkloadPlan(engine, particles, pools, scenes, render, capture);
+        return new WorkloadPlan(engine, particles, pools, scenes, render, startup, capture);
     }
 
     private static void AddAll(List<string> scenes, IReadOnlyList<string> sceneNames)

@@ -1,0 +1,69 @@
+using Raylib_cs;
+using RaylibImage = Raylib_cs.Image;
+using SkiaSharp;
+using RL = Raylib_cs.Raylib;
+
+namespace Yukomo.Platform.Raylib;
+
+/// <summary>
+/// The game's icon as PNG files drawn from its SVG mark, one per size desktops ask for
+/// (<c>yukomo-16.png</c> … <c>yukomo-512.png</c>), and the window's icon made from the small ones.
+/// The build draws the files; a start only reads the PNGs, so the SVG reader is not loaded for them.
+/// </summary>
+public static class WindowIcon
+{
+    public const string Name = "yukomo";
+
+    /// <summary>The sizes of the hicolor icon theme that desktops use, in pixels.</summary>
+    public static readonly IReadOnlyList<int> DesktopSizes = [16, 22, 24, 32, 48, 64, 128, 256, 512];
+
+    /// <summary>The sizes handed to the window: title bars, task bars and window switchers pick among them.</summary>
+    public static readonly IReadOnlyList<int> WindowSizes = [16, 32, 48, 64, 128];
+
+    public static string FileName(int size) => $"{Name}-{size}.png";
+
+    /// <summary>Draws <paramref name="svgPath"/> at every desktop size into <paramref name="folder"/>; null, or why it could not.</summary>
+    public static string? WriteSet(string svgPath, string folder)
+    {
+        using var svg = SvgRaster.Load(svgPath, null, out var problem);
+        if (svg?.Picture is not { } picture) return $"the icon '{svgPath}' cannot be drawn ({problem})";
+        Directory.CreateDirectory(folder);
+        foreach (var size in DesktopSizes)
+        {
+            using var bitmap = SvgRaster.Draw(picture, size, size);
+            using var image = SKImage.FromBitmap(bitmap);
+            using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(Path.Combine(folder, FileName(size)), png.ToArray());
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Gives the open window the icons found in <paramref name="folder"/>; false when there were none
+    /// (a build without them keeps the desktop's default icon).
+    /// </summary>
+    internal static unsafe bool Apply(string folder)
+    {
+        var images = new List<RaylibImage>();
+        try
+        {
+            foreach (var size in WindowSizes)
+            {
+                var path = Path.Combine(folder, FileName(size));
+                if (!File.Exists(path)) continue;
+                var image = RL.LoadImage(path);
+                if (image.Width != size || image.Height != size) { RL.UnloadImage(image); continue; }
+                if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                images.Add(image);
+            }
+            if (images.Count == 0) return false;
+            var array = images.ToArray();
+            fixed (RaylibImage* first = array) RL.SetWindowIcons(first, array.Length);
+            return true;
+        }
+        finally
+        {
+            foreach (var image in images) RL.UnloadImage(image);
+        }
+    }
+}

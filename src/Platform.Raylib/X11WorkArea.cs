@@ -1,0 +1,62 @@
+using System.Runtime.InteropServices;
+
+namespace Yukomo.Platform.Raylib;
+
+/// <summary>
+/// The desktop's work area (the screen less panels and docks) as the window manager publishes it on the
+/// root window (<c>_NET_WORKAREA</c>, the current desktop's). Null without a window manager that sets it.
+/// </summary>
+internal static partial class X11WorkArea
+{
+    private const string Xlib = "libX11.so.6";
+    private const nint XaCardinal = 6;
+
+    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XInternAtom(nint display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+
+    [LibraryImport(Xlib)]
+    private static partial nint XDefaultRootWindow(nint display);
+
+    [LibraryImport(Xlib)]
+    private static partial int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length,
+        [MarshalAs(UnmanagedType.Bool)] bool delete, nint type, out nint actualType, out int actualFormat,
+        out nuint items, out nuint bytesAfter, out nint data);
+
+    [LibraryImport(Xlib)]
+    private static partial int XFree(nint data);
+
+    public static WindowRect? Read(string? display)
+    {
+        if (string.IsNullOrEmpty(display)) return null;
+        var connection = X11Display.Connect(display, out _);
+        if (connection == 0) return null;
+        try
+        {
+            var atom = XInternAtom(connection, "_NET_WORKAREA", onlyIfExists: true);
+            if (atom == 0) return null;
+            if (XGetWindowProperty(connection, XDefaultRootWindow(connection), atom, 0, 4, false, XaCardinal,
+                    out _, out int format, out nuint items, out _, out nint data) != 0 || data == 0) return null;
+            try
+            {
+                // Format 32 comes as C longs, whatever their size.
+                if (format != 32 || items < 4) return null;
+                var v = new long[4];
+                for (int i = 0; i < 4; i++) v[i] = Marshal.ReadIntPtr(data, i * IntPtr.Size);
+                var rect = new WindowRect((int)v[0], (int)v[1], (int)v[2], (int)v[3]);
+                return rect.Width > 0 && rect.Height > 0 ? rect : null;
+            }
+            finally
+            {
+                XFree(data);
+            }
+        }
+        catch (DllNotFoundException)
+        {
+            return null;
+        }
+        finally
+        {
+            X11Display.Close(connection);
+        }
+    }
+}
