@@ -6,31 +6,37 @@ using SkiaSharp;
 namespace Yukomo.Platform.Raylib;
 
 /// <summary>
-/// Chooses typefaces through fontconfig. Skia does not fall back per character, so a text with
-/// Japanese in it is drawn wholly in a Japanese face (which has Latin letters too), found with
-/// <see cref="SKFontManager.MatchCharacter(string, SKFontStyle, string[], int)"/>. Without a Japanese
-/// font on the system the Latin face draws it (as boxes), after one notice; without any font at all
-/// texts are blank, after one notice too. Typefaces are shared with Skia's font manager for the whole
-/// run and never disposed.
+/// Chooses typefaces: the game's own (<see cref="ShippedFonts"/>) first, the system's through
+/// fontconfig for a text with a character they lack. Skia does not fall back per character, so a text
+/// with Japanese in it is drawn wholly in a Japanese face (which has Latin letters too); a system face
+/// is found with <see cref="SKFontManager.MatchCharacter(string, SKFontStyle, string[], int)"/>.
+/// Without a Japanese font the Latin face draws it (as boxes), after one notice; without any font at
+/// all texts are blank, after one notice too. Typefaces are shared for the whole run and never disposed.
 /// </summary>
 public sealed partial class FontPicker
 {
     private static readonly string[] Japanese = { "ja" };
 
     private readonly PlatformLog _log;
+    private readonly ShippedFonts _shipped;
     private readonly Dictionary<(FontFace, bool, bool), SKTypeface?> _faces = new();
     private bool? _hasJapanese;
     private bool _toldNoJapanese;
     private static readonly ConditionalWeakTable<PlatformLog, object> ToldNoFont = new();
 
-    public FontPicker(PlatformLog log) => _log = log;
+    /// <param name="shipped">The game's own faces; <see cref="ShippedFonts.Game"/> when null.</param>
+    public FontPicker(PlatformLog log, ShippedFonts? shipped = null)
+    {
+        _log = log;
+        _shipped = shipped ?? ShippedFonts.Game;
+    }
 
     /// <summary>Whether Japanese text can be drawn; the game falls back to English when not (said once in the log).</summary>
     public bool HasJapaneseFont
     {
         get
         {
-            _hasJapanese ??= JapaneseFace(FontFace.Sans, bold: false, '日') != null;
+            _hasJapanese ??= _shipped.Face(FontFace.Sans, bold: false, japanese: true) != null || JapaneseFace(FontFace.Sans, bold: false, '日') != null;
             if (_hasJapanese == false) TellNoJapanese();
             return _hasJapanese.Value;
         }
@@ -62,7 +68,16 @@ public sealed partial class FontPicker
     public SKTypeface ForText(string text, FontFace face, bool bold)
     {
         int first = FirstJapanese(text);
-        if (first >= 0)
+        bool japanese = first >= 0;
+        if (Shipped(text, face, bold, japanese) is { } mine) return mine;
+        if (_shipped.Face(face, bold, japanese) is { } ours)
+        {
+            // A character the game's faces lack: a system face that has it draws the text, if it has
+            // the rest too (a symbol font would lose the words); else the character is a box.
+            var other = SystemFace(face, bold, ShippedFonts.FirstMissing(ours, text));
+            return other != null && ShippedFonts.Covers(other, text) ? other : ours;
+        }
+        if (japanese)
         {
             if (JapaneseFace(face, bold, text[first]) is { } ja) return ja;
             TellNoJapanese();
@@ -70,8 +85,24 @@ public sealed partial class FontPicker
         return LatinFace(face, bold);
     }
 
+    /// <summary>
+    /// One of the game's faces that draws the whole of <paramref name="text"/>: the Japanese one for a
+    /// text with Japanese in it, else the Latin one, else the Japanese one (a sign only it has).
+    /// </summary>
+    private SKTypeface? Shipped(string text, FontFace face, bool bold, bool japanese)
+    {
+        if (_shipped.Face(face, bold, japanese) is { } mine && ShippedFonts.Covers(mine, text)) return mine;
+        if (!japanese && _shipped.Face(face, bold, japanese: true) is { } wide && ShippedFonts.Covers(wide, text)) return wide;
+        return null;
+    }
+
+    /// <summary>A system face that has <paramref name="codePoint"/>, in the style asked for where there is one.</summary>
+    private static SKTypeface? SystemFace(FontFace face, bool bold, int codePoint) =>
+        SKFontManager.Default.MatchCharacter(face == FontFace.Serif ? "serif" : "sans-serif", bold ? SKFontStyle.Bold : SKFontStyle.Normal, Japanese, codePoint);
+
     public SKTypeface LatinFace(FontFace face, bool bold)
     {
+        if (_shipped.Face(face, bold, japanese: false) is { } mine) return mine;
         var key = (face, bold, false);
         if (_faces.TryGetValue(key, out var known) && known != null) return known;
         var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
@@ -100,7 +131,9 @@ public sealed partial class FontPicker
     /// </summary>
     public static bool AnyFont(PlatformLog log)
     {
-        if (SKFontManager.Default.MatchCharacter('A') != null) return true;
+        // The system is asked even when the game has faces of its own: this loads fontconfig, which
+        // pictures and fallbacks need, beside opening the window.
+        if (SKFontManager.Default.MatchCharacter('A') != null | ShippedFonts.Game.Any) return true;
         TellNoFont(log);
         return false;
     }
@@ -127,6 +160,9 @@ public sealed partial class FontPicker
         _faces[key] = found;
         return found;
     }
+
+    /// <summary>What identifies every font that can draw the game's text: the game's own faces and the system's.</summary>
+    public static string FontSet() => ShippedFonts.Game.Stamp + "\n" + InstalledFontSet();
 
     /// <summary>
     /// What identifies the fonts fontconfig offers this process: every font file it lists, with its

@@ -9,7 +9,7 @@ namespace Yukomo.Platform.Raylib;
 /// Rasterised art kept on disk between runs, so a later start draws its first frame without reading
 /// SVG at all. An entry is named by the SVG file's path, size and write time, the words filled in and
 /// the pixel size, so a changed picture never meets an old raster; an entry of a picture with text in
-/// it also records the fonts installed when it was drawn, and is drawn again when they change. Each entry carries a checksum of its pixels; a damaged
+/// it also records the fonts it was drawn with (the game's own faces and the system's), and is drawn again when they change. Each entry carries a checksum of its pixels; a damaged
 /// entry is removed and the picture rasterised again. The folder is kept under a size bound, the
 /// entries used longest ago going first. Any trouble with the folder only means the picture is
 /// rasterised again; it is never an error.
@@ -30,12 +30,12 @@ public sealed class RasterDiskCache
     private bool _unwritable;
     private long? _bytes; // what the folder holds, counted at the first save of the run and added to since
 
-    /// <param name="fontSet">What identifies the installed fonts; <see cref="FontPicker.InstalledFontSet"/> when null.</param>
+    /// <param name="fontSet">What identifies the fonts text is drawn with; <see cref="FontPicker.FontSet"/> (the game's own and the system's) when null.</param>
     /// <param name="maxBytes">The folder is trimmed when a save takes it past this.</param>
     public RasterDiskCache(string folder, Func<string>? fontSet = null, long maxBytes = DefaultMaxBytes)
     {
         _folder = folder;
-        var fonts = fontSet ?? FontPicker.InstalledFontSet;
+        var fonts = fontSet ?? FontPicker.FontSet;
         // Never 0, which stands for "no text".
         _fontStamp = new Lazy<ulong>(() => FastChecksum.Of(Encoding.UTF8.GetBytes(fonts())) | 1);
         _maxBytes = maxBytes;

@@ -1,12 +1,14 @@
+using System.Net;
 using System.Security;
 using System.Text;
+using System.Text.RegularExpressions;
 using SkiaSharp;
 using Svg.Skia;
 
 namespace Yukomo.Platform.Raylib;
 
 /// <summary>Parses SVG files and draws them into premultiplied RGBA bitmaps of a chosen size (no GPU needed).</summary>
-internal static class SvgRaster
+internal static partial class SvgRaster
 {
     private static readonly object WarmUpLock = new();
     private static Task? s_warmUp;
@@ -14,9 +16,12 @@ internal static class SvgRaster
     /// <summary>
     /// The parsed file (its <see cref="SKSvg.Picture"/> is set), or null with the reason when it is
     /// missing or cannot be read. With <paramref name="fill"/>, each <c>{{key}}</c> in the file is
-    /// replaced by its value, XML-escaped, before parsing.
+    /// replaced by its value, XML-escaped, before parsing. Words are drawn in <paramref name="fonts"/>
+    /// (<see cref="ShippedFonts.Game"/> when null) for the families they have, when they have every
+    /// character of the picture's words; else in the system's fonts (the SVG reader does not fall back
+    /// per character from a face of ours).
     /// </summary>
-    public static SKSvg? Load(string path, IReadOnlyDictionary<string, string>? fill, out string? problem)
+    public static SKSvg? Load(string path, IReadOnlyDictionary<string, string>? fill, out string? problem, ShippedFonts? fonts = null)
     {
         problem = null;
         AwaitWarmUp();
@@ -25,10 +30,13 @@ internal static class SvgRaster
             problem = "no such file";
             return null;
         }
-        var svg = new SKSvg();
+        SKSvg? svg = null;
         try
         {
-            var picture = fill == null ? svg.Load(path) : svg.FromSvg(Filled(File.ReadAllText(path), fill));
+            var text = File.ReadAllText(path);
+            if (fill != null) text = Filled(text, fill);
+            svg = Reader(fonts, text);
+            var picture = fill == null ? svg.Load(path) : svg.FromSvg(text);
             if (picture != null && picture.CullRect.Width > 0 && picture.CullRect.Height > 0) return svg;
             problem = "not a drawable SVG picture";
         }
@@ -36,9 +44,33 @@ internal static class SvgRaster
         {
             problem = e.Message.Split('\n')[0];
         }
-        svg.Dispose();
+        svg?.Dispose();
         return null;
     }
+
+    /// <summary>An SVG reader for <paramref name="svgText"/> that looks for typefaces in the game's faces before the system's, if they draw all its words.</summary>
+    private static SKSvg Reader(ShippedFonts? fonts, string svgText)
+    {
+        var svg = new SKSvg();
+        var shipped = fonts ?? ShippedFonts.Game;
+        if (shipped.Any && shipped.DrawsAll(Words(svgText))) svg.Settings.TypefaceProviders?.Insert(0, new ShippedTypefaceProvider(shipped));
+        return svg;
+    }
+
+    /// <summary>The character data of an SVG document (its words, and the white space between elements), references decoded.</summary>
+    internal static string Words(string svgText)
+    {
+        var words = new StringBuilder();
+        foreach (Match m in CharacterData().Matches(Comment().Replace(svgText, "")))
+            words.Append(WebUtility.HtmlDecode(m.Groups[1].Value));
+        return words.ToString();
+    }
+
+    [GeneratedRegex(">([^<]+)<")]
+    private static partial Regex CharacterData();
+
+    [GeneratedRegex("<!--.*?-->", RegexOptions.Singleline)]
+    private static partial Regex Comment();
 
     internal static string Filled(string template, IReadOnlyDictionary<string, string> fill)
     {
@@ -87,13 +119,14 @@ internal static class SvgRaster
 
     private static void WarmUp()
     {
-        using var svg = new SKSvg();
-        // A shape and a text: Svg.Skia's text path (font matching, shaping) has a start-up cost of its own.
-        var picture = svg.FromSvg("""
+        const string Sample = """
             <svg xmlns="http://www.w3.org/2000/svg" width="8" height="8">
               <rect width="8" height="8" fill="#fff"/><text y="6" font-family="sans-serif" font-size="6">a</text>
             </svg>
-            """);
+            """;
+        using var svg = Reader(null, Sample);
+        // A shape and a text: Svg.Skia's text path (font matching, shaping) has a start-up cost of its own.
+        var picture = svg.FromSvg(Sample);
         if (picture != null) using (Draw(picture, 8, 8)) { }
     }
 

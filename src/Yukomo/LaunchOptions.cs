@@ -27,6 +27,9 @@ public sealed class LaunchOptions
           --no-ads                   no house ads (the share links and the quit dialog stay)
           --screen WxH               logical screen size (default 750x1334), to try other aspect ratios
           --window WxH               the window's size at start (default: the screen fitted to the monitor)
+          --record FILE              write the play's input to FILE as a script (fixed 1/60 s frames); --script replays it
+          --date YYYY-MM-DDTHH:MM:SS the local date and time the game reads (default: the clock's)
+          --dump-state FILE          at the end, write the scene's objects and what they show to FILE
           --write-sound-bank FILE    synthesise the sounds into FILE and exit (the build does this)
           --write-icons DIR          draw the game's icon as PNGs at the desktop sizes into DIR and exit (the build does this)
           -h, --help                 show this help
@@ -50,6 +53,12 @@ public sealed class LaunchOptions
     public bool Help { get; set; }
     public string? SoundBankPath { get; set; }
     public string? IconsPath { get; set; }
+    public string? RecordPath { get; set; }
+    public DateTime? Date { get; set; }
+    public string? DumpStatePath { get; set; }
+
+    /// <summary>How --date is written (and how a recording writes the date it started at).</summary>
+    public const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss";
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -137,6 +146,20 @@ public sealed class LaunchOptions
                 {
                     string value = Value(name, inline, args, ref i);
                     options.Window = ParseSize(name, value);
+                    break;
+                }
+                case "--record":
+                    options.RecordPath = Value(name, inline, args, ref i);
+                    break;
+                case "--dump-state":
+                    options.DumpStatePath = Value(name, inline, args, ref i);
+                    break;
+                case "--date":
+                {
+                    string value = Value(name, inline, args, ref i);
+                    if (!DateTime.TryParseExact(value, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+                        throw new LaunchOptionsException($"--date needs a local date and time as 2027-01-01T09:30:00, not '{EchoText.Token(value)}'");
+                    options.Date = date;
                     break;
                 }
                 default:

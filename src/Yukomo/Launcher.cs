@@ -52,14 +52,28 @@ public static class Launcher
             try
             {
                 script = InputScript.Load(path);
+                // A recorded play's own seed, language, screen, scene and date; the command line wins.
+                if (script.PlayOptions.Count > 0) options = LaunchOptions.Parse([.. script.PlayOptions, .. args]);
+            }
+            catch (LaunchOptionsException e)
+            {
+                stderr.WriteLine($"yukomo: {EchoText.Token(path)}: {e.Message}");
+                return 2;
             }
             catch (InputScriptException e)
             {
                 stderr.WriteLine($"yukomo: {e.Message}");
                 return 2;
             }
+            if (options.Scene is { } played && !names.Contains(played))
+            {
+                stderr.WriteLine($"yukomo: {EchoText.Token(path)}: unknown scene '{EchoText.Token(played)}'");
+                return 2;
+            }
         }
 
+        if (OpenRecording(options, script, stderr, out var recording) is { } refused) return refused;
+        using var recorded = recording;
         var first = options.Scene ?? names.FirstOrDefault();
         if (first == null)
         {
@@ -89,9 +103,10 @@ public static class Launcher
             IInputSource? input = script != null
                 ? new ScriptedInput(script, options.ScreenHeight)
                 : windowed ? new DesktopInput(options.ScreenWidth, options.ScreenHeight) : null;
+            if (recording != null) input = recording.Start(input!, options, first!, language);
             var setup = new EngineSetup
             {
-                FixedStep = script != null || !windowed,
+                FixedStep = script != null || !windowed || recording != null,
                 ScreenWidth = options.ScreenWidth,
                 ScreenHeight = options.ScreenHeight,
                 Seed = options.Seed,
@@ -106,6 +121,9 @@ public static class Launcher
             };
             headless = windowed ? null : new HeadlessHost(setup);
             var made = headless?.Engine ?? new Engine(setup);
+            if (options.Date is { } date) made.Dates.Set(date);
+            // A recorded play steps 1/60 s a frame, so its window keeps to 60 frames a second.
+            if (recording != null) made.App.TargetFrameRate = 60;
             // Pictures go beside the preferences when a data folder is given.
             var device = DeviceServices.Of(made);
             device.Encoder = new PictureEncoder();
@@ -166,6 +184,7 @@ public static class Launcher
             {
                 engine.Prefs.Save();
             }
+            if (options.DumpStatePath is { } windowDump && !StateDump.Write(engine, windowDump, stderr)) return 1;
             if (failedShots == 0) return 0;
             // Each failed shot has had its notice; this line explains the exit code.
             stderr.WriteLine($"yukomo: {failedShots} of {hostOptions.Shots.Count + hostOptions.WindowShots.Count} scripted shot(s) could not be written");
@@ -192,7 +211,30 @@ public static class Launcher
         {
             gameEngine.Prefs.Save();
         }
+        if (options.DumpStatePath is { } dump && !StateDump.Write(gameEngine, dump, stderr)) return 1;
         return 0;
+    }
+
+    /// <summary>The file --record writes to, opened before anything runs; an exit code when it cannot be.</summary>
+    private static int? OpenRecording(LaunchOptions options, InputScript? script, TextWriter stderr, out PlayRecording? recording)
+    {
+        recording = null;
+        if (options.RecordPath is not { } path) return null;
+        if (options.Headless || script != null)
+        {
+            stderr.WriteLine("yukomo: --record records a live play in the window; it goes with neither --headless nor --script");
+            return 2;
+        }
+        try
+        {
+            recording = new PlayRecording(new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false)));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"yukomo: the play cannot be recorded to '{EchoText.Token(path)}' ({e.Message})");
+            return 1;
+        }
     }
 
     /// <summary>

@@ -36,9 +36,13 @@ public sealed class InputScript
 
     private readonly ScriptEvent[] _events;
 
+    /// <summary>What a <c>play NAME VALUE</c> line may set: the command-line options a recorded play depends on.</summary>
+    public static readonly IReadOnlySet<string> PlayOptionNames = new HashSet<string>(StringComparer.Ordinal) { "scene", "lang", "seed", "screen", "date" };
+
     private InputScript(ScriptEvent[] events, IReadOnlyList<(int Frame, string Path)> shots, int? quitFrame,
-        IReadOnlyList<(int Frame, string Path)> windowShots)
+        IReadOnlyList<(int Frame, string Path)> windowShots, IReadOnlyList<string> playOptions)
     {
+        PlayOptions = playOptions;
         _events = events;
         Shots = shots;
         WindowShots = windowShots;
@@ -54,6 +58,12 @@ public sealed class InputScript
 
     /// <summary>Pictures of the window's own pixels (<c>shot-window</c>: its size, bars included) after the given frames are drawn, in frame order.</summary>
     public IReadOnlyList<(int Frame, string Path)> WindowShots { get; }
+
+    /// <summary>
+    /// The script's <c>play NAME VALUE</c> lines (a recorded play's seed, language, screen, scene and
+    /// date) as command-line options, <c>--NAME VALUE</c>, in file order; the command line itself wins.
+    /// </summary>
+    public IReadOnlyList<string> PlayOptions { get; }
 
     /// <summary>The earliest frame after which the run stops, if the script says so.</summary>
     public int? QuitFrame { get; }
@@ -95,6 +105,7 @@ public sealed class InputScript
         var shots = new List<(int Frame, string Path)>();
         var windowShots = new List<(int Frame, string Path)>();
         int? quit = null;
+        var playOptions = new List<string>();
         var tokens = new List<Range>();
         var lines = new LineSource(source);
         sourceName = EchoText.Escape(sourceName);
@@ -112,6 +123,16 @@ public sealed class InputScript
             string line = rawLine.TrimEnd('\r');
             Tokenize(line, tokens);
             if (tokens.Count == 0 || line[tokens[0]].StartsWith('#')) continue;
+            if (line[tokens[0]] == "play")
+            {
+                string name = tokens.Count > 1 ? line[tokens[1]] : "";
+                if (tokens.Count != 3 || !PlayOptionNames.Contains(name))
+                    throw new InputScriptException(
+                        $"{sourceName}:{lineNumber}: 'play' needs one of {string.Join(", ", PlayOptionNames)} and a value", lineNumber);
+                playOptions.Add("--" + name);
+                playOptions.Add(line[tokens[2]]);
+                continue;
+            }
 
             var reader = new LineReader(sourceName, lineNumber, line, tokens, events, windowShots);
             reader.Read(shots, ref quit);
@@ -127,7 +148,7 @@ public sealed class InputScript
             return c != 0 ? c : a.Order.CompareTo(b.Order);
         });
         var orderedShots = shots.OrderBy(s => s.Frame).ToArray();
-        return new InputScript(events.ToArray(), orderedShots, quit, windowShots.OrderBy(s => s.Frame).ToArray());
+        return new InputScript(events.ToArray(), orderedShots, quit, windowShots.OrderBy(s => s.Frame).ToArray(), playOptions);
     }
 
     private static void Tokenize(string line, List<Range> tokens)

@@ -41,7 +41,7 @@ public partial class SceneArtTests
     }
 
     /// <summary>The pictures on the scene's images and those its scripts hold for later.</summary>
-    private static IEnumerable<Sprite> Sprites(Engine engine)
+    internal static IEnumerable<Sprite> Sprites(Engine engine)
     {
         foreach (var image in engine.FindObjectsOfType<Image>(includeInactive: true))
             if (image.Sprite != null) yield return image.Sprite;

@@ -241,34 +241,48 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
-    public void With_no_font_at_all_the_game_still_runs_and_says_once_that_texts_are_blank()
+    public void Without_any_system_font_the_game_draws_its_words_the_same_in_its_own_faces()
     {
         if (NoDisplay() is { } problem) SkipOrFail(problem);
         var dir = Directory.CreateTempSubdirectory("yukomo-nofont-").FullName;
         try
         {
-            // A fontconfig setup that lists no font folder at all.
-            var fonts = Path.Combine(dir, "fonts.conf");
-            File.WriteAllText(fonts, $"<?xml version=\"1.0\"?>\n<fontconfig><cachedir>{dir}/fc</cachedir></fontconfig>\n");
+            // A fontconfig setup that lists no font folder at all, against the machine's own.
+            var noFonts = Path.Combine(dir, "fonts.conf");
+            File.WriteAllText(noFonts, $"<?xml version=\"1.0\"?>\n<fontconfig><cachedir>{dir}/fc</cachedir></fontconfig>\n");
+            // The Omikuji instruction: words in the pictures, serif and sans, Japanese and digits.
             var script = Path.Combine(dir, "play.txt");
-            File.WriteAllText(script, "at 5 quit\n");
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "yukomo.dll"), "--script", script, "--data-dir", dir, "--lang", "en" })
-                start.ArgumentList.Add(arg);
-            start.Environment["FONTCONFIG_FILE"] = fonts;
-            start.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "cache");
+            File.WriteAllText(script, $"at 40 tap 300 200\nat 60 shot {dir}/{{screen}}-shot.png\nat 61 quit\n");
 
-            using var game = Process.Start(start)!;
-            var stderr = game.StandardError.ReadToEndAsync();
-            _ = game.StandardOutput.ReadToEndAsync();
-            Assert.True(game.WaitForExit(60_000), "the game ends at the script's quit");
-            var lines = stderr.Result.Split('\n');
-            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {stderr.Result}");
-            Assert.Single(lines, l => l.Contains("no font found"));
+            byte[] Run(string name, string? fontconfig)
+            {
+                var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+                {
+                    RedirectStandardError = true,
+                    RedirectStandardOutput = true,
+                };
+                foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "yukomo.dll"), "--scene", "Scene_04_Omikuzi", "--script", script,
+                             "--data-dir", Path.Combine(dir, name), "--lang", "ja", "--log" })
+                    start.ArgumentList.Add(arg);
+                if (fontconfig != null) start.Environment["FONTCONFIG_FILE"] = fontconfig;
+                start.Environment["XDG_CACHE_HOME"] = Directory.CreateDirectory(Path.Combine(dir, name, "cache")).FullName;
+
+                using var game = Process.Start(start)!;
+                var stderr = game.StandardError.ReadToEndAsync();
+                _ = game.StandardOutput.ReadToEndAsync();
+                Assert.True(game.WaitForExit(60_000), "the game ends at the script's quit");
+                Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {stderr.Result}");
+                // Neither "no font found" nor "no Japanese font ... shows English".
+                Assert.DoesNotContain(stderr.Result.Split('\n'), l => l.Contains("font", StringComparison.OrdinalIgnoreCase));
+                var shot = Path.Combine(dir, $"{DesktopFixture.Width}x{DesktopFixture.Height}-shot.png");
+                using var bitmap = SKBitmap.Decode(shot);
+                File.Delete(shot);
+                return bitmap.Bytes;
+            }
+
+            var withSystemFonts = Run("system", null);
+            var without = Run("none", noFonts);
+            Assert.True(withSystemFonts.AsSpan().SequenceEqual(without), "the same pixels with and without the system's fonts");
         }
         finally
         {

@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Yukomo.Platform;
+
+/// <summary>
+/// Passes a live input source through and writes what it gives as script lines (see
+/// <see cref="InputScript"/>): <c>press</c>, <c>move</c> and <c>release</c> of the pointer, <c>key back</c>
+/// and <c>shake</c>, so <c>--script</c> plays the same input frame for frame (the run must step in fixed
+/// 1/60 s frames, as every scripted run does). Pointer positions are rounded to 1/16 of a logical pixel
+/// for the engine as for the file, so the replay reads the very same numbers. Each frame's lines are
+/// flushed at once: a play that ends in a crash is kept up to its last frame. Disposing writes the
+/// <c>quit</c> of the last frame, so the replay ends where the play did.
+/// </summary>
+public sealed class RecordingInput : IInputSource, IDisposable
+{
+    private const float Step = 16f;
+
+    private readonly IInputSource _live;
+    private readonly TextWriter _writer;
+    private readonly float _screenHeight;
+    private Vector2? _written;
+    private int _lastFrame;
+    private bool _quitWritten, _disposed;
+
+    /// <param name="header">Lines written first, as they stand (what else the play depends on: <c>play</c> lines, comments).</param>
+    /// <param name="screenHeight">The logical screen height, to turn engine y (up) into script y (down).</param>
+    public RecordingInput(IInputSource live, TextWriter writer, float screenHeight, IEnumerable<string> header)
+    {
+        _live = live;
+        _writer = writer;
+        _screenHeight = screenHeight;
+        foreach (var line in header) _writer.WriteLine(line.ReplaceLineEndings(" "));
+        _writer.Flush();
+    }
+
+    public void Sample(int frame, ref InputFrame input)
+    {
+        _live.Sample(frame, ref input);
+        input.PointerPosition = Rounded(input.PointerPosition);
+        _lastFrame = frame;
+
+        var p = input.PointerPosition;
+        // A press and a release in one frame are two lines of that frame, as they came.
+        if (input.PointerDown) Pointer(frame, "press", p);
+        if (input.PointerUp) Pointer(frame, "release", p);
+        if (!input.PointerDown && !input.PointerUp && p != _written) Pointer(frame, "move", p);
+        if (input.BackDown) Write(frame, "key back");
+        if (input.Acceleration != Vector3.Zero) Write(frame, "shake");
+        if (input.Quit && !_quitWritten)
+        {
+            Write(frame, "quit");
+            _quitWritten = true;
+        }
+        _writer.Flush();
+    }
+
+    private void Pointer(int frame, string command, Vector2 p)
+    {
+        Write(frame, string.Create(CultureInfo.InvariantCulture, $"{command} {p.X} {_screenHeight - p.Y}"));
+        _written = p;
+    }
+
+    private static Vector2 Rounded(Vector2 p) => new(MathF.Round(p.X * Step) / Step, MathF.Round(p.Y * Step) / Step);
+
+    private void Write(int frame, string command) => _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"at {frame} {command}"));
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_lastFrame > 0 && !_quitWritten) Write(_lastFrame, "quit");
+        _writer.Dispose();
+    }
+}
