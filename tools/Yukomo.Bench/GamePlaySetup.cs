@@ -20,7 +20,14 @@ internal static class GamePlaySetup
         // Off, as the title leaves the game's log for the rest of a normal run.
         Log = new PlatformLog(TextWriter.Null) { Enabled = false },
         Input = play,
+        // A store link leaves the game on a phone; the desktop's notice of it is not the game's cost.
+        Urls = new UnopenedLinks(),
     };
+
+    private sealed class UnopenedLinks : IUrlOpener
+    {
+        public void Open(string url) { }
+    }
 
     /// <summary>Registers the game's scenes, hooks the play in and loads its scene.</summary>
     public static void Start(Engine engine, ScenePlay play)

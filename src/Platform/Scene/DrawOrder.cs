@@ -12,7 +12,7 @@ public interface IComponentVisitor
 /// buttons) covers the particle effects that play at the main canvas's depth. Roots at the same depth go
 /// in hierarchy order, the loaded scene before the objects that survive loads. Under a root, a parent
 /// comes before its children and siblings in order (later draws on top); inactive objects and disabled or
-/// destroyed components are skipped. A struct visitor keeps the walk free of allocation.
+/// destroyed components are skipped, and a <see cref="TwoSided"/> card shows only the side facing the viewer. A struct visitor keeps the walk free of allocation.
 /// </summary>
 public static class DrawOrder
 {
@@ -63,12 +63,31 @@ public static class DrawOrder
     private static void Visit<T>(SceneObject node, ref T visitor) where T : struct, IComponentVisitor
     {
         if (node.IsDestroyed || !node.ActiveInHierarchy) return;
+        if (node.GetComponent<TwoSided>() is { Enabled: true, Back: { } back } card && back.Parent == node)
+        {
+            // A card shows its back alone while it faces away, and everything but its back otherwise.
+            if (card.FacesAway)
+            {
+                Visit(back, ref visitor);
+                return;
+            }
+            VisitOwn(node, ref visitor);
+            var children = node.Children;
+            for (var i = 0; i < children.Count; i++)
+                if (children[i] != back) Visit(children[i], ref visitor);
+            return;
+        }
+        VisitOwn(node, ref visitor);
+        Walk(node.Children, ref visitor);
+    }
+
+    private static void VisitOwn<T>(SceneObject node, ref T visitor) where T : struct, IComponentVisitor
+    {
         var components = node.Components;
         for (var k = 0; k < components.Count; k++)
         {
             var c = components[k];
             if (c.Enabled && !c.IsDestroyed) visitor.Visit(c);
         }
-        Walk(node.Children, ref visitor);
     }
 }

@@ -10,7 +10,7 @@ public class ScreenShapeWalkTests
 {
     private static readonly string[] Shapes = ["750x1334", "1080x1920", "1125x2436", "750x1000", "600x1334"];
 
-    private static readonly SceneWalk[] Walks = [Title(), Omikuji(), Fukuwarai(), Otoshidama()];
+    private static readonly SceneWalk[] Walks = [Title(), Omikuji(), Fukuwarai(), Otoshidama(), Wendrel()];
 
     public static TheoryData<string, string> Cases()
     {
@@ -74,6 +74,24 @@ public class ScreenShapeWalkTests
             new TapOn("OMIKUZI", new("the wipe closing", e => e.FindObjectOfType<Fade>()!.Fade_Mode == "FadeIn")),
             new WaitFrames(90),
             new CheckPoint("the wipe nearly closed") { Covering = shutters, Disabled = [.. launches, .. minis, "Button_Dialog"] },
+        ]);
+    }
+
+    private static SceneWalk Wendrel()
+    {
+        static Scene_Wendrel Page(Engine e) => e.FindObjectOfType<Scene_Wendrel>()!;
+        string[] panels = ["AppPanel0", "AppPanel1", "AppPanel2", "AppPanel3", "AppPanel4", "AppPanel5"];
+        return new SceneWalk(Scene_05_Wendrel.NAME,
+        [
+            new WaitUntil("the panels have appeared", e => Page(e).isApperPanel),
+            new CheckPoint("the page has settled") { KeepClear = ["Heading"], OnBottomMargin = ["Button_Return"] },
+            .. panels.Select((p, i) => new TapOn(p, new($"panel {i} opening its link",
+                e => Page(e).urlString == SiblingApps.All[(int)Scene_Wendrel.LINK_APPS[i]].StoreLink))),
+            new WaitFrames(20),
+            new TapOn("Button_Return", new("the wipe closing", e => e.FindObjectOfType<Fade>()!.Fade_Mode == "FadeIn")),
+            // The page's buttons stay live while the shutters close over them (1.7 s): by then they are covered.
+            new WaitFrames(100),
+            new CheckPoint("the wipe nearly closed") { Covering = ["fadeTop", "fadeBottom"], Disabled = [.. panels, "Button_Return"] },
         ]);
     }
 

@@ -253,7 +253,8 @@ public class TitleManagerTests
     [Fact]
     public void The_maker_links_open_one_page_each_on_this_platform()
     {
-        var play = new TitlePlay();
+        // Without the promotion page's scene, its button opens the maker's page of it.
+        var play = new TitlePlay(register: TitlePlay.TitleAndOmikuji);
         play.UntilTitleWaits();
         play.Title.External_Link_SONOTA();
         Assert.Equal(new[] { MakerLinks.DeveloperAndroid }, play.Urls.Opened);
