@@ -90,6 +90,18 @@ public sealed class LaunchOptions
                     NoValue(name, inline);
                     options.NoAds = true;
                     break;
+                case "--ads":
+                {
+                    // What a recorded play's "play ads on|off" line sets; --no-ads is "--ads off".
+                    string value = Value(name, inline, args, ref i);
+                    options.NoAds = value.ToLowerInvariant() switch
+                    {
+                        "on" => false,
+                        "off" => true,
+                        _ => throw new LaunchOptionsException($"--ads takes on or off, not '{EchoText.Token(value)}'"),
+                    };
+                    break;
+                }
                 case "--log":
                     NoValue(name, inline);
                     options.Log = true;

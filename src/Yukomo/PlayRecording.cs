@@ -29,6 +29,8 @@ public sealed class PlayRecording(TextWriter writer) : IDisposable
             string.Create(CultureInfo.InvariantCulture, $"play screen {options.ScreenWidth}x{options.ScreenHeight}"),
             string.Create(CultureInfo.InvariantCulture, $"play seed {options.Seed}"),
             "play date " + options.Date.Value.ToString(LaunchOptions.DateFormat, CultureInfo.InvariantCulture),
+            // The house card at a game's start takes taps: a replay must have it, or not, as the play did.
+            "play ads " + (options.NoAds ? "off" : "on"),
         };
         _input = new RecordingInput(live, writer, options.ScreenHeight, header);
         return _input;

@@ -11,7 +11,7 @@ public sealed class RecordedPlayTests : IDisposable
     private const string Taps = "at 40 tap 300 200\nat 70 tap 300 200\n" +
         "at 100 tap 375 780\nat 115 tap 375 780\nat 130 tap 375 780\nat 145 tap 375 780\nat 160 tap 375 780\nat 175 tap 375 780\nat 500 quit\n";
 
-    private const string Header = "play scene Scene_04_Omikuzi\nplay lang ja\nplay screen 750x1334\nplay seed 11\nplay date 2027-01-01T09:30:00\n";
+    private const string Header = "play scene Scene_04_Omikuzi\nplay lang ja\nplay screen 750x1334\nplay seed 11\nplay date 2027-01-01T09:30:00\nplay ads off\n";
 
     private (int Code, string Dump, string Errors) Run(string script, params string[] args)
     {
@@ -19,8 +19,7 @@ public sealed class RecordedPlayTests : IDisposable
         File.WriteAllText(path, script);
         var dump = Path.Combine(_dir, $"state-{Guid.NewGuid():N}.txt");
         var err = new StringWriter();
-        // No house ads: their card would take the taps at the game's start.
-        int code = Launcher.Run(["--headless", "--no-ads", "--script", path, "--dump-state", dump, "--data-dir", Path.Combine(_dir, "data"), .. args], TextWriter.Null, err);
+        int code = Launcher.Run(["--headless", "--script", path, "--dump-state", dump, "--data-dir", Path.Combine(_dir, "data"), .. args], TextWriter.Null, err);
         return (code, File.Exists(dump) ? File.ReadAllText(dump) : "", err.ToString());
     }
 
@@ -33,8 +32,10 @@ public sealed class RecordedPlayTests : IDisposable
         Assert.Contains("rank=", recorded.Dump);                  // a fortune is on the paper
         Assert.Contains("1/1", recorded.Errors);                   // the draw read the recorded date (New Year's odds)
 
-        var byHand = Run(Taps, "--scene", "Scene_04_Omikuzi", "--lang", "ja", "--seed", "11", "--date", "2027-01-01T09:30:00");
+        var byHand = Run(Taps, "--scene", "Scene_04_Omikuzi", "--lang", "ja", "--seed", "11", "--date", "2027-01-01T09:30:00", "--no-ads");
         Assert.Equal(recorded.Dump, byHand.Dump);
+        // With the house card the play recorded without it goes elsewhere: the card takes the first taps.
+        Assert.NotEqual(recorded.Dump, Run(Header + Taps, "--ads", "on").Dump);
 
         var otherSeeds = Enumerable.Range(1, 4).Select(seed => Run(Header + Taps, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)).Dump);
         Assert.Contains(otherSeeds, d => d != recorded.Dump);     // the command line's seed draws its own fortunes
@@ -47,6 +48,7 @@ public sealed class RecordedPlayTests : IDisposable
     [InlineData("play seed many\n", "--seed", "'many'")]
     [InlineData("play scene Nowhere\n", "unknown scene", "'Nowhere'")]
     [InlineData("play date 2027-13-01T00:00:00\n", "--date", "2027-13-01")]
+    [InlineData("play ads maybe\n", "--ads", "'maybe'")]
     public void A_bad_play_line_stops_the_run_before_anything_runs(string line, string where, string named)
     {
         var path = Path.Combine(_dir, "play.txt");

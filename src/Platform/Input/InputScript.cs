@@ -37,7 +37,7 @@ public sealed class InputScript
     private readonly ScriptEvent[] _events;
 
     /// <summary>What a <c>play NAME VALUE</c> line may set: the command-line options a recorded play depends on.</summary>
-    public static readonly IReadOnlySet<string> PlayOptionNames = new HashSet<string>(StringComparer.Ordinal) { "scene", "lang", "seed", "screen", "date" };
+    public static readonly IReadOnlySet<string> PlayOptionNames = new HashSet<string>(StringComparer.Ordinal) { "scene", "lang", "seed", "screen", "date", "ads" };
 
     private InputScript(ScriptEvent[] events, IReadOnlyList<(int Frame, string Path)> shots, int? quitFrame,
         IReadOnlyList<(int Frame, string Path)> windowShots, IReadOnlyList<string> playOptions)
