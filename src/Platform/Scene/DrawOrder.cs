@@ -63,7 +63,7 @@ public static class DrawOrder
     private static void Visit<T>(SceneObject node, ref T visitor) where T : struct, IComponentVisitor
     {
         if (node.IsDestroyed || !node.ActiveInHierarchy) return;
-        if (node.GetComponent<TwoSided>() is { Enabled: true, Back: { } back } card && back.Parent == node)
+        if (node.TwoSidedCards > 0 && node.GetComponent<TwoSided>() is { Enabled: true, Back: { } back } card && back.Parent == node)
         {
             // A card shows its back alone while it faces away, and everything but its back otherwise.
             if (card.FacesAway)

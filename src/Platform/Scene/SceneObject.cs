@@ -187,10 +187,17 @@ public sealed class SceneObject
     {
         c.Attach(this);
         _components.Add(c);
+        if (c is TwoSided) TwoSidedCards++;
         if (Scene is { Live: true } scene) scene.Engine.Life.AttachComponent(c);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (_components.Remove(c) && c is TwoSided) TwoSidedCards--;
+    }
+
+    /// <summary>Two-sided card components on this object: the drawing walk looks for one only where there is one.</summary>
+    internal int TwoSidedCards { get; private set; }
 
     public T? GetComponent<T>() where T : class
     {

@@ -126,7 +126,9 @@ public sealed class HouseAds : SceneScript
         node.SiblingIndex = _card.SiblingIndex;
         var strip = SceneKit.Picture(node, "Strip", null, Vector2.Zero, BannerSize);
         var icon = SceneKit.Picture(strip.SceneObject, "Icon", null, new Vector2(-BannerSize.X / 2 + 54, 0), new Vector2(80), takesHits: false);
-        var banner = new Banner { Root = node, Strip = strip, Icon = icon, App = _random.Next(SiblingApps.All.Count), Since = Time.UnscaledTime };
+        // The first banner of a run is the day's app: a start then finds its picture drawn on disk by the
+        // day's first start, instead of drawing a new one (a first SVG costs ~0.4 s) in the first frame.
+        var banner = new Banner { Root = node, Strip = strip, Icon = icon, App = Engine.Dates.Now.DayOfYear % SiblingApps.All.Count, Since = Time.UnscaledTime };
         strip.SceneObject.AddComponent<Button>().OnClick.Add(this, ads => ads.OpenBannerApp(viewId));
         _banners[viewId] = banner;
         Dress(banner);
