@@ -69,7 +69,8 @@ public sealed class PreviewBacking : SceneScript
         return t;
     }
 
-    private static TexturedQuad Quad(SceneObject o, Color color)
+    /// <summary>A plain quad of one colour on <paramref name="o"/>.</summary>
+    internal static TexturedQuad Quad(SceneObject o, Color color)
     {
         var quad = o.AddComponent<TexturedQuad>();
         quad.Texture = White;

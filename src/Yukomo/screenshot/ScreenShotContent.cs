@@ -58,22 +58,9 @@ public static class ScreenShotContent
 
     private static Dictionary<string, string> Words(string key, string value) => new() { [key] = value };
 
-    // Ink behind the white words, so they read over any scene.
-    private static readonly Texture Ink = InkTexture();
-
-    private static Texture InkTexture()
-    {
-        var t = new Texture("ScreenShotInk", 1, 1);
-        t.SetPixels([0x23, 0x1C, 0x18, 0xE0]);
-        return t;
-    }
-
-    private static void Backing(SceneObject parent, Vector2 size)
-    {
-        var quad = parent.AddComponent<TexturedQuad>();
-        quad.Texture = Ink;
-        quad.Size = size;
-    }
+    // Ink behind the white words of the testers' panel, so they read over any scene.
+    private static void Backing(SceneObject parent, Vector2 size) =>
+        PreviewBacking.Quad(parent, new Color(0x23 / 255f, 0x1C / 255f, 0x18 / 255f, 0xE0 / 255f)).Size = size;
 
     // The engine has no immediate-mode GUI pass, so the testers' buttons are drawn as world buttons at
     // the left edge: take or hide, then share.
