@@ -68,9 +68,15 @@ public static class SceneKit
 
     private static Canvas NewCanvas(Scene scene, string name, Camera camera, float planeDistance)
     {
-        var obj = scene.CreateRoot(name, ui: true);
-        var canvas = obj.AddComponent<Canvas>();
+        var canvas = MakeCanvas(scene.CreateRoot(name, ui: true), planeDistance);
         canvas.WorldCamera = camera;
+        return canvas;
+    }
+
+    /// <summary>Makes <paramref name="obj"/> (a UI object) a canvas of the design size, grown to the screen's shape, at <paramref name="planeDistance"/> from its camera.</summary>
+    public static Canvas MakeCanvas(SceneObject obj, float planeDistance)
+    {
+        var canvas = obj.AddComponent<Canvas>();
         canvas.PlaneDistance = planeDistance;
         var scaler = obj.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = Design;

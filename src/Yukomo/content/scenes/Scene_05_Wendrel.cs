@@ -32,7 +32,7 @@ public static class Scene_05_Wendrel
         var root = canvas.SceneObject;
         var front = SceneKit.FrontCanvas(scene, canvas).SceneObject;
 
-        SceneKit.Backdrop(root, "Background", SceneKit.Art("wendrel/background.svg", 750, 1334));
+        SceneKit.Backdrop(root, "Background", SceneKit.Art("title/background.svg", 750, 1334));
         SceneKit.Picture(root, "Heading", SceneKit.Art("wendrel/heading.svg", 640, 110, WendrelTexts.Heading(english)), HeadingAt, takesHits: false);
         var lines = SceneKit.Picture(root, "Lines", SceneKit.Art("wendrel/balloon.svg", 560, 130, WendrelTexts.Balloon(english)), BalloonAt, takesHits: false).SceneObject;
 
@@ -57,7 +57,7 @@ public static class Scene_05_Wendrel
         }
 
         var fade = SceneKit.Wipe(scene, canvas, managerObj);
-        SceneKit.Button(front, "Button_Return", SceneKit.Art("wendrel/icon_return.svg", 110, 110), SceneKit.BarLeft, fade,
+        SceneKit.Button(front, "Button_Return", SceneKit.Art("omikuji/icon_return.svg", 110, 110), SceneKit.BarLeft, fade,
             static f => f.FadeInSet(Fade.SCENE_TITLE), Anchors.BottomLeft);
 
         page.appPanel = panels;

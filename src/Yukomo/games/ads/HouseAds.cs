@@ -67,11 +67,7 @@ public sealed class HouseAds : SceneScript
     internal static HouseAds Create(Engine engine, Random random)
     {
         var root = new SceneObject(NAME, ui: true);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.PlaneDistance = PlaneDistance;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = SceneKit.Design;
-        scaler.MatchMode = ScreenMatchMode.Expand;
+        var canvas = SceneKit.MakeCanvas(root, PlaneDistance);
         var ads = root.AddComponent<HouseAds>();
         ads._canvas = canvas;
         ads._random = random;
