@@ -136,6 +136,9 @@ public static class Launcher
             return made;
         }
         var limit = options.Frames ?? int.MaxValue;
+        // A headless script with no quit ends with its last line's frame: a recording cut off by a crash
+        // has none, and a run without a window or input would otherwise never end.
+        if (!windowed && options.Frames == null && script is { QuitFrame: null }) limit = script.LastFrame;
 
         if (windowed)
         {

@@ -40,6 +40,12 @@ public sealed class RecordedPlayTests : IDisposable
         var otherSeeds = Enumerable.Range(1, 4).Select(seed => Run(Header + Taps, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)).Dump);
         Assert.Contains(otherSeeds, d => d != recorded.Dump);     // the command line's seed draws its own fortunes
         Assert.Contains("12/24", Run(Header + Taps, "--date", "2026-12-24T10:00:00").Errors);
+
+        // A play cut off by a crash has no quit: the replay ends with its last frame instead of running on.
+        var cutOff = Run(Header + Taps.Replace("at 500 quit\n", ""));
+        Assert.True(cutOff.Code == 0, cutOff.Errors);
+        Assert.StartsWith("scene Scene_04_Omikuzi\nframe 176\n", cutOff.Dump);
+        Assert.StartsWith("scene Scene_04_Omikuzi\nframe 90\n", Run(Header + Taps, "--frames", "90").Dump);
     }
 
     [Theory]

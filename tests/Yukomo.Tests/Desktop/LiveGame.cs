@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Yukomo.Platform.Raylib;
+
+namespace Yukomo.Tests.Desktop;
+
+/// <summary>xdotool, which types keys and moves and clicks the mouse through the window system as a player's desk would.</summary>
+internal static class Xdotool
+{
+    /// <summary>Skips without a display or xdotool (fails instead with CI=true).</summary>
+    public static void Needed()
+    {
+        NeedsDisplay.Check();
+        if (Run("version").Code != 0) NeedsDisplay.SkipOrFail("xdotool is not installed (Debian: apt-get install xdotool)");
+    }
+
+    public static (int Code, string Out) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        try
+        {
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(30_000))
+            {
+                process.Kill();
+                return (-1, "");
+            }
+            return (process.ExitCode, output.Result);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return (-1, "");
+        }
+    }
+
+    /// <summary>
+    /// A quick tap (down and up at once), as xdotool types: often both within one of the game's frames,
+    /// which a key state alone never shows.
+    /// </summary>
+    public static void Press(string keys) => Run("key", keys);
+}
+
+/// <summary>The game in its window without a script: real keys and mouse, a real clock, its preferences in a folder of the test's own.</summary>
+internal sealed class LiveGame : IDisposable
+{
+    public Process Process { get; }
+    public string Window { get; }
+    public Task<string> Errors { get; }
+
+    public LiveGame(string dir, params string[] args)
+    {
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "yukomo"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "--data-dir", Path.Combine(dir, "data") }.Concat(args)) start.ArgumentList.Add(a);
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "cache");
+        Process = Process.Start(start)!;
+        Process.StandardOutput.ReadToEndAsync();
+        Errors = Process.StandardError.ReadToEndAsync();
+        var found = Xdotool.Run("search", "--sync", "--onlyvisible", "--pid", Process.Id.ToString(CultureInfo.InvariantCulture));
+        Assert.True(found.Code == 0, "the game's window did not show");
+        Window = found.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        Xdotool.Run("windowfocus", "--sync", Window);
+    }
+
+    public WindowRect Geometry()
+    {
+        var shell = Xdotool.Run("getwindowgeometry", "--shell", Window).Out;
+        int Value(string name) => int.Parse(shell.Split('\n').Single(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], CultureInfo.InvariantCulture);
+        return new WindowRect(Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
+    }
+
+    /// <summary>Waits until the window has <paramref name="expected"/>'s place and size (the game applies a key at its next frame).</summary>
+    public void Expect(WindowRect expected, string what)
+    {
+        var deadline = Stopwatch.StartNew();
+        var now = Geometry();
+        while (now != expected && deadline.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(50);
+            now = Geometry();
+        }
+        Assert.True(now == expected, $"{what}: expected {expected}, the window is at {now}");
+    }
+
+    /// <summary>
+    /// A click of the left button at window pixel (x, y), held for 80 ms as a finger on a mouse holds it
+    /// (longer than a frame: a press and release within one frame are not seen).
+    /// </summary>
+    public void Click(int x, int y)
+    {
+        Xdotool.Run("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Xdotool.Run("mousedown", "1");
+        Thread.Sleep(80);
+        Xdotool.Run("mouseup", "1");
+    }
+
+    /// <summary>Asks the window to close as a window manager does (its close button), and waits for the game to end.</summary>
+    public void Close()
+    {
+        SendDeleteWindow(ulong.Parse(Window, CultureInfo.InvariantCulture));
+        Assert.True(Process.WaitForExit(20_000), "the game did not end when its window was asked to close");
+        Assert.True(Process.ExitCode == 0, $"the game ended with {Process.ExitCode}: {Errors.Result}");
+    }
+
+    public void Dispose()
+    {
+        if (!Process.HasExited) Process.Kill();
+        Process.Dispose();
+    }
+
+    // The close request a window manager sends when the player clicks the close button: a
+    // WM_PROTOCOLS client message carrying WM_DELETE_WINDOW.
+    private static void SendDeleteWindow(ulong window)
+    {
+        var display = XOpenDisplay(null);
+        Assert.True(display != 0, "cannot connect to the display");
+        try
+        {
+            var protocols = XInternAtom(display, "WM_PROTOCOLS", false);
+            var delete = XInternAtom(display, "WM_DELETE_WINDOW", false);
+            // XClientMessageEvent on 64-bit: type, serial, send_event, display, window, message_type, format, data.l[5].
+            var e = new long[24];
+            e[0] = 33; // ClientMessage
+            e[3] = display;
+            e[4] = (long)window;
+            e[5] = protocols;
+            e[6] = 32;
+            e[7] = delete;
+            e[8] = 0; // CurrentTime
+            Assert.NotEqual(0, XSendEvent(display, (nint)window, false, 0, e));
+            XFlush(display);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XInternAtom(nint display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSendEvent(nint display, nint window, [MarshalAs(UnmanagedType.Bool)] bool propagate, nint mask, long[] e);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+}

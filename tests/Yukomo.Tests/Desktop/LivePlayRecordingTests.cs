@@ -1,0 +1,54 @@
+namespace Yukomo.Tests.Desktop;
+
+/// <summary>
+/// A play by real mouse clicks in the window, through the window system, recorded with --record and
+/// replayed headless from the recording alone: it ends in the very same state. Needs a display and
+/// xdotool; without either it skips, except with CI=true.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class LivePlayRecordingTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("yukomo-live-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [SkippableFact]
+    public void A_live_omikuji_play_replays_headless_to_the_same_fortune_and_state()
+    {
+        Xdotool.Needed();
+        var recording = Path.Combine(_dir, "play.txt");
+        var live = Path.Combine(_dir, "live.txt");
+        // Half the logical screen, so window pixel (x, y) is logical (2x, 2y); no seed or date given,
+        // so the recording must carry the ones the play drew.
+        using (var game = new LiveGame(_dir, "--scene", "Scene_04_Omikuzi", "--lang", "ja", "--no-ads", "--window", "375x667",
+                   "--record", recording, "--dump-state", live))
+        {
+            Thread.Sleep(1500);
+            game.Click(150, 100);            // the title card
+            Thread.Sleep(800);
+            game.Click(150, 100);            // the instruction
+            Thread.Sleep(600);
+            for (int i = 0; i < 6; i++)
+            {
+                game.Click(187, 390);        // the box, shaken by taps
+                Thread.Sleep(200);
+            }
+            Thread.Sleep(4000);              // the stick comes out and the paper opens
+            game.Close();
+        }
+
+        var lines = File.ReadAllLines(recording);
+        Assert.Contains(lines, l => l.StartsWith("play seed ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("play date ", StringComparison.Ordinal));
+        Assert.True(lines.Count(l => l.Contains(" press ", StringComparison.Ordinal)) >= 8, "the clicks were not recorded:\n" + string.Join('\n', lines));
+        Assert.EndsWith(" quit", lines[^1], StringComparison.Ordinal);
+        var played = File.ReadAllText(live);
+        Assert.Contains("rank=", played);    // the play reached its fortune
+
+        var replay = Path.Combine(_dir, "replay.txt");
+        var err = new StringWriter();
+        int code = Launcher.Run(["--headless", "--script", recording, "--dump-state", replay, "--data-dir", Path.Combine(_dir, "replay-data")], TextWriter.Null, err);
+        Assert.True(code == 0, err.ToString());
+        Assert.Equal(played, File.ReadAllText(replay));
+    }
+}
