@@ -40,8 +40,9 @@ public sealed class DesktopInput : IInputSource
 
         // A phone's back button reads as held for exactly one frame per press, however long the key is
         // down: the frame it goes down, and up the frame after.
+        // A tap that came and went within one frame shows only in the device's record of presses.
         bool back = _device.IsKeyDown(DesktopKey.Escape) || _device.IsKeyDown(DesktopKey.Backspace);
-        bool pressed = back && !_backWasDown;
+        bool pressed = (back && !_backWasDown) || _device.WasPressed(DesktopKey.Escape) || _device.WasPressed(DesktopKey.Backspace);
         input.BackUp = _backPressedLastFrame;
         input.BackDown = pressed;
         input.BackHeld = pressed;
@@ -49,7 +50,7 @@ public sealed class DesktopInput : IInputSource
         _backWasDown = back;
 
         bool shakeKey = _device.IsKeyDown(DesktopKey.S);
-        bool shake = shakeKey && !_shakeKeyWasDown;
+        bool shake = (shakeKey && !_shakeKeyWasDown) || _device.WasPressed(DesktopKey.S);
         _shakeKeyWasDown = shakeKey;
         shake |= _mouseShake.Step(_device.RightButtonDown, box.WindowToLogical(mouse), _device.Seconds);
         input.Acceleration = shake ? ShakeAcceleration : Vector3.Zero;

@@ -15,6 +15,9 @@ public class DesktopInputTests
         public bool WindowFocused { get; set; } = true;
         public HashSet<DesktopKey> Keys { get; } = new();
         public bool IsKeyDown(DesktopKey key) => Keys.Contains(key);
+        /// <summary>Keys that went down since the last frame (the real device's record is taken once a frame).</summary>
+        public HashSet<DesktopKey> Pressed { get; } = new();
+        public bool WasPressed(DesktopKey key) => Pressed.Contains(key);
         public double Seconds { get; set; }
     }
 
@@ -26,6 +29,7 @@ public class DesktopInputTests
 
     private InputFrame Next(Action<Device>? change = null)
     {
+        _device.Pressed.Clear();
         change?.Invoke(_device);
         _device.Seconds += 1 / 60.0;
         var frame = new InputFrame();
@@ -99,6 +103,24 @@ public class DesktopInputTests
             Shook(Next(d => d.Keys.Add(DesktopKey.S))),
         };
         Assert.Equal(new[] { true, false, false, false, true }, shakes);
+    }
+
+    [Fact]
+    public void A_tap_of_the_back_or_shake_key_shorter_than_a_frame_counts_once()
+    {
+        // Down and up again between two frames: no key state shows it, only the record of presses.
+        var tap = Next(d => d.Pressed.Add(DesktopKey.Escape));
+        var after = Next();
+        Assert.Equal((true, true, false), (tap.BackDown, tap.BackHeld, tap.BackUp));
+        Assert.Equal((false, false, true), (after.BackDown, after.BackHeld, after.BackUp));
+
+        // A press the state shows as well counts once, and holding on adds none.
+        var pressed = Next(d => { d.Keys.Add(DesktopKey.Backspace); d.Pressed.Add(DesktopKey.Backspace); });
+        var held = Next();
+        Assert.True(pressed.BackDown);
+        Assert.False(held.BackDown);
+
+        Assert.Equal(new[] { true, false }, new[] { Shook(Next(d => d.Pressed.Add(DesktopKey.S))), Shook(Next()) });
     }
 
     public static TheoryData<string, bool, float[], bool[]> MouseShakes => new()
