@@ -10,7 +10,9 @@ namespace Yukomo.Platform;
 /// 1/60 s frames, as every scripted run does). Pointer positions are rounded to 1/16 of a logical pixel
 /// for the engine as for the file, so the replay reads the very same numbers. Each frame's lines are
 /// flushed at once: a play that ends in a crash is kept up to its last frame. Disposing writes the
-/// <c>quit</c> of the last frame, so the replay ends where the play did.
+/// <c>quit</c> of the last frame, so the replay ends where the play did. Written to a file, the
+/// recording ends with the <c>quit</c> of the latest frame all along (rewritten each frame), so a play
+/// that crashed, or was killed, replays up to the very frame it stopped at, not only to its last input.
 /// </summary>
 public sealed class RecordingInput : IInputSource, IDisposable
 {
@@ -19,8 +21,10 @@ public sealed class RecordingInput : IInputSource, IDisposable
     private readonly IInputSource _live;
     private readonly TextWriter _writer;
     private readonly float _screenHeight;
+    private readonly Stream? _file;
     private Vector2? _written;
     private int _lastFrame;
+    private long _end;
     private bool _quitWritten, _disposed;
 
     /// <param name="header">Lines written first, as they stand (what else the play depends on: <c>play</c> lines, comments).</param>
@@ -32,6 +36,11 @@ public sealed class RecordingInput : IInputSource, IDisposable
         _screenHeight = screenHeight;
         foreach (var line in header) _writer.WriteLine(line.ReplaceLineEndings(" "));
         _writer.Flush();
+        if (writer is StreamWriter { BaseStream: { CanSeek: true } file })
+        {
+            _file = file;
+            _end = file.Position;
+        }
     }
 
     public void Sample(int frame, ref InputFrame input)
@@ -53,6 +62,16 @@ public sealed class RecordingInput : IInputSource, IDisposable
             _quitWritten = true;
         }
         _writer.Flush();
+        if (_file != null && !_quitWritten) WriteTail(frame);
+    }
+
+    /// <summary>Ends the file with this frame's quit, over the last one; the next frame's lines go over it.</summary>
+    private void WriteTail(int frame)
+    {
+        _end = _file!.Position;
+        Write(frame, "quit");
+        _writer.Flush();
+        _file.Position = _end;
     }
 
     private void Pointer(int frame, string command, Vector2 p)
@@ -70,6 +89,9 @@ public sealed class RecordingInput : IInputSource, IDisposable
         if (_disposed) return;
         _disposed = true;
         if (_lastFrame > 0 && !_quitWritten) Write(_lastFrame, "quit");
+        _writer.Flush();
+        // Cut what is left of a longer tail behind the last line.
+        if (_file != null && _file.Position < _file.Length) _file.SetLength(_file.Position);
         _writer.Dispose();
     }
 }

@@ -57,24 +57,28 @@ public sealed class RecordingInputTests
         Assert.Equal(new Vector2(375.125f, 600.5f), live[2].PointerPosition);   // rounded for the game as for the file
     }
 
-    [Fact]
-    public void Each_frame_is_on_disk_as_soon_as_it_is_sampled()
+    [Theory]
+    [InlineData(5, "at 5 move 390 754")]      // stopped on a frame with input
+    [InlineData(13, "at 11 shake")]           // two frames after the last input
+    [InlineData(200, "at 14 press 100 1234")]
+    public void Each_frame_is_on_disk_as_soon_as_it_is_sampled_and_a_crashed_play_replays_to_its_last_frame(int frames, string lastInput)
     {
         var path = Path.Combine(Path.GetTempPath(), $"yukomo-record-{Guid.NewGuid():N}.txt");
         try
         {
             var file = new StreamWriter(path);
-            Live(5, file, out var recorder);   // not disposed: a play that crashed here
+            Live(frames, file, out var recorder);   // not disposed: a play that crashed here
+            string crashed;
             using (var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
             using (var reader = new StreamReader(read))
-            {
-                var lines = reader.ReadToEnd();
-                Assert.Contains("play seed 7", lines);
-                Assert.Contains("at 5 move 390 754", lines);
-                Assert.DoesNotContain("quit", lines);
-            }
+                crashed = reader.ReadToEnd();
+            var lines = crashed.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Contains("play seed 7", lines);
+            Assert.Equal([lastInput, $"at {frames} quit"], lines[^2..]);
+            Assert.Equal(frames, InputScript.Parse(crashed, "play.txt").QuitFrame);
+
             recorder.Dispose();
-            Assert.EndsWith("at 5 quit", File.ReadAllText(path).TrimEnd());
+            Assert.Equal(crashed, File.ReadAllText(path));   // the same last frame, once
         }
         finally
         {
