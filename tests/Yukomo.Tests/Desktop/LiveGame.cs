@@ -115,6 +115,36 @@ internal sealed class LiveGame : IDisposable
         Process.Dispose();
     }
 
+    /// <summary>The sizes of the icons the window carries (_NET_WM_ICON: width, height, then the pixels, for each).</summary>
+    public List<(long Width, long Height)> IconSizes()
+    {
+        var sizes = new List<(long, long)>();
+        var display = XOpenDisplay(null);
+        Assert.True(display != 0, "cannot connect to the display");
+        try
+        {
+            var atom = XInternAtom(display, "_NET_WM_ICON", false);
+            if (XGetWindowProperty(display, nint.Parse(Window, CultureInfo.InvariantCulture), atom, 0, 1 << 22, false, 0,
+                    out _, out int format, out nuint items, out _, out nint data) != 0 || data == 0) return sizes;
+            try
+            {
+                // Format 32 comes as C longs.
+                long At(long i) => Marshal.ReadIntPtr(data, (int)(i * IntPtr.Size));
+                for (long i = 0; format == 32 && i + 2 <= (long)items; i += 2 + At(i) * At(i + 1))
+                    sizes.Add((At(i), At(i + 1)));
+            }
+            finally
+            {
+                XFree(data);
+            }
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+        return sizes;
+    }
+
     // The close request a window manager sends when the player clicks the close button: a
     // WM_PROTOCOLS client message carrying WM_DELETE_WINDOW.
     private static void SendDeleteWindow(ulong window)
@@ -154,6 +184,14 @@ internal sealed class LiveGame : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XFlush(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length,
+        [MarshalAs(UnmanagedType.Bool)] bool delete, nint type, out nint actualType, out int actualFormat,
+        out nuint items, out nuint bytesAfter, out nint data);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFree(nint data);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(nint display);

@@ -34,6 +34,10 @@ public sealed class WindowHabitsTests : IDisposable
         {
             // The window's class is the one the desktop entry names, so the desktop puts it under that entry.
             Assert.Contains(game.Window, Xdotool.Run("search", "--class", "^Yukomo$").Out.Split('\n').Select(s => s.Trim()));
+            // Its title and icon, for the task bar and the window switcher.
+            Assert.Equal("Yukomo", Xdotool.Run("getwindowname", game.Window).Out.Trim());
+            var icons = game.IconSizes();
+            Assert.Contains((48L, 48L), icons);
             var first = game.Geometry();
 
             Xdotool.Press("F11");
