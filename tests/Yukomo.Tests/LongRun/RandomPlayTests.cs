@@ -31,6 +31,21 @@ public class RandomPlayTests
         Assert.True(result.Reached.GetValueOrDefault("ad card closed") > 0, reached);
     }
 
+    // A long play from the title wanders through every scene: the back key is pressed in each, and the
+    // ad card at each game's start is met (at 120,000 frames seeds 1 to 5 reach all of them).
+    [Fact]
+    public void A_long_random_play_presses_the_back_key_in_every_scene_and_meets_every_games_ad_card()
+    {
+        var result = new RandomPlayer(4).Run(120_000);
+        Assert.True(result.Passed, result.Failure);
+        var reached = string.Join(", ", result.Reached.Select(kv => $"{kv.Key} {kv.Value}"));
+        string[] scenes = [Scene_01_Title.NAME, Scene_02_Hukuwarai.NAME, Scene_03_Otosidama.NAME, Scene_04_Omikuzi.NAME, Scene_05_Wendrel.NAME];
+        foreach (var scene in scenes)
+            Assert.True(result.Reached.GetValueOrDefault("back in " + scene) > 0, $"no back key in {scene}: {reached}");
+        foreach (var game in scenes[1..4])
+            Assert.True(result.Reached.GetValueOrDefault("ad card in " + game) > 0, $"no ad card in {game}: {reached}");
+    }
+
     // Begun in Otoshidama, the player plays whole rounds there: money dragged from the tray into the
     // envelopes, the shuffle, and an envelope chosen that holds money. The player soon wanders off to the
     // other games, so the run is longer: at 60,000 frames each of seeds 1 to 60 reaches a payout.
