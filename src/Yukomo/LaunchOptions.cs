@@ -29,7 +29,7 @@ public sealed class LaunchOptions
           --window WxH               the window's size at start (default: the screen fitted to the monitor)
           --record FILE              write the play's input to FILE as a script (fixed 1/60 s frames); --script replays it
           --date YYYY-MM-DDTHH:MM:SS the local date and time the game reads (default: the clock's)
-          --dump-state FILE          at the end, write the scene's objects and what they show to FILE
+          --dump-state FILE          at the end, write the scene, each game manager's state and counters, and the objects and what they show to FILE
           --write-sound-bank FILE    synthesise the sounds into FILE and exit (the build does this)
           --write-icons DIR          draw the game's icon as PNGs at the desktop sizes into DIR and exit (the build does this)
           -h, --help                 show this help

@@ -5,10 +5,11 @@ using Yukomo.Platform;
 namespace Yukomo;
 
 /// <summary>
-/// The state a run ends in, as text (--dump-state): the scene, the frame, the game's preferences and
-/// every scene object in hierarchy order with its active flag, place and what it shows (the picture
-/// with its filled-in words, the text). Two runs that ended alike write the same bytes, so a replayed
-/// recording can be checked against the play it came from.
+/// The state a run ends in, as text (--dump-state): the scene, the frame, one <c>manager NAME key=value ...</c>
+/// line for each manager script that reports its state and counters (<see cref="IStateReport"/>, in name
+/// order), then every scene object in hierarchy order with its active flag, place and what it shows (the
+/// picture with its filled-in words, the text). Numbers are written in the invariant culture. Two runs that
+/// ended alike write the same bytes, so a replayed recording can be checked against the play it came from.
 /// </summary>
 public static class StateDump
 {
@@ -16,6 +17,16 @@ public static class StateDump
     {
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"scene {engine.Scenes.ActiveName}\nframe {engine.Clock.FrameCount}\n");
+        var managers = engine.FindObjectsOfType<IStateReport>(includeInactive: true)
+            .Select(m => (Name: m.GetType().Name, Path: m is Component c ? PathOf(c.SceneObject) : "", Manager: m))
+            .OrderBy(m => m.Name, StringComparer.Ordinal)
+            .ThenBy(m => m.Path, StringComparer.Ordinal);
+        foreach (var (name, _, manager) in managers)
+        {
+            text.Append("manager ").Append(name);
+            manager.ReportState(new Line(text));
+            text.Append('\n');
+        }
         var objects = engine.FindObjectsOfType<Component>(includeInactive: true)
             .Select(c => c.SceneObject)
             .Distinct()
@@ -40,6 +51,64 @@ public static class StateDump
         for (var o = obj; o != null; o = o.Parent) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{o.SiblingIndex:D3}:{o.Name}"));
         parts.Reverse();
         return string.Join('/', parts);
+    }
+
+    /// <summary>
+    /// A manager's line: each pair is written as <c> key=value</c>; a text with a space, a quote, a
+    /// backslash or a line break, or an empty one, is written in quotes with those escaped.
+    /// </summary>
+    public sealed class Line
+    {
+        private readonly StringBuilder _text;
+
+        internal Line(StringBuilder text) => _text = text;
+
+        public Line Add(string key, int value)
+        {
+            Key(key).Append(value.ToString(CultureInfo.InvariantCulture));
+            return this;
+        }
+
+        public Line Add(string key, bool value)
+        {
+            Key(key).Append(value ? '1' : '0');
+            return this;
+        }
+
+        public Line Add(string key, float value)
+        {
+            Key(key).Append(value.ToString("0.###", CultureInfo.InvariantCulture));
+            return this;
+        }
+
+        /// <summary>The numbers joined by commas.</summary>
+        public Line Add(string key, ReadOnlySpan<int> values)
+        {
+            var text = Key(key);
+            for (var i = 0; i < values.Length; i++)
+            {
+                if (i > 0) text.Append(',');
+                text.Append(values[i].ToString(CultureInfo.InvariantCulture));
+            }
+            return this;
+        }
+
+        public Line Add(string key, string value)
+        {
+            var text = Key(key);
+            if (value.Length > 0 && value.AsSpan().IndexOfAny(" \"\\\n\r\t") < 0)
+            {
+                text.Append(value);
+                return this;
+            }
+            text.Append('"');
+            foreach (var c in value)
+                text.Append(c switch { '"' => "\\\"", '\\' => "\\\\", '\n' => "\\n", '\r' => "\\r", '\t' => "\\t", _ => c.ToString() });
+            text.Append('"');
+            return this;
+        }
+
+        private StringBuilder Key(string key) => _text.Append(' ').Append(key).Append('=');
     }
 
     /// <summary>Writes the dump to <paramref name="path"/>; false with the reason in the log when it cannot.</summary>

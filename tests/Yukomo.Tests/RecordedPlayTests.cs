@@ -48,6 +48,118 @@ public sealed class RecordedPlayTests : IDisposable
         Assert.StartsWith("scene Scene_04_Omikuzi\nframe 90\n", Run(Header + Taps, "--frames", "90").Dump);
     }
 
+    // A face chosen at once, and eight parts dragged from the tray's top row onto the hidden face.
+    private const string Fukuwarai = "play scene Scene_02_Hukuwarai\nplay lang en\nplay screen 750x1334\nplay seed 7\nplay ads off\n" +
+        "at 100 tap 400 589\n" +
+        "at 155 drag 81 953 280 447 20\nat 185 drag 165 953 470 437 20\nat 215 drag 249 953 290 497 20\nat 245 drag 333 953 462 507 20\n" +
+        "at 275 drag 417 953 368 567 20\nat 305 drag 501 953 392 657 20\nat 335 drag 585 953 232 597 20\nat 365 drag 669 953 522 612 20\n" +
+        "at 420 quit\n";
+
+    // The help closed, twelve pieces into the three envelopes, Start, the shuffle, and the envelope on the right chosen.
+    private const string Otoshidama = "play scene Scene_03_Otosidama\nplay lang en\nplay screen 750x1334\nplay seed 7\nplay ads off\n" +
+        "at 40 tap 375 477\nat 60 tap 375 867\n" +
+        "at 140 drag 595 1095 375 435 20\nat 166 drag 375 1095 375 435 10\nat 182 drag 155 1095 155 435 10\nat 198 drag 595 975 155 435 10\n" +
+        "at 214 drag 375 975 595 435 10\nat 230 drag 595 861 595 435 10\nat 246 drag 155 861 155 435 10\nat 262 drag 375 1095 375 435 10\n" +
+        "at 278 drag 595 1095 375 435 10\nat 294 drag 155 975 595 435 10\nat 310 drag 595 975 375 435 10\nat 326 drag 375 975 155 435 10\n" +
+        "at 362 tap 375 659\nat 850 tap 585 435\nat 900 quit\n";
+
+    /// <summary>The pairs of the dump's line for <paramref name="manager"/>; a value in quotes keeps its quotes.</summary>
+    private static Dictionary<string, string> ManagerState(string dump, string manager)
+    {
+        var line = dump.Split('\n').Single(l => l.StartsWith("manager " + manager + " ", StringComparison.Ordinal));
+        return line.Split(' ').Skip(2).Select(p => p.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
+    }
+
+    private static int[] Numbers(string list) => list.Split(',').Select(n => int.Parse(n, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The game has played to its outcome, and the line's values agree with one another.</summary>
+    private static void AssertOutcome(string scene, Dictionary<string, string> state)
+    {
+        switch (scene)
+        {
+            case "Scene_04_Omikuzi":
+                Assert.Equal("9", state["Omikuzi_State"]);                 // the paper is out
+                Assert.Equal("6", state["m_BoxTouch_Count"]);
+                Assert.Equal(state["m_Lot_No"], state["m_Lot.LotNo"]);     // the paper shows the rank drawn
+                break;
+            case "Scene_02_Hukuwarai":
+                Assert.Equal("5", state["m_State"]);                       // the result, the correct face beside the player's
+                Assert.Equal("1", state["m_FaceResult"]);
+                Assert.Equal("0", state["m_SettingNumder"]);
+                Assert.Equal(8, state["placed"].Split(';').Length);
+                Assert.Equal(Enumerable.Range(0, 16), Numbers(state["m_RandomPartsIndex"]).Order());
+                break;
+            case "Scene_03_Otosidama":
+                Assert.Equal("9", state["Otosidama_State"]);               // the payout is on the panel
+                Assert.Equal("1601,30500,160", state["yen"]);              // where the drags put the money, whatever the seed
+                var chosen = int.Parse(state["m_EnvelopeTouchNo"], System.Globalization.CultureInfo.InvariantCulture);
+                Assert.Equal(Numbers(state["yen"])[chosen].ToString(System.Globalization.CultureInfo.InvariantCulture), state["payout"]);
+                Assert.Equal(Numbers(state["pieces"])[chosen].ToString(System.Globalization.CultureInfo.InvariantCulture), state["Results_Count"]);
+                // The envelope on the right (place 0, at +x) is the one tapped.
+                Assert.Equal(0, Numbers(state["m_Arrangement"])[chosen]);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("Scene_04_Omikuzi", "OmikuziManager", "m_Lot_No", "2")]
+    [InlineData("Scene_02_Hukuwarai", "HukuwaraiManager", "placed", "8")]
+    [InlineData("Scene_03_Otosidama", "OtosidamaManager", "payout", "5")]
+    public void A_recorded_play_of_each_game_replays_to_the_same_outcome_and_another_seed_to_another(string scene, string manager, string outcome, string otherSeed)
+    {
+        var play = scene switch
+        {
+            "Scene_04_Omikuzi" => Header + Taps,
+            "Scene_02_Hukuwarai" => Fukuwarai,
+            _ => Otoshidama,
+        };
+        var recorded = Run(play);
+        Assert.True(recorded.Code == 0, recorded.Errors);
+        var lines = recorded.Dump.Split('\n');
+        Assert.Equal("scene " + scene, lines[0]);
+        // The managers come after the frame, in name order, before the objects.
+        var managers = lines.Skip(2).TakeWhile(l => l.StartsWith("manager ", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]).ToList();
+        Assert.Equal([manager, "ScreenShotManager"], managers);
+        var state = ManagerState(recorded.Dump, manager);
+        AssertOutcome(scene, state);
+
+        // Replayed where numbers are written otherwise (a decimal comma, a minus sign of its own): the same bytes.
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("sv-SE");
+            Assert.Equal(recorded.Dump, Run(play).Dump);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+
+        // Another seed: another fortune, another shuffle of the tray under the same drags, another envelope under the same tap.
+        var other = ManagerState(Run(play, "--seed", otherSeed).Dump, manager);
+        AssertOutcome(scene, other);
+        Assert.NotEqual(state[outcome], other[outcome]);
+    }
+
+    [Fact]
+    public void The_title_replays_to_its_state_on_the_same_data_folder_and_the_promotion_page_reports_the_link_it_opened()
+    {
+        // Each title start moves a saved counter on: a play and its replay, one after the other on the
+        // player's data folder, still end alike.
+        const string title = "play scene Scene_01_Title\nplay lang en\nplay screen 750x1334\nplay seed 3\nplay ads off\nat 400 quit\n";
+        var first = Run(title);
+        Assert.Equal("5", ManagerState(first.Dump, "TitleManager")["TITLE_STATE"]);   // the title waits for a choice
+        Assert.Equal(first.Dump, Run(title).Dump);
+
+        // The second panel of the settled page, tapped; its link opens a quarter of a second later.
+        var page = Run("play scene Scene_05_Wendrel\nplay lang en\nplay screen 750x1334\nplay seed 3\nplay ads off\nat 300 tap 547 445\nat 320 quit\n");
+        var state = ManagerState(page.Dump, "Scene_Wendrel");
+        Assert.Equal("1", state["isApperPanel"]);
+        Assert.Equal("0", state["m_OpenCount"]);
+        Assert.Contains("open link " + state["urlString"] + "\n", page.Errors);
+        Assert.Equal(SiblingApps.All[(int)Scene_Wendrel.LINK_APPS[1]].StoreLink, state["urlString"]);
+    }
+
     [Theory]
     [InlineData("play seed\n", "play.txt:1", "'play' needs")]
     [InlineData("play colour red\n", "play.txt:1", "'play' needs")]

@@ -11,7 +11,7 @@ namespace Yukomo;
 /// that a scene brings along later removes itself. All work runs in sequences that wait for the end of
 /// the frame, when the frame has been drawn.
 /// </summary>
-public class ScreenShotManager : SceneScript
+public class ScreenShotManager : SceneScript, IStateReport
 {
     private static ScreenShotManager? instance;
 
@@ -372,4 +372,12 @@ public class ScreenShotManager : SceneScript
         Log.Notice(text);
         ToastManager.Instance?.ShowToast(text);
     }
+
+    /// <summary>
+    /// For the end-of-run dump: a capture shown and the captures still being written. The file counter is
+    /// left out: it moves past pictures already in the folder, so it differs between two runs of one play.
+    /// </summary>
+    public void ReportState(StateDump.Line line) => line
+        .Add(nameof(mShowScreenShot), mShowScreenShot)
+        .Add(nameof(mCapturesInFlight), mCapturesInFlight);
 }

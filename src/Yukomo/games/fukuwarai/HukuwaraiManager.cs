@@ -8,7 +8,7 @@ namespace Yukomo;
 /// into the tray, the black window that covers the face while the player drags eight parts onto it, and
 /// the result, where the window clears and the correct face slides in beside the player's.
 /// </summary>
-public class HukuwaraiManager : BaseManager, IInvariantCheck
+public class HukuwaraiManager : BaseManager, IInvariantCheck, IStateReport
 {
     private const int STATE_SELECT_INIT = 0;
     private const int STATE_SELECT = 1;
@@ -562,6 +562,35 @@ public class HukuwaraiManager : BaseManager, IInvariantCheck
             if (NotHome(m_FaceResult) is { } r) return $"result face: {r} after the return to the selection";
         }
         return null;
+    }
+
+    /// <summary>
+    /// For the end-of-run dump: the state, the face chosen and its look, the parts left to place, the
+    /// tray's shuffle, each placed part as index@x,y on the face, and whether the correct face is shown.
+    /// </summary>
+    public void ReportState(StateDump.Line line)
+    {
+        var face = m_FACE_MAXNUM > 0 ? SelectedFace : null;
+        var placed = new System.Text.StringBuilder();
+        if (face != null && m_State >= STATE_MAIN_INIT)
+        {
+            var parts = face.getParts;
+            for (var i = 0; i < Face.PARTS_MAXNUM; i++)
+            {
+                if (parts[i].state != Parts.STATE_CATCH_RELEASE) continue;
+                var p = parts[i].Transform.LocalPosition;
+                if (placed.Length > 0) placed.Append(';');
+                placed.Append(System.Globalization.CultureInfo.InvariantCulture, $"{i}@{p.X:0.#},{p.Y:0.#}");
+            }
+        }
+        line.Add(nameof(m_State), m_State)
+            .Add(nameof(m_FaceSelectIndex), m_FaceSelectIndex)
+            .Add("face", face?.getImage.Sprite?.Name ?? "-")
+            .Add(nameof(m_Pattern), m_Pattern)
+            .Add(nameof(m_SettingNumder), m_SettingNumder?.value ?? -1)
+            .Add(nameof(m_RandomPartsIndex), m_RandomPartsIndex)
+            .Add("placed", placed.ToString())
+            .Add(nameof(m_FaceResult), m_FaceResult?.SceneObject.ActiveSelf ?? false);
     }
 
     private static string? NotHome(Face face)

@@ -7,7 +7,7 @@ namespace Yukomo;
 /// The Omikuji scene: title card, instruction, the box that sways on each shake or tap, the stick's
 /// flight, the unfolding fortune paper with its background, and Restart.
 /// </summary>
-public class OmikuziManager : BaseManager, IInvariantCheck
+public class OmikuziManager : BaseManager, IInvariantCheck, IStateReport
 {
     // Scene objects, set by the scene builder.
     public SceneObject m_Gobj_StartText = null!;
@@ -422,6 +422,14 @@ public class OmikuziManager : BaseManager, IInvariantCheck
             return $"the paper shows rank {m_Lot.LotNo} but the last draw was {m_Lot_No}";
         return null;
     }
+
+    /// <summary>For the end-of-run dump: the states, the sways counted, the rank drawn and the paper shown (10 folded).</summary>
+    public void ReportState(StateDump.Line line) => line
+        .Add(nameof(Omikuzi_State), Omikuzi_State)
+        .Add(nameof(Result_State), Result_State)
+        .Add(nameof(m_BoxTouch_Count), m_BoxTouch_Count)
+        .Add(nameof(m_Lot_No), m_Lot_No)
+        .Add("m_Lot.LotNo", m_Lot?.LotNo ?? -1);
 
     public void BackColorSet(int No)
     {

@@ -8,7 +8,7 @@ namespace Yukomo;
 /// three envelopes, the shuffle, the choice and the payout, and Restart. The money and the envelope slots
 /// are in OtosidamaManager.Money.cs, the shuffle and the payout in OtosidamaManager.Shuffle.cs.
 /// </summary>
-public partial class OtosidamaManager : BaseManager, IInvariantCheck
+public partial class OtosidamaManager : BaseManager, IInvariantCheck, IStateReport
 {
     // Scene objects, set by the scene builder.
     public SceneObject m_Gobj_Help = null!;
@@ -274,6 +274,34 @@ public partial class OtosidamaManager : BaseManager, IInvariantCheck
                 }
                 break;
         }
+    }
+
+    /// <summary>
+    /// For the end-of-run dump: the states, the yen and the pieces in each envelope, the envelopes' last
+    /// arrangement and swaps, the envelope chosen (−1 none) and its payout.
+    /// </summary>
+    public void ReportState(StateDump.Line line)
+    {
+        Span<int> yen = stackalloc int[3];
+        Span<int> pieces = stackalloc int[3];
+        for (var k = 0; k < 3; k++)
+        for (var l = 0; l < MAX_Money; l++)
+        {
+            if (!Envelope_Multiple_Flg[k, l] || Envelope_Multiple_Money[k, l] is not { } piece) continue;
+            var (sprite, kind) = KindOf(piece.Name);
+            if (kind < 0) continue;
+            yen[k] += MoneyName[sprite];
+            pieces[k]++;
+        }
+        line.Add(nameof(Otosidama_State), Otosidama_State)
+            .Add(nameof(Shuffle_State), Shuffle_State)
+            .Add("yen", yen)
+            .Add("pieces", pieces)
+            .Add(nameof(m_Arrangement), m_Arrangement)
+            .Add(nameof(mShuffle), mShuffle)
+            .Add(nameof(m_EnvelopeTouchNo), m_EnvelopeTouchNo)
+            .Add(nameof(Results_Count), Results_Count)
+            .Add("payout", Envelope_Multiple_Money[0, 0] == null ? 0 : ResultTotal());
     }
 
     private static readonly string[] EnvelopeNames = { "Envelope0", "Envelope1", "Envelope2" };

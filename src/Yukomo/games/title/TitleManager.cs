@@ -9,7 +9,7 @@ namespace Yukomo;
 /// call <see cref="Fade.FadeInSet"/>, which freezes the title through <see cref="Botton_Click()"/>.
 /// The flowers, the tangerine and the promotion button's wobble are in TitleDecorations.cs.
 /// </summary>
-public partial class TitleManager : BaseManager, IInvariantCheck
+public partial class TitleManager : BaseManager, IInvariantCheck, IStateReport
 {
     // Scene objects, set by the scene builder.
     public SceneObject m_Gobj_icon = null!;
@@ -437,6 +437,17 @@ public partial class TitleManager : BaseManager, IInvariantCheck
     }
 
     private bool Started => tagButtonList[0] != null;
+
+    /// <summary>
+    /// For the end-of-run dump: the title's and the help's states, the dialog and the decorations' counts.
+    /// The saved visit counter is left out: it moves on with every start, so a replay would never match its play.
+    /// </summary>
+    public void ReportState(StateDump.Line line) => line
+        .Add(nameof(TITLE_STATE), TITLE_STATE)
+        .Add(nameof(HELP_STATE), HELP_STATE)
+        .Add(nameof(dialog_mode), dialog_mode)
+        .Add(nameof(anime_count), anime_count)
+        .Add(nameof(m_mikan_Count), m_mikan_Count);
 
     private int m_Check_ShownClosed;
 }

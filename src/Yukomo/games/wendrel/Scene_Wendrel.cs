@@ -24,7 +24,7 @@ public enum APP_TYPE
 /// plays the button sound and opens its app's store page a quarter of a second later. Leaving the page is
 /// the wipe's business (<see cref="Fade"/>).
 /// </summary>
-public class Scene_Wendrel : SceneScript, IInvariantCheck
+public class Scene_Wendrel : SceneScript, IInvariantCheck, IStateReport
 {
     /// <summary>The app each link button opens, by button number.</summary>
     public static readonly APP_TYPE[] LINK_APPS =
@@ -241,6 +241,14 @@ public class Scene_Wendrel : SceneScript, IInvariantCheck
         }
         return null;
     }
+
+    /// <summary>For the end-of-run dump: the page settled, the panel shaken last, the wait to the next shake, the last link asked for and the opens still due.</summary>
+    public void ReportState(StateDump.Line line) => line
+        .Add(nameof(isApperPanel), isApperPanel)
+        .Add(nameof(vibrationNo), vibrationNo)
+        .Add(nameof(vibrationInterval), vibrationInterval)
+        .Add(nameof(urlString), urlString)
+        .Add(nameof(m_OpenCount), m_OpenCount);
 
     public bool IsEnglishLanguage() => Define.IsEnglishLanguage(App.SystemLanguage);
 
