@@ -131,6 +131,7 @@ public static class Launcher
             device.TesterTools = options.CaptureDebug;
             var ads = AdNetworks.Of(made);
             ads.OfferWall = new OfflineOfferWall(made.Clock);
+            if (options.Seed is { } promotionSeed) ads.Promotions = new Random(unchecked(promotionSeed * 13 + 5));
             if (!options.NoAds) ads.Banner = new HouseAdNetwork(made, options.Seed);
             register(made.Scenes);
             return made;

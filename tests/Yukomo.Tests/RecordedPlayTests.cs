@@ -151,6 +151,13 @@ public sealed class RecordedPlayTests : IDisposable
         Assert.Equal("5", ManagerState(first.Dump, "TitleManager")["TITLE_STATE"]);   // the title waits for a choice
         Assert.Equal(first.Dump, Run(title).Dump);
 
+        // The quit dialog that the back key opens shows the same drawn promotion on a replay; seeds draw their own.
+        string Quitting(int seed) => Run(title.Replace("play seed 3", $"play seed {seed}").Replace("at 400 quit", "at 250 key back\nat 300 quit")).Dump;
+        var quitting = Quitting(3);
+        Assert.Matches(@"AppQuitDialog.* active=1", quitting);
+        Assert.Equal(quitting, Quitting(3));
+        Assert.Contains(Enumerable.Range(4, 4), seed => Quitting(seed) != quitting);
+
         // The second panel of the settled page, tapped; its link opens a quarter of a second later.
         var page = Run("play scene Scene_05_Wendrel\nplay lang en\nplay screen 750x1334\nplay seed 3\nplay ads off\nat 300 tap 547 445\nat 320 quit\n");
         var state = ManagerState(page.Dump, "Scene_Wendrel");

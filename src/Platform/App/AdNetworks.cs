@@ -25,6 +25,12 @@ public sealed class AdNetworks : IEngineSystem
 
     public IOfferWall OfferWall { get; set; }
 
+    /// <summary>
+    /// The generator the promotions are drawn from, apart from the game's own so that showing one changes
+    /// no game's draw; a seeded run seeds it too, so a replay shows the same promotions.
+    /// </summary>
+    public Random Promotions { get; set; } = new();
+
     /// <summary>The offer wall delivers its events here, once a frame.</summary>
     public void Step(Engine engine) => (OfferWall as IEngineSystem)?.Step(engine);
 

@@ -31,8 +31,8 @@ public class AppQuitDialog : SingletonCustom<AppQuitDialog>
     public Image? adCaption;
     public Sprite[] adCaptionTex = Array.Empty<Sprite>();
 
-    /// <summary>Promotions are not game rules: they draw from a generator of their own, so a seeded play stays the same.</summary>
-    internal Random mPromoRandom = new();
+    /// <summary>Promotions are not game rules: they draw from the run's promotion generator, so a seeded play stays the same.</summary>
+    internal Random? mPromoRandom;
 
     // The lock runs on the unscaled clock, which the engine advances once at the start of each frame: a
     // pause at time scale 0 cannot hold it, and both steps that read one press see the same time.
@@ -121,7 +121,7 @@ public class AppQuitDialog : SingletonCustom<AppQuitDialog>
             showAdUrl = null;
             return;
         }
-        showAdNo = mPromoRandom.Next(count);
+        showAdNo = (mPromoRandom ??= AdNetworks.Of(Engine).Promotions).Next(count);
         if (adImage != null) adImage.Texture = adTex![showAdNo];
         showAdUrl = adUrl![showAdNo];
         if (adCaption != null && showAdNo < adCaptionTex.Length) adCaption.Sprite = adCaptionTex[showAdNo];
