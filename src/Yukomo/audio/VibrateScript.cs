@@ -4,8 +4,8 @@ namespace Yukomo;
 
 /// <summary>
 /// Makes the device vibrate. <see cref="Initialize"/> binds the vibrator of the running game (on the
-/// desktop a stand-in that logs each request); <see cref="Vibrate(long)"/> before it or after
-/// <see cref="Destruct"/> does nothing.
+/// desktop a stand-in that logs each request); <see cref="Vibrate(long)"/> or <see cref="Vibrate()"/>
+/// before it or after <see cref="Destruct"/> does nothing.
 /// </summary>
 public static class VibrateScript
 {
@@ -24,11 +24,8 @@ public static class VibrateScript
     /// <summary>Vibrates for <paramref name="msec"/> milliseconds through the bound vibrator.</summary>
     public static void Vibrate(long msec) => mVibrator?.Vibrate(msec);
 
-    /// <summary>The device's default buzz; it needs no <see cref="Initialize"/>, only a running game.</summary>
-    public static void Vibrate()
-    {
-        if (GameRun.Engine is { } engine) DeviceServices.Of(engine).Vibrator.VibrateDefault();
-    }
+    /// <summary>The device's default buzz through the bound vibrator.</summary>
+    public static void Vibrate() => mVibrator?.VibrateDefault();
 
     public static void Destruct()
     {

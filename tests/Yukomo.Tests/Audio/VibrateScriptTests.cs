@@ -23,14 +23,15 @@ public sealed class VibrateScriptTests : IDisposable
         DeviceServices.Of(_engine).Vibrator = vibrator;
 
         VibrateScript.Vibrate(100);       // before set-up: nothing
+        VibrateScript.Vibrate();
         VibrateScript.Initialize();
         VibrateScript.Vibrate(250);
         VibrateScript.Vibrate();
         VibrateScript.Destruct();
         VibrateScript.Vibrate(300);       // after tear-down: nothing
-        VibrateScript.Vibrate();          // the default buzz needs no set-up
+        VibrateScript.Vibrate();
 
-        Assert.Equal([250L, null, null], vibrator.Requests);
+        Assert.Equal([250L, null], vibrator.Requests);
         Assert.Null(VibrateScript.mVibrator);
         Assert.Null(VibrateScript.mCurrentActivity);
         Assert.Null(VibrateScript.mPlayerClass);

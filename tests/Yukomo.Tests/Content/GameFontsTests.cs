@@ -66,7 +66,7 @@ public sealed class GameFontsTests
         var fonts = ShippedFonts.Load(FontsFolder);
         var problems = new List<string>();
         int words = 0;
-        foreach (var scene in new[] { Scene_01_Title.NAME, Scene_02_Hukuwarai.NAME, Scene_03_Otosidama.NAME, Scene_04_Omikuzi.NAME })
+        foreach (var scene in new[] { Scene_01_Title.NAME, Scene_02_Hukuwarai.NAME, Scene_03_Otosidama.NAME, Scene_04_Omikuzi.NAME, Scene_05_Wendrel.NAME })
         {
             var host = new HeadlessHost(new EngineSetup { Language = language, Log = new PlatformLog(TextWriter.Null, capture: true) });
             GameScenes.Register(host.Engine.Scenes);

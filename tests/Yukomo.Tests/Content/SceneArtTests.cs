@@ -18,6 +18,8 @@ public partial class SceneArtTests
     [InlineData(Scene_03_Otosidama.NAME, SystemLanguage.Japanese)]
     [InlineData(Scene_04_Omikuzi.NAME, SystemLanguage.English)]
     [InlineData(Scene_04_Omikuzi.NAME, SystemLanguage.Japanese)]
+    [InlineData(Scene_05_Wendrel.NAME, SystemLanguage.English)]
+    [InlineData(Scene_05_Wendrel.NAME, SystemLanguage.Japanese)]
     public void Each_picture_exists_and_its_template_words_match_its_places(string sceneName, SystemLanguage language)
     {
         var host = new HeadlessHost(new EngineSetup { Language = language, Log = new PlatformLog(TextWriter.Null, capture: true) });
@@ -55,5 +57,7 @@ public partial class SceneArtTests
             foreach (var s in toggle.changeSprite) if (s != null) yield return s;
         foreach (var money in engine.FindObjectsOfType<OtosidamaManager>(includeInactive: true))
             foreach (var s in money.Results_money) if (s != null) yield return s;
+        foreach (var quit in engine.FindObjectsOfType<AppQuitDialog>(includeInactive: true))
+            foreach (var s in quit.adCaptionTex) if (s != null) yield return s;
     }
 }
