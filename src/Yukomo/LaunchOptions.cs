@@ -24,7 +24,7 @@ public sealed class LaunchOptions
           --seed N                   seed the shared random generator
           --log                      keep the platform log on
           --capture-debug            testers' screenshot buttons (take, hide, share)
-          --no-ads                   no house ads (the share links and the quit dialog stay)
+          --no-ads                   no house ads (the share links and the quit dialog stay); also --ads off
           --screen WxH               logical screen size (default 750x1334), to try other aspect ratios
           --window WxH               the window's size at start (default: the screen fitted to the monitor)
           --record FILE              write the play's input to FILE as a script (fixed 1/60 s frames); --script replays it
