@@ -22,8 +22,9 @@ public readonly record struct Surface(int X, int Y, int Width, int Height, float
 /// that survive loads, each in hierarchy order (a parent before its children, siblings in order),
 /// skipping inactive objects and disabled components. World points go to the surface through the main
 /// camera and the letterbox's scale, and every picture and text is rasterised for the size it has
-/// there. The same drawing at scale 1 into a render texture of the logical size gives the logical
-/// screen for shots. Textures hold premultiplied alpha and blend as such.
+/// there. The immediate-mode GUI's commands come last, over everything. The same drawing at scale 1
+/// into a render texture of the logical size gives the logical screen for shots. Textures hold
+/// premultiplied alpha and blend as such.
 /// </summary>
 public sealed class SceneRenderer : IRenderer, IDisposable
 {
@@ -35,6 +36,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly ArtCache _art;
     private readonly TextCache _text;
     private readonly PixelTextureCache _pixels = new();
+    private readonly GuiPainter _gui;
     private readonly int _logicalWidth, _logicalHeight;
     private RenderTexture2D _screen;
     private long _screenFrame = -1;
@@ -48,6 +50,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     {
         _art = art;
         _text = text;
+        _gui = new GuiPainter(text);
         _logicalWidth = logicalWidth;
         _logicalHeight = logicalHeight;
     }
@@ -165,9 +168,24 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             DrawOrder.Walk(engine, ref drawer);
             RL.EndBlendMode();
         }
+        DrawGui(engine, surface, glY);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Quads.Recorder = recorder;
+    }
+
+    /// <summary>The GUI over the whole surface, whatever part of it the camera drew.</summary>
+    private void DrawGui(Engine engine, Surface surface, int glY)
+    {
+        var commands = engine.Gui.Commands;
+        if (commands.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Scissor(surface.X, glY, surface.Width, surface.Height);
+        Rlgl.DisableBackfaceCulling();
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Quads.Recorder?.Blend(BlendMode.AlphaPremultiply);
+        _gui.Draw(commands, _white, surface.Scale, _frame);
+        RL.EndBlendMode();
     }
 
     private static void Clear(Raylib_cs.Color color)

@@ -58,6 +58,7 @@ public sealed class Engine
         Sequences = new SequenceRunner(this);
         Scenes = new SceneDirector(this);
         Scenes.CreateEmpty();
+        Gui = new ImmediateGui(Input, Screen);
         _pointer = new PointerRouter(this);
         Particles = new ParticleSimulation();
         AddSystem(Particles);
@@ -79,6 +80,8 @@ public sealed class Engine
     public AudioSystem Audio { get; } = new();
     public ParticleSimulation Particles { get; }
     public TweenSystem Tweens { get; }
+    /// <summary>The immediate-mode GUI; its last pass's draw commands are in <see cref="ImmediateGui.Commands"/>.</summary>
+    public ImmediateGui Gui { get; }
 
     internal ScriptLife Life { get; }
     internal ScriptFaults Faults { get; }
@@ -96,13 +99,15 @@ public sealed class Engine
     /// Runs one frame, in this order:
     /// 1. input is sampled once;
     /// 2. scripts that became active since the last frame get their started step, in creation order;
-    /// 3. pointer events: colliders first, then UI clicks;
+    /// 3. pointer events: a press on a button of the last GUI pass is the GUI's; others go to colliders
+    ///    first, then UI clicks;
     /// 4. per-frame steps of every active, enabled script, in creation order;
     /// 5. timed sequences waiting one frame or N seconds resume;
     /// 6. engine systems: particles, tweens, audio state;
-    /// 7. drawing (none without a renderer);
-    /// 8. timed sequences waiting for the end of the frame resume (a screen read-back sees this frame);
-    /// 9. destroys take effect, then a scene load asked for during the frame happens.
+    /// 7. the GUI pass: <see cref="SceneScript.OnGui"/> of every active, enabled script, in creation order;
+    /// 8. drawing (none without a renderer), the GUI's commands over everything;
+    /// 9. timed sequences waiting for the end of the frame resume (a screen read-back sees this frame);
+    /// 10. destroys take effect, then a scene load asked for during the frame happens.
     /// </summary>
     /// <param name="realSeconds">Real time since the last frame; ignored with a fixed step.</param>
     public void RunFrame(float realSeconds = FrameClock.FixedStepSeconds, IRenderer? renderer = null)
@@ -121,6 +126,7 @@ public sealed class Engine
         Life.RunUpdates();
         Sequences.ResumeTimed();
         for (var i = 0; i < _systems.Count; i++) _systems[i].Step(this);
+        Life.RunGui(Gui);
 
         renderer?.Render(this);
 
@@ -170,11 +176,11 @@ public sealed class Engine
 
     /// <summary>
     /// The interactable button that a press at this screen point (logical pixels, origin bottom-left)
-    /// would reach now, or null when something else is on top there.
+    /// would reach now, or null when something else is on top there (a GUI button included).
     /// </summary>
     public Button? ButtonAt(Vector2 screenPoint)
     {
-        if (MainCamera is not { } camera) return null;
+        if (Gui.Covers(screenPoint) || MainCamera is not { } camera) return null;
         var w = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0));
         return _pointer.TopButton(new Vector2(w.X, w.Y));
     }

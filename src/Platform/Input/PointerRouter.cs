@@ -10,6 +10,9 @@ namespace Yukomo.Platform;
 /// graphic under the pointer decides, so an image above a button blocks it. Between the two kinds the
 /// one nearer the camera takes the press: a collider in front of a canvas blocks its buttons, an
 /// image on a nearer canvas blocks the colliders behind it (a veil or window over the scene).
+/// Above them all lies the immediate-mode GUI, drawn over the frame: a press that starts on a button of
+/// its last pass is the GUI's alone, and nothing under the button gets a press, over, tap, release or
+/// click of it, wherever the pointer goes before it comes up.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -29,6 +32,11 @@ internal sealed class PointerRouter
             return;
         }
         if (!input.PointerDown && !input.PointerHeld && !input.PointerUp) return;
+        if (input.PointerDown && _engine.Gui.TakePress(input.PointerPosition))
+        {
+            Drop();
+            return;
+        }
         if (_engine.MainCamera is not { } camera) return;
         var p = input.PointerPosition;
         var w3 = camera.ScreenToWorldPoint(new Vector3(p, 0));
@@ -94,6 +102,12 @@ internal sealed class PointerRouter
     }
 
     private void Cancel()
+    {
+        Drop();
+        _engine.Gui.CancelPress();
+    }
+
+    private void Drop()
     {
         if (_pressedButton != null) _pressedButton.IsPressed = false;
         _pressedButton = null;

@@ -157,6 +157,26 @@ internal sealed class ScriptLife
         }
     }
 
+    /// <summary>The GUI pass: <see cref="SceneScript.OnGui"/> of every started, active and enabled script, in creation order.</summary>
+    public void RunGui(ImmediateGui gui)
+    {
+        gui.BeginPass();
+        var count = _scripts.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var s = _scripts[i];
+            if (!s.Started || !s.IsActiveAndEnabled) continue;
+            gui.BeginScript();
+            try
+            {
+                s.OnGui(gui);
+                gui.EndScript();
+            }
+            catch (Exception e) when (_engine.Faults.Caught(s, "GUI", e)) { }
+        }
+        gui.EndPass();
+    }
+
     // ---- destroys ---------------------------------------------------------------------------------
 
     public void QueueDestroy(SceneObject obj) => _destroyQueue.Add(obj);

@@ -4,8 +4,9 @@ using Yukomo.Platform;
 namespace Yukomo;
 
 /// <summary>
-/// The screenshot manager with its preview and dialog (and the testers' buttons), all under the manager so that they
-/// survive scene loads with it. Drawn nearer the camera than the scenes' canvases (z −8), over the game.
+/// The screenshot manager with its preview and dialog, all under the manager so that they survive scene
+/// loads with it. Drawn nearer the camera than the scenes' canvases (z −8), over the game. The testers'
+/// buttons are the manager's own GUI.
 /// </summary>
 public static class ScreenShotContent
 {
@@ -49,30 +50,12 @@ public static class ScreenShotContent
         DialogButton(dialog, "No", "screenshot/button_close.svg", english ? "Close" : "とじる", new Vector2(150, -28), static m => m.ClickScreenShotNoButton());
         dialog.SetActive(false);
 
-        if (manager.TEST) DebugPanel(root, english);
-
         manager.mScreenShotObject = preview;
         manager.mDialogObject = dialog;
         return manager;
     }
 
     private static Dictionary<string, string> Words(string key, string value) => new() { [key] = value };
-
-    // Ink behind the white words of the testers' panel, so they read over any scene.
-    private static void Backing(SceneObject parent, Vector2 size) =>
-        PreviewBacking.Quad(parent, new Color(0x23 / 255f, 0x1C / 255f, 0x18 / 255f, 0xE0 / 255f)).Size = size;
-
-    // The engine has no immediate-mode GUI pass, so the testers' buttons are drawn as world buttons at
-    // the left edge: take or hide, then share.
-    private static void DebugPanel(SceneObject root, bool english)
-    {
-        var panel = new SceneObject("ScreenShotDebug");
-        panel.SetParent(root, worldPositionStays: false);
-        panel.Transform.LocalPosition = new Vector3(-200, 300, 0);
-        Backing(panel, new Vector2(300, 200));
-        DebugButton(panel, "TakeOrHide", "スクショ撮影 / 非表示", new Vector2(0, 45), static m => m.DebugTakeOrHide());
-        DebugButton(panel, "DebugShare", "シェアする", new Vector2(0, -45), static m => m.DebugShare());
-    }
 
     private static void DialogButton(SceneObject dialog, string name, string art, string label, Vector2 at, Action<ScreenShotManager> click)
     {
@@ -81,21 +64,6 @@ public static class ScreenShotContent
         obj.Transform.LocalPosition = new Vector3(at, 0);
         obj.AddComponent<SpriteRenderer>().Sprite = SceneKit.Art(art, 260, 92, Words("label", label));
         obj.AddComponent<BoxCollider2D>().Size = new Vector2(250, 84);
-        obj.AddComponent<DialogTap>().Click = click;
-    }
-
-    // The testers' buttons: plain words on the ink panel.
-    private static void DebugButton(SceneObject panel, string name, string label, Vector2 at, Action<ScreenShotManager> click)
-    {
-        var obj = new SceneObject(name);
-        obj.SetParent(panel, worldPositionStays: false);
-        obj.Transform.LocalPosition = new Vector3(at, 0);
-        var text = obj.AddComponent<Text3D>();
-        text.Text = label;
-        text.FontSize = 28;
-        text.Bold = true;
-        text.Color = Color.FromHex("#FFFFFF");
-        obj.AddComponent<BoxCollider2D>().Size = new Vector2(260, 90);
         obj.AddComponent<DialogTap>().Click = click;
     }
 }

@@ -342,7 +342,48 @@ public class ScreenShotManager : SceneScript, IStateReport
         if (TEST) mFontSize = (int)(FONT_SIZE * Screen.Width);
     }
 
-    /// <summary>The debug panel's first button: take a capture, or hide the one shown.</summary>
+    // The debug buttons' labels, made again only when the font size changes: no garbage per frame.
+    private int mDebugLabelSize = -1;
+    private string mDebugTakeLabel = "", mDebugHideLabel = "", mDebugShareLabel = "";
+
+    /// <summary>The testers' buttons, drawn over the game: take a capture, or hide it and share it.</summary>
+    protected override void OnGui(ImmediateGui gui)
+    {
+        if (!TEST) return;
+        if (mDebugLabelSize != mFontSize) MakeDebugLabels();
+        float w = Screen.Width, h = Screen.Height;
+        gui.BeginVertical("DebugArea");
+        gui.Space(SAPCE_SIZE * h * (mShowScreenShot ? 10 : 35));
+        gui.BeginHorizontal("Area");
+        gui.Space(BUTTON_MARGIN * h);
+        gui.BeginVertical("Button");
+        float buttonW = BUTTON_SIZE_W * w, buttonH = BUTTON_SIZE_Y * h;
+        if (mShowScreenShot)
+        {
+            if (gui.Button(mDebugHideLabel, buttonW, buttonH)) DebugTakeOrHide();
+            gui.Space(SAPCE_SIZE * h);
+            if (gui.Button(mDebugShareLabel, buttonW, buttonH)) DebugShare();
+        }
+        else
+        {
+            if (gui.Button(mDebugTakeLabel, buttonW, buttonH)) DebugTakeOrHide();
+        }
+        gui.Space(SAPCE_SIZE * h);
+        gui.EndVertical();
+        gui.EndHorizontal();
+        gui.EndVertical();
+    }
+
+    private void MakeDebugLabels()
+    {
+        mDebugLabelSize = mFontSize;
+        var size = "<size=" + mFontSize.ToString(CultureInfo.InvariantCulture);
+        mDebugTakeLabel = size + "><b>スクショ撮影</b></size>";
+        mDebugHideLabel = size + "><b>スクショ非表示</b></size>";
+        mDebugShareLabel = size + "><b>シェアする</b></size>";
+    }
+
+    /// <summary>The first debug button: take a capture and show it, or hide the one shown.</summary>
     public void DebugTakeOrHide()
     {
         if (!TEST) return;
@@ -358,7 +399,7 @@ public class ScreenShotManager : SceneScript, IStateReport
         }
     }
 
-    /// <summary>The debug panel's share button, there while a capture is shown.</summary>
+    /// <summary>The debug share button, there while a capture is shown.</summary>
     public void DebugShare()
     {
         if (TEST && mShowScreenShot) ShareScreeShot();

@@ -182,6 +182,45 @@ public sealed class WindowTests
     }
 
     [SkippableFact]
+    public void The_gui_is_drawn_over_everything_a_step_lighter_while_held_and_adds_nothing_to_a_steady_frames_allocations()
+    {
+        var input = new ManualInput();
+        var fixture = new DesktopFixture(SystemLanguage.Japanese, input);
+        // Over the fixture's vermilion button, just as large.
+        fixture.Engine.Scenes.Active.CreateRoot("Gui").AddComponent<Yukomo.Tests.Platform.GuiScript>().Draw = gui =>
+        {
+            gui.BeginHorizontal("Row");
+            gui.Space(225);
+            gui.BeginVertical("Column");
+            gui.Space(1100);
+            gui.Button("<size=40><b>撮影</b></size>", 300, 100);
+            gui.EndVertical();
+            gui.EndHorizontal();
+        };
+        using var host = Open(fixture.Engine);
+        host.Run(3);
+        var box = (X: 225, Y: 1100, W: 300, H: 100);
+        var corner = new Vector2(235, 1108);
+        var screen = host.ReadScreen();
+        // Dark and see-through: a little of the vermilion comes through.
+        AssertColor(new Color(61 / 255f, 25 / 255f, 22 / 255f), Pixel(screen, W, corner), "the GUI button over the vermilion one");
+        Assert.True(WhiteIn(screen, box) > 300, "its label is drawn in white");
+        Assert.Equal(0, WhiteIn(screen, (box.X, box.Y, 60, box.H)));
+
+        input.Press(new Vector2(375, H - 1150));
+        host.Frame();
+        AssertColor(new Color(96 / 255f, 69 / 255f, 73 / 255f), Pixel(host.ReadScreen(), W, corner), "held, a step lighter");
+        long drawn = Fixtures.Allocation.OfRepeats(host.Frame);
+        input.Release();
+        host.Frame();
+        Assert.Equal(0, fixture.Clicks);
+        fixture.Engine.Find("Gui")!.SetActive(false);
+        host.Frame();
+        Assert.Empty(fixture.Engine.Gui.Commands);
+        Assert.Equal(Fixtures.Allocation.OfRepeats(host.Frame), drawn);
+    }
+
+    [SkippableFact]
     public void The_game_run_by_a_script_in_the_window_writes_the_scripts_shots_and_stops_at_its_quit()
     {
         if (NoDisplay() is { } problem) SkipOrFail(problem);

@@ -45,10 +45,10 @@ public sealed class ScreenShotTests : IDisposable
         return p;
     }
 
-    private Run Launched(string? picturesFolder = null, bool testerTools = false)
+    private Run Launched(string? picturesFolder = null, bool testerTools = false, int width = W, int height = H, Action<Scene>? more = null)
     {
         var run = new Run();
-        run.Host = new HeadlessHost(new EngineSetup { ScreenWidth = W, ScreenHeight = H, Log = new PlatformLog(TextWriter.Null, capture: true) });
+        run.Host = new HeadlessHost(new EngineSetup { ScreenWidth = width, ScreenHeight = height, Log = new PlatformLog(TextWriter.Null, capture: true) });
         run.Engine.Dates.Set(Launch);
         run.Device = DeviceServices.Of(run.Engine);
         run.Device.TesterTools = testerTools;
@@ -68,6 +68,7 @@ public sealed class ScreenShotTests : IDisposable
             run.Shots = ScreenShotContent.Add(scene);
             ToastContent.Add(scene);
             run.Captures = scene.CreateRoot("CaptureManager").AddComponent<CaptureManager>();
+            more?.Invoke(scene);
         });
         run.Engine.Start("Scene_04_Omikuzi");
         run.Host.Frame();
@@ -272,24 +273,116 @@ public sealed class ScreenShotTests : IDisposable
         Assert.Single(run.Files());
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_testers_buttons_come_only_with_their_switch(bool on)
+    private static (RectF Rect, string Label)[] DebugButtons(Run run)
     {
-        var run = Launched(testerTools: on);
-        Assert.Equal(on, run.Engine.Find("ScreenShotDebug") != null);
-        Assert.Equal(on ? (int)(0.05f * W) : 0, run.Shots.FontSize);
+        var commands = run.Engine.Gui.Commands;
+        return Enumerable.Range(0, commands.Count).Where(i => commands[i].Kind == GuiCommandKind.Box)
+            .Select(i => (commands[i].Rect, commands[i + 1].Label!.Source)).ToArray();
+    }
 
-        run.Shots.DebugTakeOrHide();
-        run.Host.RunFrames(3);
-        Assert.Equal(on, run.Shots.mScreenShotObject.ActiveSelf);
-        run.Shots.DebugShare();
-        Assert.Equal(on ? 1 : 0, run.Share.Shared.Count);
-        run.Shots.DebugTakeOrHide();
+    private static void AssertNear(RectF expected, RectF actual)
+    {
+        Assert.Equal(expected.X, actual.X, 2);
+        Assert.Equal(expected.Y, actual.Y, 2);
+        Assert.Equal(expected.Width, actual.Width, 2);
+        Assert.Equal(expected.Height, actual.Height, 2);
+    }
+
+    /// <summary>Where the debug buttons stand (from the top-left corner) in each state, by screen size.</summary>
+    public static TheoryData<int, int, int, RectF, RectF, RectF> DebugLayouts => new()
+    {
+        // Font 5% of the width; buttons half the width and 5% of the height, 10% of the height in from the
+        // left; the take button 35 hundredths of the height down, hide 10, share below it after 1.
+        { 750, 1334, 37, new(133.4f, 466.9f, 375, 66.7f), new(133.4f, 133.4f, 375, 66.7f), new(133.4f, 213.44f, 375, 66.7f) },
+        { 1125, 2436, 56, new(243.6f, 852.6f, 562.5f, 121.8f), new(243.6f, 243.6f, 562.5f, 121.8f), new(243.6f, 389.76f, 562.5f, 121.8f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DebugLayouts))]
+    public void The_testers_buttons_take_and_show_then_hide_or_share_where_the_screen_fractions_put_them(int w, int h, int font, RectF take, RectF hide, RectF share)
+    {
+        var tapped = new List<string>();
+        var run = Launched(testerTools: true, width: w, height: h, more: scene =>
+        {
+            // Something of the game's under the whole screen, nearer the camera than anything.
+            var under = scene.CreateRoot("Under");
+            under.Transform.Position = new System.Numerics.Vector3(0, 0, -50);
+            under.AddComponent<BoxCollider2D>().Size = new System.Numerics.Vector2(5000, 5000);
+            under.AddComponent<TapJournal>().Taps = tapped;
+        });
+        var camera = run.Engine.Scenes.Active.CreateRoot("Camera").AddComponent<Camera>();
+        camera.OrthographicSize = h / 2f;
+        camera.Transform.Position = new System.Numerics.Vector3(0, 0, -100);
+        run.Host.Frame();
+        Assert.Equal(font, run.Shots.FontSize);
+        void Click(RectF button) => run.Host.Input.Click(new System.Numerics.Vector2(button.Center.X, h - button.Center.Y));
+
+        var (takeRect, takeLabel) = Assert.Single(DebugButtons(run));
+        AssertNear(take, takeRect);
+        Assert.Equal($"<size={font}><b>スクショ撮影</b></size>", takeLabel);
+        var drawn = run.Engine.Gui.Commands[1].Label!;
+        Assert.Equal((1, "スクショ撮影", font, true), (drawn.Count, drawn[0].Text, drawn[0].Size, drawn[0].Bold));
+
+        Click(takeRect);
+        run.Host.RunFrames(4);
+        Assert.True(run.Shots.ShowScreenShotFlag);
+        Assert.True(run.Shots.mScreenShotObject.ActiveSelf);
+        Assert.Single(run.Files());
+        var shown = DebugButtons(run);
+        Assert.Equal([$"<size={font}><b>スクショ非表示</b></size>", $"<size={font}><b>シェアする</b></size>"], shown.Select(b => b.Label));
+        AssertNear(hide, shown[0].Rect);
+        AssertNear(share, shown[1].Rect);
+
+        Click(shown[1].Rect);
+        run.Host.Frame();
+        Assert.Equal("market://details?id=" + ScreenShotManager.PACKAGE_ID, Assert.Single(run.Share.Shared).Link);
+        Click(shown[0].Rect);
         run.Host.RunFrames(2);
-        Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
         Assert.False(run.Shots.ShowScreenShotFlag);
+        Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
+        AssertNear(take, Assert.Single(DebugButtons(run)).Rect);
+        // None of the three clicks reached the game under the buttons; a tap beside them does.
+        Assert.Empty(tapped);
+        run.Host.Input.Click(new System.Numerics.Vector2(take.X / 2, h / 2f));
+        run.Host.Frame();
+        Assert.Equal(["tap"], tapped);
+    }
+
+    private sealed class TapJournal : SceneScript
+    {
+        public List<string> Taps = null!;
+        protected internal override void OnPointerTap() => Taps.Add("tap");
+    }
+
+    [Fact]
+    public void Without_the_testers_switch_the_gui_draws_nothing_and_takes_no_press()
+    {
+        var run = Launched(testerTools: false, width: 750, height: 1334);
+        run.Host.RunFrames(2);
+        Assert.Empty(run.Engine.Gui.Commands);
+        Assert.Equal(0, run.Shots.FontSize);
+        // Where the take button would be.
+        run.Host.Input.Click(new System.Numerics.Vector2(320, 1334 - 500));
+        run.Host.RunFrames(3);
+        Assert.False(run.Shots.ShowScreenShotFlag);
+        Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
+        Assert.Empty(run.Files());
+        Assert.False(run.Engine.Gui.Covers(new System.Numerics.Vector2(320, 1334 - 500)));
+
+        // The actions keep to the switch too.
+        run.Shots.DebugTakeOrHide();
+        run.Shots.DebugShare();
+        run.Host.RunFrames(3);
+        Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
+        Assert.Empty(run.Share.Shared);
+    }
+
+    [Fact]
+    public void A_steady_frame_with_the_testers_buttons_allocates_nothing()
+    {
+        var run = Launched(testerTools: true, width: 750, height: 1334);
+        run.Host.Input.Press(new System.Numerics.Vector2(10, 10));
+        Assert.Equal(0, Fixtures.Allocation.OfRepeats(run.Host.Frame));
     }
 
     [Fact]
