@@ -45,7 +45,11 @@ public static class ScreenShotContent
         var dialog = new SceneObject("ScreenShotDialog");
         dialog.SetParent(root, worldPositionStays: false);
         dialog.Transform.LocalPosition = new Vector3(0, -420, 0);
-        dialog.AddComponent<SpriteRenderer>().Sprite = SceneKit.Art("screenshot/dialog.svg", 640, 200, Words("title", english ? "Picture saved!" : "写真を保存しました！"));
+        var heading = dialog.AddComponent<SpriteRenderer>();
+        manager.mDialogSavedSprite = SceneKit.Art("screenshot/dialog.svg", 640, 200, Words("title", english ? "Picture saved!" : "写真を保存しました！"));
+        manager.mDialogNotSavedSprite = SceneKit.Art("screenshot/dialog.svg", 640, 200, Words("title", english ? "The picture could not be saved" : "写真を保存できませんでした"));
+        heading.Sprite = manager.mDialogSavedSprite;
+        manager.mDialogTitle = heading;
         DialogButton(dialog, "Yes", "screenshot/button_share.svg", english ? "Share" : "シェアする", new Vector2(-150, -28), static m => m.ClickScreenShotYesButton());
         DialogButton(dialog, "No", "screenshot/button_close.svg", english ? "Close" : "とじる", new Vector2(150, -28), static m => m.ClickScreenShotNoButton());
         dialog.SetActive(false);

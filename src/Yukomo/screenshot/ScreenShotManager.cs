@@ -29,6 +29,11 @@ public class ScreenShotManager : SceneScript, IStateReport
     private string? mCameraRollPath;
     private Texture? mScreenShotTextrue;
     public SceneObject mDialogObject = null!;
+    /// <summary>The dialog's heading and its two pictures: saved, or not saved (no folder, a failed write).</summary>
+    public SpriteRenderer? mDialogTitle;
+    public Sprite? mDialogSavedSprite, mDialogNotSavedSprite;
+    // The scene the preview was shown in: a load puts it away, since it lives on the surviving manager.
+    private Scene? mPreviewScene;
     public bool TEST = true;
     private bool mCompleteScreeShot = true;
     public float BUTTON_SIZE_W = 0.5f;
@@ -78,6 +83,16 @@ public class ScreenShotManager : SceneScript, IStateReport
     }
 
     protected override void Start() => Initialize();
+
+    protected override void Update()
+    {
+        // The back key with the preview up goes home as usual; the preview does not come along.
+        if (mPreviewScene != null && mPreviewScene != Scenes.Active)
+        {
+            mPreviewScene = null;
+            if (mScreenShotObject != null && mScreenShotObject.ActiveSelf) ClickScreenShotNoButton();
+        }
+    }
 
     public void Initialize()
     {
@@ -176,8 +191,10 @@ public class ScreenShotManager : SceneScript, IStateReport
             mScreenShotTextrue ??= new Texture("ScreenShot", Screen.Width, Screen.Height);
             tex = mScreenShotTextrue;
             tex.SetPixels(ReadScreenRect(tex.Width, tex.Height));
-            if (!_save) yield break;
-            if (!Write(_path, tex.Pixels!, tex.Width, tex.Height, _imageFormat == "JPEG")) yield break;
+            bool saved = _save && Write(_path, tex.Pixels!, tex.Width, tex.Height, _imageFormat == "JPEG");
+            // Before the dialog's first draw, which comes in the next frame.
+            if (mDialogTitle != null && (saved ? mDialogSavedSprite : mDialogNotSavedSprite) is { } heading) mDialogTitle.Sprite = heading;
+            if (!saved) yield break;
         }
         finally
         {
@@ -301,6 +318,7 @@ public class ScreenShotManager : SceneScript, IStateReport
         mScreenShotObject?.SetActive(_flg);
         // The dialog comes with the preview: its buttons are the way to close it.
         mDialogObject?.SetActive(_flg);
+        mPreviewScene = Scenes.Active;
         mCompleteScreeShot = true;
         yield return Wait.EndOfFrame;
     }

@@ -225,6 +225,9 @@ public sealed class ScreenShotTests : IDisposable
         Assert.Empty(run.Device.ScanRequests);
         Assert.Equal(2, run.Share.Shared.Count);
         Assert.True(run.Shots.mScreenShotObject.ActiveSelf);
+        // The dialog beside the preview does not claim the picture was saved.
+        Assert.Same(run.Shots.mDialogNotSavedSprite, run.Shots.mDialogTitle!.Sprite);
+        Assert.Contains("could not be saved", run.Shots.mDialogNotSavedSprite!.Fill!["title"]);
         // A name was still used up by each.
         Assert.Equal("Yukomo_img_2_2025_01_02_09_05_07.png", run.Shots.GetNextName("PNG"));
 
@@ -256,6 +259,31 @@ public sealed class ScreenShotTests : IDisposable
         Assert.False(run.Shots.mDialogObject.ActiveSelf);
         Assert.Equal(yes ? 2 : 1, run.Share.Shared.Count);
         if (yes) Assert.Equal((ScreenShotManager.SIBLING_TEXT, ScreenShotManager.SIBLING_URL), (run.Share.Shared[1].Text, run.Share.Shared[1].Link));
+    }
+
+    [Fact]
+    public void A_saved_capture_says_so_and_a_scene_load_with_the_preview_up_puts_it_away()
+    {
+        var run = Launched();
+        var shots = run.Shots;   // the builder's copy in the next scene removes itself
+        run.Captures.Capture_Check();
+        run.Host.RunFrames(3);
+        Assert.Single(run.Files());
+        Assert.True(shots.mDialogObject.ActiveSelf);
+        Assert.Same(shots.mDialogSavedSprite, shots.mDialogTitle!.Sprite);
+
+        // The back key goes home while the preview is up: the preview and its dialog stay behind.
+        StateBaseClass.SetPauseFlg(PAUSE_LEVEL.EFFECT);
+        run.Engine.Scenes.Load("Scene_04_Omikuzi");
+        run.Host.RunFrames(2);
+        Assert.False(shots.mScreenShotObject.ActiveSelf);
+        Assert.False(shots.mDialogObject.ActiveSelf);
+        Assert.False(StateBaseClass.CheckPauseFlg(PAUSE_LEVEL.EFFECT));
+
+        // A capture in the new scene shows as before and stays up.
+        run.Engine.FindObjectOfType<CaptureManager>()!.Capture_Check();
+        run.Host.RunFrames(30);
+        Assert.True(shots.mScreenShotObject.ActiveSelf);
     }
 
     [Fact]
