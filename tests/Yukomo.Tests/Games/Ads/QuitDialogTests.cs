@@ -263,14 +263,14 @@ public partial class QuitDialogTests
     // ---- the title's dialog ----------------------------------------------------------------------
 
     /// <summary>
-    /// A press of the back key on the title, with the ad facade's back-key step: it asks the dialog to open
-    /// in the frame of the press (a request the dialog drops when it has just changed or is already open).
+    /// A press of the back key on the title, one frame: the ad facade's back-key step and the title's own
+    /// ask the dialog to open in the frame of the press (a request the dialog drops when it has just
+    /// changed or is already open); the test adds no request of its own.
     /// </summary>
     private static void PressBack(TitlePlay play)
     {
         play.Host.Input.Back();
         play.Host.Frame();
-        AppQuitDialog.Instance?.Show(true);
     }
 
     [Fact]
