@@ -22,8 +22,13 @@ public abstract class SceneScript : Component
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
-    /// <summary>The immediate-mode GUI of this script, laid out afresh each frame in the GUI pass.</summary>
+    /// <summary>
+    /// The immediate-mode GUI of this script, laid out afresh each frame in the GUI pass; called only when
+    /// <see cref="HasGui"/> says so.
+    /// </summary>
     protected internal virtual void OnGui(ImmediateGui gui) { }
+    /// <summary>True for a script with an <see cref="OnGui"/>; read once, when the script is added.</summary>
+    protected internal virtual bool HasGui => false;
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 

@@ -8,6 +8,8 @@ internal sealed class ScriptLife
 {
     private readonly Engine _engine;
     private readonly List<SceneScript> _scripts = new();
+    // The scripts with a GUI, in creation order: the pass walks these only, not every script.
+    private readonly List<SceneScript> _guiScripts = new();
     private List<SceneScript> _toStart = new();
     private List<SceneScript> _startSpare = new();
     private readonly List<SceneObject> _destroyQueue = new();
@@ -54,7 +56,11 @@ internal sealed class ScriptLife
         if (c.Registered) return;
         c.Registered = true;
         c.Seq = ++_seq;
-        if (c is SceneScript s) _scripts.Add(s);
+        if (c is SceneScript s)
+        {
+            _scripts.Add(s);
+            if (s.HasGui) _guiScripts.Add(s);
+        }
         c.JoinedEngine(_engine);
     }
 
@@ -161,10 +167,10 @@ internal sealed class ScriptLife
     public void RunGui(ImmediateGui gui)
     {
         gui.BeginPass();
-        var count = _scripts.Count;
+        var count = _guiScripts.Count;
         for (var i = 0; i < count; i++)
         {
-            var s = _scripts[i];
+            var s = _guiScripts[i];
             if (!s.Started || !s.IsActiveAndEnabled) continue;
             gui.BeginScript();
             try
@@ -209,6 +215,7 @@ internal sealed class ScriptLife
         if (_scriptsRemoved)
         {
             _scripts.RemoveAll(static s => s.IsDestroyed);
+            _guiScripts.RemoveAll(static s => s.IsDestroyed);
             _scriptsRemoved = false;
         }
     }

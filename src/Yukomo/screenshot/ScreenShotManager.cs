@@ -365,6 +365,8 @@ public class ScreenShotManager : SceneScript, IStateReport
     private string mDebugTakeLabel = "", mDebugHideLabel = "", mDebugShareLabel = "";
 
     /// <summary>The testers' buttons, drawn over the game: take a capture, or hide it and share it.</summary>
+    protected override bool HasGui => true;
+
     protected override void OnGui(ImmediateGui gui)
     {
         if (!TEST) return;

@@ -13,6 +13,8 @@ public sealed class GuiScript : SceneScript
 
     protected internal override void Update() => Journal?.Add($"{Tag}.update");
 
+    protected internal override bool HasGui => true;
+
     protected internal override void OnGui(ImmediateGui gui)
     {
         Journal?.Add($"{Tag}.gui");
