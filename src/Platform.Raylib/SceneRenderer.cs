@@ -36,6 +36,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly ArtCache _art;
     private readonly TextCache _text;
     private readonly PixelTextureCache _pixels = new();
+    internal long PixelTextureBytes => _pixels.HeldBytes;
     private readonly GuiPainter _gui;
     private readonly int _logicalWidth, _logicalHeight;
     private RenderTexture2D _screen;

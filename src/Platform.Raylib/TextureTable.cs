@@ -67,6 +67,26 @@ internal sealed class TextureTable<TKey, TValue>(int keepFrames, Func<TValue, Te
         }
     }
 
+    public bool Holds(TKey key) => _slots.ContainsKey(key);
+
+    /// <summary>Releases the texture of <paramref name="key"/> at once, if there is one.</summary>
+    public void Remove(TKey key)
+    {
+        if (!_slots.Remove(key, out var slot)) return;
+        GpuTexture.Unload(textureOf(slot.Value));
+    }
+
+    /// <summary>The bytes of the textures held now.</summary>
+    public long HeldBytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var slot in _slots.Values) total += Bytes(textureOf(slot.Value));
+            return total;
+        }
+    }
+
     private static long Bytes(Texture2D texture) => (long)texture.Width * texture.Height * 4;
 
     public void Clear()

@@ -10,11 +10,15 @@ internal sealed class CaptureReport : ISection
     private readonly string? _problem;
     private readonly double[] _read = [], _encode = [], _write = [];
     private readonly long _bytes;
+    private readonly CaptureMemory? _memory;
+    /// <summary>Growth allowed from the 10th capture to the 100th, of the heap and of the GPU's pixel textures each.</summary>
+    private const long GrowthGoal = 5 * 1024 * 1024;
 
     public CaptureReport(string? problem) => _problem = problem;
 
-    public CaptureReport(List<double> read, List<double> encode, List<double> write, long bytes)
+    public CaptureReport(List<double> read, List<double> encode, List<double> write, long bytes, CaptureMemory memory)
     {
+        _memory = memory;
         _read = [.. read.Order()];
         _encode = [.. encode.Order()];
         _write = [.. write.Order()];
@@ -23,8 +27,15 @@ internal sealed class CaptureReport : ISection
 
     public string Name => "capture";
 
-    // No goal is set for a capture: the figures say what one costs.
-    public IReadOnlyList<Goal> Goals => [];
+    // No goal is set for a capture's time: the figures say what one costs. Memory stays flat.
+    public IReadOnlyList<Goal> Goals => _memory is not { } m ? [] :
+    [
+        new Goal(Name, "heap growth, capture 10 to 100 (KB)", N(HeapGrowth(m) / 1024), $"< {GrowthGoal / 1024}", HeapGrowth(m) < GrowthGoal),
+        new Goal(Name, "GPU pixel textures growth, 10 to 100 (KB)", N(GpuGrowth(m) / 1024), $"< {GrowthGoal / 1024}", GpuGrowth(m) < GrowthGoal),
+    ];
+
+    private static long HeapGrowth(CaptureMemory m) => m.AtEnd.Heap - m.At10.Heap;
+    private static long GpuGrowth(CaptureMemory m) => m.AtEnd.Gpu - m.At10.Gpu;
 
     private static double Median(double[] sorted) => sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     private static double Max(double[] sorted) => sorted.Length == 0 ? 0 : sorted[^1];
@@ -46,6 +57,12 @@ internal sealed class CaptureReport : ISection
         Line(sb, "file write (ms)", _write);
         sb.AppendLine($"  {"one capture, each part's median (ms)",-34} {(Median(_read) + Median(_encode) + Median(_write)).ToString("0.00", Inv),10}");
         sb.AppendLine($"  {"JPEG size (bytes)",-34} {N(_bytes),10}");
+        if (_memory is not { } m) return;
+        sb.AppendLine($"  the capture button's handler {CaptureWorkload.GameCaptures} times, each previewed and closed ({m.Files} files); after the {CaptureWorkload.MemoryFrom}th and the {CaptureWorkload.GameCaptures}th:");
+        sb.AppendLine($"  {"",-34} {"10th",10} {"100th",10}");
+        sb.AppendLine($"  {"managed heap, full GC (KB)",-34} {N(m.At10.Heap / 1024),10} {N(m.AtEnd.Heap / 1024),10}");
+        sb.AppendLine($"  {"GPU pixel textures (KB)",-34} {N(m.At10.Gpu / 1024),10} {N(m.AtEnd.Gpu / 1024),10}");
+        sb.AppendLine($"  {"resident size (MB)",-34} {(m.At10.Resident / 1e6).ToString("0.0", Inv),10} {(m.AtEnd.Resident / 1e6).ToString("0.0", Inv),10}");
     }
 
     private static void Line(StringBuilder sb, string what, double[] sorted) =>
@@ -64,5 +81,11 @@ internal sealed class CaptureReport : ISection
         w.WriteNumber("writeMedianMs", Math.Round(Median(_write), 3));
         w.WriteNumber("totalMaxMs", Math.Round(Max([.. Totals().Order()]), 3));
         w.WriteNumber("jpegBytes", _bytes);
+        if (_memory is { } m)
+        {
+            w.WriteNumber("heapGrowthBytes", HeapGrowth(m));
+            w.WriteNumber("gpuPixelGrowthBytes", GpuGrowth(m));
+            w.WriteNumber("residentGrowthBytes", m.AtEnd.Resident - m.At10.Resident);
+        }
     }
 }

@@ -13,6 +13,8 @@ namespace Yukomo.Bench;
 internal static class CaptureWorkload
 {
     public const int Warmup = 10, Captures = 60;
+    /// <summary>The game's own captures, through its capture button's handler, for the memory figures.</summary>
+    public const int GameCaptures = 100, MemoryFrom = 10;
 
     public static CaptureReport Run(BenchOptions options)
     {
@@ -38,6 +40,10 @@ internal static class CaptureWorkload
             {
                 GameScenes.Register(engine.Scenes);
                 engine.Dates.Set(GamePlaySetup.Day);
+                // The game's own captures below write here.
+                var device = DeviceServices.Of(engine);
+                device.Encoder = new PictureEncoder();
+                device.PicturesFolder = DeviceServices.PicturesFolderFor(dir);
                 engine.Start(Scene_04_Omikuzi.NAME);
                 for (int i = 0; i < 120; i++) host.Frame();
 
@@ -62,7 +68,8 @@ internal static class CaptureWorkload
                     write.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
                     bytes += jpeg.Length;
                 }
-                return new CaptureReport(read, encode, write, bytes / Captures);
+                var memory = GameCaptureMemory(engine, host);
+                return new CaptureReport(read, encode, write, bytes / Captures, memory);
             }
         }
         finally
@@ -70,4 +77,34 @@ internal static class CaptureWorkload
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    /// <summary>
+    /// The capture button's handler pressed <see cref="GameCaptures"/> times, each capture previewed and
+    /// closed; after the 10th and the last, once the renderer has trimmed: the managed heap after a full
+    /// collection, the GPU bytes of the game's pixel textures, and the process's resident size.
+    /// </summary>
+    private static CaptureMemory GameCaptureMemory(Engine engine, RaylibHost host)
+    {
+        var device = DeviceServices.Of(engine);
+        var captures = engine.FindObjectOfType<CaptureManager>() ?? throw new InvalidOperationException("the Omikuji scene has no capture handler");
+        (long Heap, long Gpu, long Resident) at10 = default, atEnd = default;
+        for (int i = 1; i <= GameCaptures; i++)
+        {
+            captures.Capture_Check();
+            for (int f = 0; f < 4; f++) host.Frame();
+            ScreenShotManager.Instance?.ClickScreenShotNoButton();
+            host.Frame();
+            if (i != MemoryFrom && i != GameCaptures) continue;
+            for (int f = 0; f < 130; f++) host.Frame();   // past the renderer's trim
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var figures = (GC.GetTotalMemory(forceFullCollection: true), host.Renderer.PixelTextureBytes, Environment.WorkingSet);
+            if (i == MemoryFrom) at10 = figures;
+            else atEnd = figures;
+        }
+        int files = Directory.Exists(device.PicturesFolder) ? Directory.GetFiles(device.PicturesFolder).Length : 0;
+        return new CaptureMemory(at10, atEnd, files);
+    }
 }
+
+internal sealed record CaptureMemory((long Heap, long Gpu, long Resident) At10, (long Heap, long Gpu, long Resident) AtEnd, int Files);

@@ -72,6 +72,20 @@ public sealed class Texture
     public byte[]? Pixels { get; private set; }
     public int Version { get; private set; }
 
+    /// <summary>True once <see cref="Release"/> has let the pixels go.</summary>
+    public bool Released { get; private set; }
+
+    /// <summary>
+    /// The pixels are not wanted any more (a capture no preview shows): they are dropped here, and the
+    /// backend lets its copy go at its next trim instead of keeping it until it has gone undrawn a while.
+    /// </summary>
+    public void Release()
+    {
+        Pixels = null;
+        Released = true;
+        Version++;
+    }
+
     public void SetPixels(byte[] rgba)
     {
         if (rgba.Length != Width * Height * 4) throw new ArgumentException($"texture '{Name}' needs {Width * Height * 4} bytes, not {rgba.Length}");

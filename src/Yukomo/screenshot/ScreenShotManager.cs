@@ -286,8 +286,9 @@ public class ScreenShotManager : SceneScript, IStateReport
             if (w <= 0) w = Screen.Width;
             if (h <= 0) h = Screen.Height;
         }
-        // The old capture is dropped here, so the renderer lets its picture go.
+        // The old capture is dropped here, and the renderer lets its picture go.
         if (mScreenShotObject != null && mScreenShotObject.GetComponentInChildren<TexturedQuad>() is { } quad) quad.Texture = null;
+        mScreenShotTextrue?.Release();
         mScreenShotTextrue = new Texture("ScreenShot", w, h);
         StartSequence(_ShowScreenShot(_flg));
     }

@@ -25,5 +25,19 @@ public class TextureTableTests
         Assert.Equal(kept, new[] { "drawn now", "recent", "older" }.Where(k => table.TryGetValue(k, 30, out _)));
     }
 
+    [Fact]
+    public void A_texture_the_game_is_done_with_goes_at_once_however_lately_it_was_drawn()
+    {
+        var table = new TextureTable<string, Texture2D>(keepFrames: 600, static t => t);
+        table.Add("released", Sized(), frame: 29);
+        table.Add("kept", Sized(), frame: 29);
+
+        table.Remove("released");
+        table.Trim(30);
+
+        Assert.False(table.TryGetValue("released", 30, out _));
+        Assert.True(table.TryGetValue("kept", 30, out _));
+    }
+
     private static Texture2D Sized() => new() { Width = 100, Height = 100 };
 }

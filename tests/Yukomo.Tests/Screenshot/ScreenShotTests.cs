@@ -426,6 +426,10 @@ public sealed class ScreenShotTests : IDisposable
         Assert.NotSame(shown, run.Shots.ScreenShotTexture);
         Assert.Null(run.Shots.mScreenShotObject.GetComponentInChildren<TexturedQuad>(includeInactive: true)!.Texture);
         Assert.Single(run.Files());
+        // The capture no preview shows lets its pixels go, so the backend frees its copy at once.
+        Assert.True(shown!.Released);
+        Assert.Null(shown.Pixels);
+        Assert.False(run.Shots.ScreenShotTexture!.Released);
     }
 }
 
