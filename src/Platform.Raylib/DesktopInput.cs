@@ -30,8 +30,11 @@ public sealed class DesktopInput : IInputSource
         var box = Letterbox.Fit(w, h, _logicalWidth, _logicalHeight);
         var mouse = _device.MousePosition;
 
-        // A window that lost the focus gets no release: the finger counts as lifted.
-        bool pointer = _device.LeftButtonDown && _device.WindowFocused;
+        // A window that lost the focus gets no release: the finger counts as lifted. A click that came
+        // and went between two frames, over the window, is down for this frame and up in the next.
+        bool quickClick = !_pointerWasDown && !_device.LeftButtonDown && _device.LeftClickEnded
+            && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < w && mouse.Y < h;
+        bool pointer = (_device.LeftButtonDown || quickClick) && _device.WindowFocused;
         input.PointerDown = pointer && !_pointerWasDown;
         input.PointerUp = !pointer && _pointerWasDown;
         input.PointerHeld = pointer;

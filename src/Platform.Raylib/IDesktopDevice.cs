@@ -21,6 +21,11 @@ public interface IDesktopDevice
     /// (both in one event poll) shows in no key state.
     /// </summary>
     bool WasPressed(DesktopKey key) => false;
+    /// <summary>
+    /// A click of the left button ended since the last frame, its press perhaps in the same event poll, so
+    /// that <see cref="LeftButtonDown"/> may never have shown it.
+    /// </summary>
+    bool LeftClickEnded => false;
     /// <summary>A steady clock in seconds.</summary>
     double Seconds { get; }
 }

@@ -21,9 +21,17 @@ public sealed class RaylibDevice : IDesktopDevice
 
     private readonly HashSet<KeyboardKey> _pressed = new();
 
-    /// <summary>Takes raylib's queue of the keys pressed in its last event poll; once a frame, after the poll.</summary>
+    private bool _clickEnded;
+
+    public bool LeftClickEnded => _clickEnded;
+
+    /// <summary>
+    /// Takes raylib's queue of the keys pressed in its last event poll, and the clicks the X server
+    /// reported since; once a frame, after the poll.
+    /// </summary>
     public void TakePressedKeys()
     {
+        _clickEnded = X11RawButtons.ClickEndedSinceLastPoll();
         _pressed.Clear();
         for (var key = (KeyboardKey)RL.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)RL.GetKeyPressed())
             _pressed.Add(key);

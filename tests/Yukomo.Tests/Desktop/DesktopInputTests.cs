@@ -18,6 +18,7 @@ public class DesktopInputTests
         /// <summary>Keys that went down since the last frame (the real device's record is taken once a frame).</summary>
         public HashSet<DesktopKey> Pressed { get; } = new();
         public bool WasPressed(DesktopKey key) => Pressed.Contains(key);
+        public bool LeftClickEnded { get; set; }
         public double Seconds { get; set; }
     }
 
@@ -30,6 +31,7 @@ public class DesktopInputTests
     private InputFrame Next(Action<Device>? change = null)
     {
         _device.Pressed.Clear();
+        _device.LeftClickEnded = false;
         change?.Invoke(_device);
         _device.Seconds += 1 / 60.0;
         var frame = new InputFrame();
@@ -54,6 +56,28 @@ public class DesktopInputTests
         Assert.Equal((false, false, false), (after.PointerDown, after.PointerHeld, after.PointerUp));
         Assert.Equal(100, down.PointerPosition.X, 2);
         Assert.Equal(1334 - 300, down.PointerPosition.Y, 2);
+    }
+
+    public static TheoryData<string, bool, bool, bool, bool> QuickClicks => new()
+    {
+        // A click that ended since the last frame: was its press seen, is the pointer over the window, focus.
+        { "down and up between two frames: a press now, the release next frame", false, true, true, true },
+        { "an ordinary click, its press seen frames ago: no second press", true, true, true, false },
+        { "a click elsewhere on the screen", false, false, true, false },
+        { "a click while another window has the focus", false, true, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickClicks))]
+    public void A_click_shorter_than_a_frame_is_a_press_for_one_frame_over_the_window_only(string _, bool pressSeen, bool over, bool focused, bool pressed)
+    {
+        var at = over ? new Vector2(400, 250) : new Vector2(-30, 250);
+        if (pressSeen) Next(d => { d.MousePosition = at; d.LeftButtonDown = true; });
+        var click = Next(d => { d.MousePosition = at; d.LeftButtonDown = false; d.LeftClickEnded = true; d.WindowFocused = focused; });
+        var after = Next();
+
+        Assert.Equal((pressed, pressed, pressSeen && !pressed), (click.PointerDown, click.PointerHeld, click.PointerUp));
+        Assert.Equal((false, false, pressed), (after.PointerDown, after.PointerHeld, after.PointerUp));
     }
 
     [Fact]

@@ -89,16 +89,21 @@ internal sealed class LiveGame : IDisposable
         Assert.True(now == expected, $"{what}: expected {expected}, the window is at {now}");
     }
 
-    /// <summary>
-    /// A click of the left button at window pixel (x, y), held for 80 ms as a finger on a mouse holds it
-    /// (longer than a frame: a press and release within one frame are not seen).
-    /// </summary>
+    /// <summary>A click of the left button at window pixel (x, y), held for 80 ms as a finger on a mouse holds it.</summary>
     public void Click(int x, int y)
     {
         Xdotool.Run("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         Xdotool.Run("mousedown", "1");
         Thread.Sleep(80);
         Xdotool.Run("mouseup", "1");
+    }
+
+    /// <summary>A click as xdotool makes it, down and up at once: both often within one of the game's frames.</summary>
+    public void QuickClick(int x, int y)
+    {
+        Xdotool.Run("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(50);
+        Xdotool.Run("click", "1");
     }
 
     /// <summary>Asks the window to close as a window manager does (its close button), and waits for the game to end.</summary>

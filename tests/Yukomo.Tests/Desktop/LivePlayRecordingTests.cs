@@ -30,7 +30,7 @@ public sealed class LivePlayRecordingTests : IDisposable
             Thread.Sleep(600);
             for (int i = 0; i < 6; i++)
             {
-                game.Click(187, 390);        // the box, shaken by taps
+                game.QuickClick(187, 390);   // the box, shaken by taps: down and up at once, as quick as they come
                 Thread.Sleep(200);
             }
             Thread.Sleep(4000);              // the stick comes out and the paper opens
