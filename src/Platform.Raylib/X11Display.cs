@@ -7,17 +7,8 @@ namespace Yukomo.Platform.Raylib;
 /// its GLFW cannot open the display, instead of reporting it. The GLFW inside Raylib-cs speaks X11
 /// only, so a Wayland session is reached through XWayland's DISPLAY.
 /// </summary>
-internal static partial class X11Display
+internal static class X11Display
 {
-    private const string Xlib = "libX11.so.6";
-
-    /// <summary>Null opens the display named by DISPLAY.</summary>
-    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)]
-    internal static partial IntPtr XOpenDisplay(string? name);
-
-    [LibraryImport(Xlib)]
-    private static partial int XCloseDisplay(IntPtr display);
-
     /// <summary>
     /// A connection to <paramref name="display"/>, or 0 with the reason in <paramref name="problem"/>. The
     /// caller closes it with <see cref="Close"/>.
@@ -32,14 +23,14 @@ internal static partial class X11Display
             for (var attempt = 0; attempt < 5 && connection == IntPtr.Zero; attempt++)
             {
                 if (attempt > 0) Thread.Sleep(200);
-                connection = XOpenDisplay(display);
+                connection = Xlib.XOpenDisplay(display);
             }
             if (connection == IntPtr.Zero) problem = $"cannot connect to the display {display} to open the game window on";
             return connection;
         }
         catch (DllNotFoundException)
         {
-            problem = $"cannot open the game window: the X11 client library ({Xlib}) is not installed";
+            problem = $"cannot open the game window: the X11 client library ({Xlib.Library}) is not installed";
             return IntPtr.Zero;
         }
     }
@@ -54,6 +45,6 @@ internal static partial class X11Display
 
     public static void Close(IntPtr connection)
     {
-        if (connection != IntPtr.Zero) XCloseDisplay(connection);
+        if (connection != IntPtr.Zero) Xlib.XCloseDisplay(connection);
     }
 }

@@ -9,39 +9,19 @@ namespace Yukomo.Platform.Raylib;
 /// </summary>
 internal static partial class X11Pointer
 {
-    private const string Xlib = "libX11.so.6";
     private const uint Button1Mask = 1 << 8;
 
-    private static IntPtr _display;
-    private static bool _unavailable;
-
-    [LibraryImport(Xlib)]
-    private static partial IntPtr XDefaultRootWindow(IntPtr display);
-
-    [LibraryImport(Xlib)]
+    [LibraryImport(Xlib.Library)]
     private static partial int XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child,
         out int rootX, out int rootY, out int winX, out int winY, out uint mask);
 
     /// <summary>Whether the left button is down; null when the X server cannot be asked.</summary>
     public static bool? LeftButtonHeld()
     {
-        if (_unavailable) return null;
-        try
-        {
-            if (_display == IntPtr.Zero) _display = X11Display.XOpenDisplay(null);
-            if (_display == IntPtr.Zero)
-            {
-                _unavailable = true;
-                return null;
-            }
-            if (XQueryPointer(_display, XDefaultRootWindow(_display), out _, out _, out _, out _, out _, out _, out var mask) == 0)
-                return null;
-            return (mask & Button1Mask) != 0;
-        }
-        catch (DllNotFoundException)
-        {
-            _unavailable = true;
+        var display = Xlib.OwnConnection();
+        if (display == IntPtr.Zero) return null;
+        if (XQueryPointer(display, Xlib.XDefaultRootWindow(display), out _, out _, out _, out _, out _, out _, out var mask) == 0)
             return null;
-        }
+        return (mask & Button1Mask) != 0;
     }
 }

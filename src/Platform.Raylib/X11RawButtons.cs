@@ -7,10 +7,11 @@ namespace Yukomo.Platform.Raylib;
 /// connection of our own. Raylib only keeps the button's state at each event poll, so a click whose
 /// press and release both come between two polls (xdotool's, some touchpads' taps) never shows there;
 /// here it does. Raw events come from every window, so the caller checks that the pointer is over ours.
+/// They arrive on the game's own connection (<see cref="Xlib.OwnConnection"/>), which nothing else reads events from.
 /// </summary>
 internal static unsafe partial class X11RawButtons
 {
-    private const string Xlib = "libX11.so.6", Xi = "libXi.so.6";
+    private const string Xi = "libXi.so.6";
     private const int GenericEvent = 35, XIAllMasterDevices = 1, XI_RawButtonPress = 15, XI_RawButtonRelease = 16;
 
     private static IntPtr _display;
@@ -35,27 +36,15 @@ internal static unsafe partial class X11RawButtons
         [FieldOffset(48)] public IntPtr Data;
     }
 
-    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport(Xlib.Library, StringMarshalling = StringMarshalling.Utf8)]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static partial bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
 
-    [LibraryImport(Xlib)]
-    private static partial IntPtr XDefaultRootWindow(IntPtr display);
-
-    [LibraryImport(Xlib)]
-    private static partial int XPending(IntPtr display);
-
-    [LibraryImport(Xlib)]
-    private static partial int XNextEvent(IntPtr display, long* e);
-
-    [LibraryImport(Xlib)]
-    private static partial int XFlush(IntPtr display);
-
-    [LibraryImport(Xlib)]
+    [LibraryImport(Xlib.Library)]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static partial bool XGetEventData(IntPtr display, long* cookie);
 
-    [LibraryImport(Xlib)]
+    [LibraryImport(Xlib.Library)]
     private static partial void XFreeEventData(IntPtr display, long* cookie);
 
     [LibraryImport(Xi)]
@@ -76,9 +65,9 @@ internal static unsafe partial class X11RawButtons
         if (_unavailable || !Connected()) return false;
         bool clicked = false;
         var e = stackalloc long[24];   // an XEvent
-        while (XPending(_display) > 0)
+        while (Xlib.XPending(_display) > 0)
         {
-            XNextEvent(_display, e);
+            Xlib.XNextEvent(_display, e);
             ref var cookie = ref *(Cookie*)e;
             if (cookie.Type != GenericEvent || cookie.Extension != _opcode || !XGetEventData(_display, e)) continue;
             try
@@ -106,7 +95,7 @@ internal static unsafe partial class X11RawButtons
         if (_display != IntPtr.Zero) return true;
         try
         {
-            _display = X11Display.XOpenDisplay(null);
+            _display = Xlib.OwnConnection();
             // 2.1 or later: raw events come during a grab too (the press grabs the pointer for the window).
             int major = 2, minor = 2;
             if (_display == IntPtr.Zero || !XQueryExtension(_display, "XInputExtension", out _opcode, out _, out _)
@@ -119,8 +108,8 @@ internal static unsafe partial class X11RawButtons
             bits[XI_RawButtonPress >> 3] |= 1 << (XI_RawButtonPress & 7);
             bits[XI_RawButtonRelease >> 3] |= 1 << (XI_RawButtonRelease & 7);
             var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
-            XISelectEvents(_display, XDefaultRootWindow(_display), &mask, 1);
-            XFlush(_display);
+            XISelectEvents(_display, Xlib.XDefaultRootWindow(_display), &mask, 1);
+            Xlib.XFlush(_display);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -6,24 +6,9 @@ namespace Yukomo.Platform.Raylib;
 /// The desktop's work area (the screen less panels and docks) as the window manager publishes it on the
 /// root window (<c>_NET_WORKAREA</c>, the current desktop's). Null without a window manager that sets it.
 /// </summary>
-internal static partial class X11WorkArea
+internal static class X11WorkArea
 {
-    private const string Xlib = "libX11.so.6";
     private const nint XaCardinal = 6;
-
-    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XInternAtom(nint display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
-
-    [LibraryImport(Xlib)]
-    private static partial nint XDefaultRootWindow(nint display);
-
-    [LibraryImport(Xlib)]
-    private static partial int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length,
-        [MarshalAs(UnmanagedType.Bool)] bool delete, nint type, out nint actualType, out int actualFormat,
-        out nuint items, out nuint bytesAfter, out nint data);
-
-    [LibraryImport(Xlib)]
-    private static partial int XFree(nint data);
 
     public static WindowRect? Read(string? display)
     {
@@ -32,9 +17,9 @@ internal static partial class X11WorkArea
         if (connection == 0) return null;
         try
         {
-            var atom = XInternAtom(connection, "_NET_WORKAREA", onlyIfExists: true);
+            var atom = Xlib.XInternAtom(connection, "_NET_WORKAREA", onlyIfExists: true);
             if (atom == 0) return null;
-            if (XGetWindowProperty(connection, XDefaultRootWindow(connection), atom, 0, 4, false, XaCardinal,
+            if (Xlib.XGetWindowProperty(connection, Xlib.XDefaultRootWindow(connection), atom, 0, 4, false, XaCardinal,
                     out _, out int format, out nuint items, out _, out nint data) != 0 || data == 0) return null;
             try
             {
@@ -47,7 +32,7 @@ internal static partial class X11WorkArea
             }
             finally
             {
-                XFree(data);
+                Xlib.XFree(data);
             }
         }
         catch (DllNotFoundException)

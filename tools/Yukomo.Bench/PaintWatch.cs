@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Yukomo.Platform.Raylib;
 
 namespace Yukomo.Bench;
 
@@ -15,7 +16,6 @@ namespace Yukomo.Bench;
 /// </summary>
 internal sealed unsafe partial class PaintWatch : IDisposable
 {
-    private const string Xlib = "libX11.so.6";
     private const string Xdamage = "libXdamage.so.1";
     private const string Libc = "libc";
 
@@ -49,12 +49,12 @@ internal sealed unsafe partial class PaintWatch : IDisposable
     private PaintWatch(IntPtr display, int damageEvent)
     {
         _display = display;
-        _root = XDefaultRootWindow(display);
+        _root = Xlib.XDefaultRootWindow(display);
         _damageEvent = damageEvent;
         // A window can be gone before the watch asks about it; the default handler would end this process.
         _oldErrorHandler = XSetErrorHandler((IntPtr)(delegate* unmanaged<IntPtr, IntPtr, int>)&IgnoreError);
         XSelectInput(display, _root, SubstructureNotifyMask);
-        XFlush(display);
+        Xlib.XFlush(display);
         _thread = new Thread(Listen) { IsBackground = true, Name = "paint watch" };
         _thread.Start();
     }
@@ -70,7 +70,7 @@ internal sealed unsafe partial class PaintWatch : IDisposable
         }
         try
         {
-            var display = XOpenDisplay(null);
+            var display = Xlib.XOpenDisplay(null);
             if (display == IntPtr.Zero)
             {
                 problem = "cannot connect to the X display";
@@ -78,7 +78,7 @@ internal sealed unsafe partial class PaintWatch : IDisposable
             }
             if (XDamageQueryExtension(display, out var eventBase, out _) == 0)
             {
-                XCloseDisplay(display);
+                Xlib.XCloseDisplay(display);
                 problem = "the X server has no Damage extension";
                 return null;
             }
@@ -127,13 +127,13 @@ internal sealed unsafe partial class PaintWatch : IDisposable
         var fd = new PollFd { Fd = XConnectionNumber(_display), Events = PollIn };
         while (!_stop)
         {
-            while (XPending(_display) > 0)
+            while (Xlib.XPending(_display) > 0)
             {
-                XNextEvent(_display, ev);
+                Xlib.XNextEvent(_display, ev);
                 var now = Stopwatch.GetTimestamp();
                 Handle(ev, now);
             }
-            XFlush(_display);
+            Xlib.XFlush(_display);
             poll(&fd, 1, 50);
         }
     }
@@ -200,7 +200,7 @@ internal sealed unsafe partial class PaintWatch : IDisposable
         _stop = true;
         _thread.Join();
         XSetErrorHandler(_oldErrorHandler);
-        XCloseDisplay(_display);
+        Xlib.XCloseDisplay(_display);
         _painted.Dispose();
     }
 
@@ -215,31 +215,13 @@ internal sealed unsafe partial class PaintWatch : IDisposable
         public short Returned;
     }
 
-    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
-
-    [LibraryImport(Xlib)]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport(Xlib)]
-    private static partial IntPtr XDefaultRootWindow(IntPtr display);
-
-    [LibraryImport(Xlib)]
+    [LibraryImport(Xlib.Library)]
     private static partial int XSelectInput(IntPtr display, IntPtr window, long mask);
 
-    [LibraryImport(Xlib)]
-    private static partial int XFlush(IntPtr display);
-
-    [LibraryImport(Xlib)]
-    private static partial int XPending(IntPtr display);
-
-    [LibraryImport(Xlib)]
-    private static partial int XNextEvent(IntPtr display, byte* ev);
-
-    [LibraryImport(Xlib)]
+    [LibraryImport(Xlib.Library)]
     private static partial int XConnectionNumber(IntPtr display);
 
-    [LibraryImport(Xlib)]
+    [LibraryImport(Xlib.Library)]
     private static partial IntPtr XSetErrorHandler(IntPtr handler);
 
     [LibraryImport(Xdamage)]

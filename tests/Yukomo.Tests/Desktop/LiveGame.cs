@@ -124,12 +124,12 @@ internal sealed class LiveGame : IDisposable
     public List<(long Width, long Height)> IconSizes()
     {
         var sizes = new List<(long, long)>();
-        var display = XOpenDisplay(null);
+        var display = Xlib.XOpenDisplay(null);
         Assert.True(display != 0, "cannot connect to the display");
         try
         {
-            var atom = XInternAtom(display, "_NET_WM_ICON", false);
-            if (XGetWindowProperty(display, nint.Parse(Window, CultureInfo.InvariantCulture), atom, 0, 1 << 22, false, 0,
+            var atom = Xlib.XInternAtom(display, "_NET_WM_ICON", false);
+            if (Xlib.XGetWindowProperty(display, nint.Parse(Window, CultureInfo.InvariantCulture), atom, 0, 1 << 22, false, 0,
                     out _, out int format, out nuint items, out _, out nint data) != 0 || data == 0) return sizes;
             try
             {
@@ -140,12 +140,12 @@ internal sealed class LiveGame : IDisposable
             }
             finally
             {
-                XFree(data);
+                Xlib.XFree(data);
             }
         }
         finally
         {
-            XCloseDisplay(display);
+            Xlib.XCloseDisplay(display);
         }
         return sizes;
     }
@@ -154,12 +154,12 @@ internal sealed class LiveGame : IDisposable
     // WM_PROTOCOLS client message carrying WM_DELETE_WINDOW.
     private static void SendDeleteWindow(ulong window)
     {
-        var display = XOpenDisplay(null);
+        var display = Xlib.XOpenDisplay(null);
         Assert.True(display != 0, "cannot connect to the display");
         try
         {
-            var protocols = XInternAtom(display, "WM_PROTOCOLS", false);
-            var delete = XInternAtom(display, "WM_DELETE_WINDOW", false);
+            var protocols = Xlib.XInternAtom(display, "WM_PROTOCOLS", false);
+            var delete = Xlib.XInternAtom(display, "WM_DELETE_WINDOW", false);
             // XClientMessageEvent on 64-bit: type, serial, send_event, display, window, message_type, format, data.l[5].
             var e = new long[24];
             e[0] = 33; // ClientMessage
@@ -170,34 +170,15 @@ internal sealed class LiveGame : IDisposable
             e[7] = delete;
             e[8] = 0; // CurrentTime
             Assert.NotEqual(0, XSendEvent(display, (nint)window, false, 0, e));
-            XFlush(display);
+            Xlib.XFlush(display);
         }
         finally
         {
-            XCloseDisplay(display);
+            Xlib.XCloseDisplay(display);
         }
     }
 
-    [DllImport("libX11.so.6")]
-    private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
-
-    [DllImport("libX11.so.6")]
-    private static extern nint XInternAtom(nint display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
-
-    [DllImport("libX11.so.6")]
+    [DllImport(Xlib.Library)]
     private static extern int XSendEvent(nint display, nint window, [MarshalAs(UnmanagedType.Bool)] bool propagate, nint mask, long[] e);
 
-    [DllImport("libX11.so.6")]
-    private static extern int XFlush(nint display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length,
-        [MarshalAs(UnmanagedType.Bool)] bool delete, nint type, out nint actualType, out int actualFormat,
-        out nuint items, out nuint bytesAfter, out nint data);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFree(nint data);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(nint display);
 }
