@@ -10,10 +10,8 @@ namespace Yukomo.Platform.Raylib;
 public sealed class PixelTextureCache : IDisposable
 {
     private const int KeepFrames = 600;
-    // The textures uploaded, to find the ones the game has released without walking the table.
-    private readonly List<Texture> _uploaded = new();
-
-    private readonly TextureTable<Texture, Entry> _entries = new(KeepFrames, static e => e.Gpu, ReferenceEqualityComparer.Instance);
+    private readonly TextureTable<Texture, Entry> _entries = new(KeepFrames, static e => e.Gpu, ReferenceEqualityComparer.Instance,
+        released: static t => t.Released);
 
     private sealed class Entry(Texture2D gpu, int version)
     {
@@ -36,23 +34,11 @@ public sealed class PixelTextureCache : IDisposable
         else
         {
             entry = _entries.Add(texture, new Entry(GpuTexture.FromStraightRgba(pixels, texture.Width, texture.Height), texture.Version), frame);
-            _uploaded.Add(texture);
         }
         return entry.Gpu;
     }
 
-    public void Trim(long frame)
-    {
-        _entries.Trim(frame);
-        for (int i = _uploaded.Count - 1; i >= 0; i--)
-        {
-            var texture = _uploaded[i];
-            // Released by the game: let go now; let go as undrawn by the table: forget it here too.
-            if (texture.Released) _entries.Remove(texture);
-            else if (_entries.Holds(texture)) continue;
-            _uploaded.RemoveAt(i);
-        }
-    }
+    public void Trim(long frame) => _entries.Trim(frame);
 
     /// <summary>The GPU bytes of the game's pixel textures held now (for the benchmark).</summary>
     internal long HeldBytes => _entries.HeldBytes;

@@ -7,11 +7,14 @@ namespace Yukomo.Platform.Raylib;
 /// (with a <see cref="BudgetBytes"/>, only while the table holds more than that, the longest undrawn
 /// first): the bookkeeping shared by the art, text and pixel caches.
 /// </summary>
-internal sealed class TextureTable<TKey, TValue>(int keepFrames, Func<TValue, Texture2D> textureOf, IEqualityComparer<TKey>? comparer = null)
+/// <param name="released">Keys the owner is done with: their textures go at the next trim, drawn lately or not.</param>
+internal sealed class TextureTable<TKey, TValue>(int keepFrames, Func<TValue, Texture2D> textureOf, IEqualityComparer<TKey>? comparer = null,
+    Func<TKey, bool>? released = null)
     where TKey : notnull
 {
     private readonly Dictionary<TKey, Slot> _slots = new(comparer);
     private readonly List<(long LastUsed, TKey Key)> _stale = new();
+    private readonly List<TKey> _released = new();
 
     /// <summary>Texture bytes the table may keep although not drawn lately; 0 keeps none of them.</summary>
     public long BudgetBytes { get; set; }
@@ -45,11 +48,21 @@ internal sealed class TextureTable<TKey, TValue>(int keepFrames, Func<TValue, Te
     public void Trim(long frame)
     {
         _stale.Clear();
+        _released.Clear();
         long total = 0;
         foreach (var (key, slot) in _slots)
         {
-            total += Bytes(textureOf(slot.Value));
-            if (frame - slot.LastUsed > keepFrames) _stale.Add((slot.LastUsed, key));
+            if (released != null && released(key)) _released.Add(key);
+            else
+            {
+                total += Bytes(textureOf(slot.Value));
+                if (frame - slot.LastUsed > keepFrames) _stale.Add((slot.LastUsed, key));
+            }
+        }
+        foreach (var key in _released)
+        {
+            GpuTexture.Unload(textureOf(_slots[key].Value));
+            _slots.Remove(key);
         }
         // Longest undrawn first; picked by hand, as sorting would allocate in a steady frame.
         while (_stale.Count > 0 && (BudgetBytes <= 0 || total > BudgetBytes))
@@ -65,15 +78,6 @@ internal sealed class TextureTable<TKey, TValue>(int keepFrames, Func<TValue, Te
             GpuTexture.Unload(texture);
             _slots.Remove(key);
         }
-    }
-
-    public bool Holds(TKey key) => _slots.ContainsKey(key);
-
-    /// <summary>Releases the texture of <paramref name="key"/> at once, if there is one.</summary>
-    public void Remove(TKey key)
-    {
-        if (!_slots.Remove(key, out var slot)) return;
-        GpuTexture.Unload(textureOf(slot.Value));
     }
 
     /// <summary>The bytes of the textures held now.</summary>

@@ -28,11 +28,10 @@ public class TextureTableTests
     [Fact]
     public void A_texture_the_game_is_done_with_goes_at_once_however_lately_it_was_drawn()
     {
-        var table = new TextureTable<string, Texture2D>(keepFrames: 600, static t => t);
+        var table = new TextureTable<string, Texture2D>(keepFrames: 600, static t => t, released: static k => k == "released");
         table.Add("released", Sized(), frame: 29);
         table.Add("kept", Sized(), frame: 29);
 
-        table.Remove("released");
         table.Trim(30);
 
         Assert.False(table.TryGetValue("released", 30, out _));
