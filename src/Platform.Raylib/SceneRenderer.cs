@@ -36,7 +36,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly ArtCache _art;
     private readonly TextCache _text;
     private readonly PixelTextureCache _pixels = new();
-    internal long PixelTextureBytes => _pixels.HeldBytes;
     private readonly GuiPainter _gui;
     private readonly int _logicalWidth, _logicalHeight;
     private RenderTexture2D _screen;
@@ -58,6 +57,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     /// <summary>Where the next <see cref="Render"/> draws in the window (the host sets it each frame).</summary>
     public Surface Window { get; set; }
+
+    /// <summary>The GPU bytes of the game's pixel textures (captures) held now, for the benchmark.</summary>
+    internal long PixelTextureBytes => _pixels.HeldBytes;
 
     /// <summary>The next <see cref="Render"/> also draws the logical screen for <see cref="ReadScreen"/> (a shot is due).</summary>
     public bool CaptureScreen { get; set; }

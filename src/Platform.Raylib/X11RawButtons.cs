@@ -14,7 +14,7 @@ internal static unsafe partial class X11RawButtons
     private const string Xi = "libXi.so.6";
     private const int GenericEvent = 35, XIAllMasterDevices = 1, XI_RawButtonPress = 15, XI_RawButtonRelease = 16;
 
-    private static IntPtr _display;
+    private static IntPtr _display;   // the game's own connection, once the raw events are asked for on it
     private static int _opcode;
     private static bool _unavailable;
 

@@ -365,9 +365,9 @@ public class ScreenShotManager : SceneScript, IStateReport
     private int mDebugLabelSize = -1;
     private string mDebugTakeLabel = "", mDebugHideLabel = "", mDebugShareLabel = "";
 
-    /// <summary>The testers' buttons, drawn over the game: take a capture, or hide it and share it.</summary>
     protected override bool HasGui => true;
 
+    /// <summary>The testers' buttons, drawn over the game: take a capture, or hide it and share it.</summary>
     protected override void OnGui(ImmediateGui gui)
     {
         if (!TEST) return;
