@@ -82,6 +82,8 @@ public sealed class Engine
     public TweenSystem Tweens { get; }
     /// <summary>The immediate-mode GUI; its last pass's draw commands are in <see cref="ImmediateGui.Commands"/>.</summary>
     public ImmediateGui Gui { get; }
+    /// <summary>The dialogs shown now, and the rules that keep them one at a time.</summary>
+    public Modals Modals { get; } = new();
 
     internal ScriptLife Life { get; }
     internal ScriptFaults Faults { get; }
@@ -97,7 +99,7 @@ public sealed class Engine
 
     /// <summary>
     /// Runs one frame, in this order:
-    /// 1. input is sampled once;
+    /// 1. input is sampled once, and the dialogs shown at that moment noted (they own this frame's back press);
     /// 2. scripts that became active since the last frame get their started step, in creation order;
     /// 3. pointer events: a press on a button of the last GUI pass is the GUI's; others go to colliders
     ///    first, then UI clicks;
@@ -120,6 +122,7 @@ public sealed class Engine
         _inputFrame.Quit = false;
         _inputSource.Sample(Clock.FrameCount, ref _inputFrame);
         Input.Set(_inputFrame);
+        Modals.FrameStart(Input);
 
         Life.RunStarts();
         _pointer.Route();

@@ -232,10 +232,12 @@ public sealed class RandomPlayer
         _inRound = CurrentOtosidama is { } round && (round.State is OtosidamaManager.OTOSIDAMA_SHUFFLE or OtosidamaManager.OTOSIDAMA_SERECT
             || round.State == OtosidamaManager.OTOSIDAMA_MAIN && round.PlacedCount > 0);
         if (Engine.MainCamera is not { } camera) return;
+        // With a dialog up, a player aims at the dialog's own controls: nothing else takes a tap then.
+        var modals = Engine.Modals;
         foreach (var b in Engine.FindObjectsOfType<Button>())
-            if (b.IsActiveAndEnabled && b.Interactable && !(_inRound && b.SceneObject.Name == "Return")) Add(camera, b.Transform.Position);
+            if (b.IsActiveAndEnabled && b.Interactable && modals.Admits(b.SceneObject) && !(_inRound && b.SceneObject.Name == "Return")) Add(camera, b.Transform.Position);
         foreach (var c in Engine.FindObjectsOfType<Collider2D>())
-            if (c.IsActiveAndEnabled && Add(camera, c.Transform.Position)) _colliderTargets.Add(_targets[^1]);
+            if (c.IsActiveAndEnabled && modals.Admits(c.SceneObject) && Add(camera, c.Transform.Position)) _colliderTargets.Add(_targets[^1]);
         // Fukuwarai's parts in the tray: a drag from one, often ending on the face's collider, places it.
         foreach (var part in Engine.FindObjectsOfType<Parts>())
             if (part.IsActiveAndEnabled && part.m_State == Parts.STATE_CATCH_IDOL) Add(camera, part.Transform.Position);

@@ -8,7 +8,7 @@ namespace Yukomo.Platform;
 /// </summary>
 public sealed class ManualInput : IInputSource
 {
-    private bool _down, _up, _held, _back, _backWasDown, _shake;
+    private bool _down, _up, _held, _back, _hold, _backWasDown, _shake;
     private Vector2 _position;
     private Vector3? _acceleration;
 
@@ -21,6 +21,8 @@ public sealed class ManualInput : IInputSource
     /// <summary>Press and release within one frame.</summary>
     public void Click(Vector2 screen) { _down = true; _up = true; _held = false; _position = screen; }
     public void Back() => _back = true;
+    /// <summary>The back key held through the next frame; it goes down on the first frame of a hold.</summary>
+    public void HoldBack() => _hold = true;
     /// <summary>A strong shake for one frame.</summary>
     public void Shake() => _shake = true;
     /// <summary>A steady acceleration until changed (null: lying still).</summary>
@@ -32,11 +34,12 @@ public sealed class ManualInput : IInputSource
         input.PointerUp = _up;
         input.PointerHeld = _held;
         input.PointerPosition = _position;
-        input.BackDown = _back;
-        input.BackHeld = _back;
-        input.BackUp = _backWasDown;
+        var held = _back || _hold;
+        input.BackDown = _back || (_hold && !_backWasDown);
+        input.BackHeld = held;
+        input.BackUp = _backWasDown && !held;
         input.Acceleration = _shake ? new Vector3(1.2f, 1.2f, 0) : _acceleration ?? Vector3.Zero;
-        _backWasDown = _back;
-        _down = _up = _back = _shake = false;
+        _backWasDown = held;
+        _down = _up = _back = _hold = _shake = false;
     }
 }

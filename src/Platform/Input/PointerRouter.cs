@@ -13,6 +13,7 @@ namespace Yukomo.Platform;
 /// Above them all lies the immediate-mode GUI, drawn over the frame: a press that starts on a button of
 /// its last pass is the GUI's alone, and nothing under the button gets a press, over, tap, release or
 /// click of it, wherever the pointer goes before it comes up.
+/// While a dialog is shown (<see cref="Modal"/>), only what lies under a shown dialog takes hits.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -148,7 +149,7 @@ internal sealed class PointerRouter
     /// </summary>
     private Collider2D? TopCollider(Vector2 world)
     {
-        var hit = new ColliderHit { World = world, BestZ = float.PositiveInfinity };
+        var hit = new ColliderHit { World = world, BestZ = float.PositiveInfinity, Modals = _engine.Modals };
         DrawOrder.Walk(_engine, ref hit);
         if (hit.Best is { } c && TopGraphic(world) is { } g && g.Transform.Position.Z < c.Transform.Position.Z) return null;
         return hit.Best;
@@ -156,7 +157,7 @@ internal sealed class PointerRouter
 
     private Graphic? TopGraphic(Vector2 world)
     {
-        var hit = new GraphicHit { World = world };
+        var hit = new GraphicHit { World = world, Modals = _engine.Modals };
         DrawOrder.Walk(_engine, ref hit);
         return hit.Top;
     }
@@ -164,7 +165,7 @@ internal sealed class PointerRouter
     /// <summary>The interactable button that the topmost graphic under the point belongs to, if any.</summary>
     internal Button? TopButton(Vector2 world)
     {
-        var hit = new GraphicHit { World = world };
+        var hit = new GraphicHit { World = world, Modals = _engine.Modals };
         DrawOrder.Walk(_engine, ref hit);
         if (hit.Top == null) return null;
         if (TopCollider(world) is { } c && c.Transform.Position.Z < hit.Top.Transform.Position.Z) return null;
@@ -181,10 +182,11 @@ internal sealed class PointerRouter
         public Vector2 World;
         public float BestZ;
         public Collider2D? Best;
+        public Modals Modals;
 
         public void Visit(Component c)
         {
-            if (c is not Collider2D col || !col.Contains(World)) return;
+            if (c is not Collider2D col || !col.Contains(World) || !Modals.Admits(c.SceneObject)) return;
             var z = c.Transform.Position.Z;
             if (z <= BestZ) { BestZ = z; Best = col; }
         }
@@ -194,10 +196,11 @@ internal sealed class PointerRouter
     {
         public Vector2 World;
         public Graphic? Top;
+        public Modals Modals;
 
         public void Visit(Component c)
         {
-            if (c is Graphic g && g.HitTest(World)) Top = g;
+            if (c is Graphic g && g.HitTest(World) && Modals.Admits(c.SceneObject)) Top = g;
         }
     }
 }

@@ -22,6 +22,7 @@ public class TouchManagerForCanvas : SceneScript
     private Vector2 m_TouchPosNew;
     private Vector2 m_TouchPosOld;
     private bool m_HeldBefore;
+    private bool m_PressHeldBack;
 
     public static TouchManagerForCanvas? obj => sta_obj;
 
@@ -42,9 +43,19 @@ public class TouchManagerForCanvas : SceneScript
     {
         if (m_SingleTap) m_SingleTap = false;
 
-        m_TouchDown = Input.PointerDown;
-        m_Touch = Input.PointerHeld;
-        m_TouchUp = Input.PointerUp;
+        // A dialog over the scene holds its touch: what lies beneath takes no press, drag or tap, and
+        // a press made on the dialog stays the dialog's until it is let go, wherever the dialog went. A
+        // finger already down on the scene when a dialog comes up is let go there, so no drag hangs on.
+        var held = Engine.Modals.HoldSceneTouch;
+        if (held && (Input.PointerDown || m_Touch)) m_PressHeldBack = true;
+        var hide = held || m_PressHeldBack;
+        var cut = hide && m_Touch;
+        m_TouchDown = !hide && Input.PointerDown;
+        m_Touch = !hide && Input.PointerHeld;
+        m_TouchUp = cut || (!hide && Input.PointerUp);
+        if (!Input.PointerHeld) m_PressHeldBack = false;
+        // A finger let go by a dialog made no tap.
+        if (cut) m_TouchCount = int.MaxValue;
 
         if (m_TouchDown)
         {

@@ -91,7 +91,8 @@ public class Fade : BaseManager, IInvariantCheck
         // The screen's height in the canvas's own units: the wipe looks the same on every screen shape.
         var d = new Vector3(0, 1.25f * canvasLocalArea.Height, 0);
 
-        if (App.Platform == PlatformKind.Android && Input.GetKey(Key.Back) && Scenes.ActiveName != SCENE_TITLE)
+        // With a dialog up (a screenshot's preview), the back key closes it instead.
+        if (App.Platform == PlatformKind.Android && Input.GetKey(Key.Back) && Engine.Modals.Free && Scenes.ActiveName != SCENE_TITLE)
             FadeInSet(SCENE_TITLE);
 
         switch (Fade_Mode)

@@ -52,6 +52,8 @@ public static class ScreenShotContent
         manager.mDialogTitle = heading;
         DialogButton(dialog, "Yes", "screenshot/button_share.svg", english ? "Share" : "シェアする", new Vector2(-150, -28), static m => m.ClickScreenShotYesButton());
         DialogButton(dialog, "No", "screenshot/button_close.svg", english ? "Close" : "とじる", new Vector2(150, -28), static m => m.ClickScreenShotNoButton());
+        // The preview and its dialog are one dialog: while it is up, only its buttons take a tap.
+        dialog.AddComponent<Modal>();
         dialog.SetActive(false);
 
         manager.mScreenShotObject = preview;

@@ -86,7 +86,9 @@ public class ScreenShotManager : SceneScript, IStateReport
 
     protected override void Update()
     {
-        // The back key with the preview up goes home as usual; the preview does not come along.
+        // The back key puts the preview and its dialog away, as their close button does.
+        if (Engine.Modals.BackPressFor(mDialogObject?.GetComponent<Modal>(), Input)) ClickScreenShotNoButton();
+        // A scene load with the preview up (a wipe under way when it came) leaves it behind.
         if (mPreviewScene != null && mPreviewScene != Scenes.Active)
         {
             mPreviewScene = null;

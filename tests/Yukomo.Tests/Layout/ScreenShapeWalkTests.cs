@@ -3,8 +3,9 @@ using Yukomo.Platform;
 namespace Yukomo.Tests.Layout;
 
 /// <summary>
-/// Each scene walked through its moments at every logical screen shape the game supports, its buttons
-/// checked at each check point (see <see cref="CheckPoint"/>). A scene joins by adding its walk to <see cref="Walks"/>.
+/// Each scene walked through its moments at every logical screen shape the game supports, reached the way
+/// a player reaches it, with the house ads on as the game ships and off, its buttons checked at each check
+/// point (see <see cref="CheckPoint"/>). A scene joins by adding its walk to <see cref="Walks"/>.
 /// </summary>
 public class ScreenShapeWalkTests
 {
@@ -12,21 +13,22 @@ public class ScreenShapeWalkTests
 
     private static readonly SceneWalk[] Walks = [Title(), Omikuji(), Fukuwarai(), Otoshidama(), Wendrel()];
 
-    public static TheoryData<string, string> Cases()
+    public static TheoryData<string, string, string> Cases()
     {
-        var cases = new TheoryData<string, string>();
+        var cases = new TheoryData<string, string, string>();
         foreach (var walk in Walks)
         foreach (var shape in Shapes)
-            cases.Add(walk.Scene, shape);
+        foreach (var ads in (string[])["ads on", "no ads"])
+            cases.Add(walk.Scene, shape, ads);
         return cases;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_shown_button_is_on_screen_reachable_and_clear_and_covered_ones_take_no_taps(string scene, string shape)
+    public void Every_shown_button_is_on_screen_reachable_and_clear_and_covered_ones_take_no_taps(string scene, string shape, string ads)
     {
         var size = shape.Split('x').Select(int.Parse).ToArray();
-        ScreenWalker.Walk(Walks.Single(w => w.Scene == scene), size[0], size[1]);
+        ScreenWalker.Walk(Walks.Single(w => w.Scene == scene), size[0], size[1], ads == "ads on");
     }
 
     // ---- the walks ---------------------------------------------------------------------------------
@@ -84,7 +86,7 @@ public class ScreenShapeWalkTests
         return new SceneWalk(Scene_05_Wendrel.NAME,
         [
             new WaitUntil("the panels have appeared", e => Page(e).isApperPanel),
-            new CheckPoint("the page has settled") { KeepClear = ["Heading"], OnBottomMargin = ["Button_Return"] },
+            new CheckPoint("the page has settled") { KeepClear = ["Heading", "Lines"] },
             .. panels.Select((p, i) => new TapOn(p, new($"panel {i} opening its link",
                 e => Page(e).urlString == SiblingApps.All[(int)Scene_Wendrel.LINK_APPS[i]].StoreLink))),
             new WaitFrames(20),
@@ -92,7 +94,7 @@ public class ScreenShapeWalkTests
             // The page's buttons stay live while the shutters close over them (1.7 s): by then they are covered.
             new WaitFrames(100),
             new CheckPoint("the wipe nearly closed") { Covering = ["fadeTop", "fadeBottom"], Disabled = [.. panels, "Button_Return"] },
-        ]);
+        ], Launch: "WENDREL");
     }
 
     private static SceneWalk Omikuji()
@@ -129,7 +131,7 @@ public class ScreenShapeWalkTests
             new WaitUntil("the box is back", e => Manager(e).State == BoxWaits),
             new CheckPoint("the box is back") { OnBottomMargin = bar },
             new Shake(new("the box swaying", e => Manager(e).Swaying)),
-        ]);
+        ], Launch: "OMIKUZI");
     }
 
     private static SceneWalk Fukuwarai()
@@ -157,7 +159,7 @@ public class ScreenShapeWalkTests
 
         return new SceneWalk(Scene_02_Hukuwarai.NAME,
         [
-            new WaitUntil("the buttons have slid in", e => e.Clock.FrameCount >= 90),
+            new WaitFrames(90),
             new CheckPoint("the selection") { OnBottomMargin = selectBar },
             new TapOn("Button_ArrowR", new("the next face chosen", e => Manager(e).FaceSelectIndex == 1)),
             new WaitUntil("the strip rests on it", e => MathF.Abs(StripX(e) + 750) < 0.5f),
@@ -177,7 +179,7 @@ public class ScreenShapeWalkTests
             new TapOn("Button_Restart", new("the selection again", e => Manager(e).State == Selecting)),
             new WaitFrames(90),
             new CheckPoint("the selection again") { OnBottomMargin = selectBar },
-        ]);
+        ], Launch: "FUKUWARAI");
     }
 
     private static SceneWalk Otoshidama()
@@ -206,6 +208,6 @@ public class ScreenShapeWalkTests
             new TapAnywhere(new("the going-rate window closing", e => !Manager(e).MarketOpen)),
             new WaitUntil("the going-rate window is gone", e => Scale(e, "Market") == 0),
             new CheckPoint("the tray again") { OnBottomMargin = bar, Disabled = envelopes },
-        ]);
+        ], Launch: "OTOSIDAMA");
     }
 }

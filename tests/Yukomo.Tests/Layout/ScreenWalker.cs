@@ -4,8 +4,11 @@ using Yukomo.Platform;
 
 namespace Yukomo.Tests.Layout;
 
-/// <summary>A walk through one scene: the moments a player passes through, in order, whatever the screen's shape.</summary>
-internal sealed record SceneWalk(string Scene, IReadOnlyList<WalkStep> Steps);
+/// <summary>
+/// A walk through one scene: the moments a player passes through, in order, whatever the screen's shape.
+/// A scene other than the title is reached as a player reaches it, through the title's <paramref name="Launch"/> button.
+/// </summary>
+internal sealed record SceneWalk(string Scene, IReadOnlyList<WalkStep> Steps, string? Launch = null);
 
 internal abstract record WalkStep;
 
@@ -26,8 +29,9 @@ internal sealed record WaitUntil(string What, Func<Engine, bool> Done, int MaxFr
 
 /// <summary>
 /// A moment where the layout is checked. Every button shown must be active, interactable, reachable at
-/// its centre, inside the canvas less the safe margin, at least finger-sized and clear of the other
-/// buttons. Buttons under a picture of <see cref="Covering"/> count as hidden: a tap on them must reach nothing.
+/// its centre, inside the canvas less the safe margin, at least finger-sized, clear of the other buttons
+/// and clear of a shown house banner. Buttons under a picture of <see cref="Covering"/> count as hidden: a
+/// tap on them must reach nothing, and with a dialog up a tap on the banner reaches nothing either.
 /// </summary>
 internal sealed record CheckPoint(string Name) : WalkStep
 {
@@ -47,7 +51,8 @@ internal sealed record CheckPoint(string Name) : WalkStep
 }
 
 /// <summary>
-/// Walks a scene at one logical screen shape in the headless host and collects what is wrong with its
+/// Walks a scene at one logical screen shape in the headless host, with the house ads on as the game
+/// ships or off as with --no-ads, and collects what is wrong with its
 /// layout at each check point. A check point's findings do not stop the walk; a step that cannot be
 /// done (a button off screen, a wait that never ends) does. Either way the test fails with every
 /// finding, written as a layout bug report: scene, shape, moment, buttons and their rectangles in canvas
@@ -67,14 +72,16 @@ internal sealed class ScreenWalker
     private readonly SceneWalk _walk;
     private readonly HeadlessHost _host;
     private readonly int _width, _height;
+    private readonly bool _ads;
     private readonly List<string> _findings = new();
     private string _moment = "the start";
 
-    private ScreenWalker(SceneWalk walk, int width, int height)
+    private ScreenWalker(SceneWalk walk, int width, int height, bool ads)
     {
         _walk = walk;
         _width = width;
         _height = height;
+        _ads = ads;
         _host = new HeadlessHost(new EngineSetup
         {
             ScreenWidth = width,
@@ -82,10 +89,11 @@ internal sealed class ScreenWalker
             Seed = 1,
             Log = new PlatformLog(TextWriter.Null, capture: true),
         });
+        if (ads) AdNetworks.Of(_host.Engine).Banner = new HouseAdNetwork(_host.Engine, seed: 1);
     }
 
     /// <summary>Walks the scene at this shape; throws with the report when anything is wrong.</summary>
-    public static void Walk(SceneWalk walk, int width, int height) => new ScreenWalker(walk, width, height).Run();
+    public static void Walk(SceneWalk walk, int width, int height, bool ads) => new ScreenWalker(walk, width, height, ads).Run();
 
     private Engine Engine => _host.Engine;
     private ManualInput Input => _host.Input;
@@ -96,8 +104,9 @@ internal sealed class ScreenWalker
     {
         Engine.Dates.Set(FixedDate);
         GameScenes.Register(Engine.Scenes);
-        Engine.Start(_walk.Scene);
+        Engine.Start(_walk.Launch == null ? _walk.Scene : Scene_01_Title.NAME);
         _host.Frame();
+        if (_walk.Launch is { } launch) Reach(launch);
 
         foreach (var c in Engine.FindObjectsOfType<Canvas>())
         {
@@ -150,6 +159,35 @@ internal sealed class ScreenWalker
         }
     }
 
+    /// <summary>From the title, through its launch button and the full-screen card a game's start brings.</summary>
+    private void Reach(string launch)
+    {
+        _moment = $"reaching the scene through the title's '{launch}'";
+        Do(new WaitUntil("the title waits", e => e.FindObjectOfType<TitleManager>() is { TITLE_STATE: TitleManager.TITLE_MAIN, anime_count: > 110 }));
+        TapButton(launch);
+        Do(new WaitUntil($"'{_walk.Scene}' is loaded", e => e.Scenes.ActiveName == _walk.Scene, MaxFrames: 300));
+        _host.Frame();
+        if (HouseAdsShown is { CardShown: true } ads)
+        {
+            Tap(Screen.Centre);
+            if (ads.CardShown) throw Stuck("a tap did not close the house card");
+        }
+        _moment = "the scene reached";
+    }
+
+    private HouseAds? HouseAdsShown => Engine.Scenes.Persistent.Find(HouseAds.NAME, includeInactive: false)?.GetComponent<HouseAds>();
+
+    /// <summary>The house banners on show, as screen rectangles.</summary>
+    private List<(string Name, Box Screen)> ShownBanners()
+    {
+        var list = new List<(string, Box)>();
+        if (HouseAdsShown is not { } ads) return list;
+        foreach (var banner in ads.SceneObject.Children)
+            if (banner.ActiveInHierarchy && banner.Name.StartsWith("HouseBanner", StringComparison.Ordinal) && banner.FindChild("Strip") is { Rect: { } r })
+                list.Add((banner.Name, ScreenBox(r)));
+        return list;
+    }
+
     // ---- moves -------------------------------------------------------------------------------------
 
     private void Tap(Vector2 screen)
@@ -194,18 +232,38 @@ internal sealed class ScreenWalker
             else Find($"'{name}' should cover the screen here but is not shown");
         }
 
+        var banners = ShownBanners();
+        if (!_ads && banners.Count > 0) Find($"'{banners[0].Name}' is shown with the house ads off");
+        // With a dialog up the banner is as dead as the rest of the screen.
+        if (Engine.Modals.Any)
+            foreach (var banner in banners)
+                if (Engine.ButtonAt(banner.Screen.Centre) is { } through)
+                    Find($"a dialog is up, yet a tap on '{banner.Name}' at {P(banner.Screen.Centre)} reaches '{through.SceneObject.Name}'");
+
         // Buttons and pictures may sit on different canvases: they are compared on the screen, reported in canvas units.
         var shown = new List<(string Name, Box Canvas, Box Screen)>();
+        var houseAds = HouseAdsShown?.SceneObject;
         foreach (var button in Engine.FindObjectsOfType<Button>())
         {
             var obj = button.SceneObject;
             if (!button.Enabled || obj.Rect is not { } rect) continue;
+            // The house ads are the platform's, laid over the scene: they are obstacles, not the scene's buttons.
+            if (houseAds != null && IsUnder(obj, houseAds)) continue;
             var screen = ScreenBox(rect);
             if (screen.Area <= 0) continue;   // squashed to nothing: not on show
             var name = obj.Name;
             if (point.Offstage.Contains(name))
             {
                 if (screen.Intersect(Screen).Area > 0) Find($"'{name}' should wait off screen but shows at {CanvasBox(rect)}");
+                continue;
+            }
+
+            // With a dialog up, what lies outside it is dead: a tap on it must reach nothing.
+            if (!Engine.Modals.Admits(obj))
+            {
+                var centreOf = screen.Intersect(Screen).Centre;
+                if (Screen.Contains(centreOf) && Engine.ButtonAt(centreOf) is { } reachedOutside)
+                    Find($"'{name}' lies outside the dialog that is up, yet a tap at {P(centreOf)} reaches '{reachedOutside.SceneObject.Name}'");
                 continue;
             }
 
@@ -234,6 +292,8 @@ internal sealed class ScreenWalker
                 Find($"'{name}' is {box.Width:0.#} x {box.Height:0.#}, smaller than {MinButtonSide} x {MinButtonSide}");
             foreach (var other in shown)
                 if (screen.Overlaps(other.Screen, Slack)) Find($"'{name}' at {box} overlaps '{other.Name}' at {other.Canvas}");
+            foreach (var banner in banners)
+                if (screen.Overlaps(banner.Screen, Slack)) Find($"'{name}' at {box} lies under the house banner '{banner.Name}'");
             shown.Add((name, box, screen));
         }
 

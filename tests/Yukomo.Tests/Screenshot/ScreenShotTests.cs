@@ -272,7 +272,7 @@ public sealed class ScreenShotTests : IDisposable
         Assert.True(shots.mDialogObject.ActiveSelf);
         Assert.Same(shots.mDialogSavedSprite, shots.mDialogTitle!.Sprite);
 
-        // The back key goes home while the preview is up: the preview and its dialog stay behind.
+        // A scene load with the preview up (a wipe already under way): the preview and its dialog stay behind.
         StateBaseClass.SetPauseFlg(PAUSE_LEVEL.EFFECT);
         run.Engine.Scenes.Load("Scene_04_Omikuzi");
         run.Host.RunFrames(2);

@@ -55,6 +55,8 @@ public static class QuitDialogContent
         var quit = SceneKit.Button(card, "QuitButton", ButtonArt(english ? "Quit" : "おわる", quit: true), QuitAt, dialog, static d => d.ClickAppQuitBtn());
         cancel.SceneObject.Rect!.SizeDelta = ButtonSize;
         quit.SceneObject.Rect!.SizeDelta = ButtonSize;
+        // Shown, the dialog is the only thing that takes a tap.
+        anchor.AddComponent<Modal>();
         anchor.SetActive(false);
 
         dialog.dialogAnchor = anchor;

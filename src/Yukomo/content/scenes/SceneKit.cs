@@ -18,6 +18,12 @@ public static class SceneKit
     public const float IconSize = 110;
 
     /// <summary>
+    /// The band along the bottom edge that the house banner takes (its strip and gap): a scene that shows
+    /// the banner keeps every button above it.
+    /// </summary>
+    public const float BannerBand = 110;
+
+    /// <summary>
     /// The roots a game scene's scripts start with, first in script order: touch and the sprite mover
     /// (and the particle pool, when the scene has particles) step before the scene's manager, so it sees
     /// this frame's touch and moves. The caller points the touch at its canvas once it has one.
@@ -188,4 +194,6 @@ public static class SceneKit
     public static readonly Vector2 BarLeft = new(Margin + IconSize / 2, Margin + IconSize / 2);
     public static readonly Vector2 BarCentre = new(0, Margin + IconSize / 2);
     public static readonly Vector2 BarRight = new(-(Margin + IconSize / 2), Margin + IconSize / 2);
+    /// <summary>The bottom-left round button of a scene that shows the house banner: just above the banner's band.</summary>
+    public static readonly Vector2 BarLeftAboveBanner = new(Margin + IconSize / 2, BannerBand + 16 + IconSize / 2);
 }

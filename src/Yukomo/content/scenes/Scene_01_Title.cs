@@ -23,8 +23,8 @@ public static class Scene_01_Title
     private static readonly Vector2 PromotionAt = new(155, -345);
     private static readonly Vector2 CornerRight = new(-(SceneKit.Margin + SceneKit.IconSize / 2), -(SceneKit.Margin + SceneKit.IconSize / 2));
     private static readonly Vector2 MiniStep = new(SceneKit.IconSize + 24, 0);
-    // The mini buttons' row stands centred above the banner strip (the bottom 110), clear of the help buttons.
-    private static readonly Vector2 MiniRow = new(-1.5f * MiniStep.X, 110 + 24 + SceneKit.IconSize / 2);
+    // The mini buttons' row stands centred above the banner's band, clear of the help buttons.
+    private static readonly Vector2 MiniRow = new(-1.5f * MiniStep.X, SceneKit.BannerBand + 24 + SceneKit.IconSize / 2);
     private static Vector2 MiniAt(int slot) => MiniRow + MiniStep * slot;
     /// <summary>The mini buttons' animator state played on a press.</summary>
     public const string PUSH = "Push";
@@ -148,6 +148,8 @@ public static class Scene_01_Title
         for (var i = 0; i < 3; i++)
         {
             var page = SceneKit.Picture(front, HelpNames[i], SceneKit.Art($"title/help_{GameArt[i]}.svg", PageSize.X, PageSize.Y, TitleTexts.HelpPage(i, english)), Vector2.Zero).SceneObject;
+            // Nothing under a page takes a tap; the manager turns the pages on any press.
+            page.AddComponent<Modal>().HoldsSceneTouch = false;
             page.SetActive(false);
             pages[i] = page;
         }
@@ -158,6 +160,7 @@ public static class Scene_01_Title
         var dialog = SceneKit.Picture(front, "Dialog", SceneKit.Art("title/dialog.svg", DialogSize.X, DialogSize.Y, TitleTexts.Dialog(english)), Vector2.Zero).SceneObject;
         SceneKit.Button(dialog, "Dialog_Yes", SceneKit.Art("title/button_dialog.svg", 230, 100, TitleTexts.Yes(english)), new Vector2(-135, -140), manager, static m => m.Dialog_Quit());
         SceneKit.Button(dialog, "Dialog_No", SceneKit.Art("title/button_dialog.svg", 230, 100, TitleTexts.No(english)), new Vector2(135, -140), manager, static m => m.Dialog_Ruturn());
+        dialog.AddComponent<Modal>();
         dialog.SetActive(false);
 
         manager.m_canvas = canvas;

@@ -6,7 +6,8 @@ namespace Yukomo;
 /// <summary>
 /// The promotion page of the sibling apps: the title's backdrop, a heading, the speech balloon, six app
 /// panels in two columns (each a button to its app's store page, with a back shown while it flips) and the
-/// return button in the bottom bar. The page's script and the wipe's <see cref="Fade"/> sit on "Manager".
+/// return button at the bottom left, above the band of the house banner that the title leaves shown. The
+/// page's script and the wipe's <see cref="Fade"/> sit on "Manager".
 /// </summary>
 public static class Scene_05_Wendrel
 {
@@ -16,7 +17,11 @@ public static class Scene_05_Wendrel
     private static readonly Vector2 IconSize = new(124, 124);
     private const float ColumnX = 172;
     // Rows from the top; the page stands in the middle of taller screens.
-    private static readonly float[] RowY = { 222, -62, -346 };
+    private static readonly float[] RowY = { 284, 0, -284 };
+    // The panels stand a little smaller than drawn, so that the return button fits between them and the
+    // banner's band: from the balloon's foot (355) down to 15 above the button.
+    private const float GridScale = 0.92f;
+    private static readonly Vector2 GridAt = new(0, -30.5f);
     private static readonly Vector2 HeadingAt = new(0, 574);
     private static readonly Vector2 BalloonAt = new(0, 436);
 
@@ -37,12 +42,14 @@ public static class Scene_05_Wendrel
         var lines = SceneKit.Picture(root, "Lines", SceneKit.Art("wendrel/balloon.svg", 560, 130, WendrelTexts.Balloon(english)), BalloonAt, takesHits: false).SceneObject;
 
         var page = managerObj.AddComponent<Scene_Wendrel>();
+        var grid = SceneKit.Node(root, "Panels", GridAt);
+        grid.Transform.LocalScale = new Vector3(GridScale, GridScale, 1);
         var panels = new Image[Scene_Wendrel.LINK_APPS.Length];
         for (var i = 0; i < panels.Length; i++)
         {
             var app = SiblingApps.All[(int)Scene_Wendrel.LINK_APPS[i]];
             var at = new Vector2(i % 2 == 0 ? -ColumnX : ColumnX, RowY[i / 2]);
-            var button = SceneKit.Button(root, "AppPanel" + i, SceneKit.Art("wendrel/panel.svg", PanelSize.X, PanelSize.Y, WendrelTexts.Panel(app, english)), at);
+            var button = SceneKit.Button(grid, "AppPanel" + i, SceneKit.Art("wendrel/panel.svg", PanelSize.X, PanelSize.Y, WendrelTexts.Panel(app, english)), at);
             button.OnClick.Add(page, Click(i));
             var panel = button.SceneObject;
             SceneKit.Picture(panel, "Icon", SceneKit.Art(app.Icon, IconSize.X, IconSize.Y), new Vector2(0, 135 - 16 - IconSize.Y / 2), takesHits: false);
@@ -57,7 +64,7 @@ public static class Scene_05_Wendrel
         }
 
         var fade = SceneKit.Wipe(scene, canvas, managerObj);
-        SceneKit.Button(front, "Button_Return", SceneKit.Art("omikuji/icon_return.svg", 110, 110), SceneKit.BarLeft, fade,
+        SceneKit.Button(front, "Button_Return", SceneKit.Art("omikuji/icon_return.svg", 110, 110), SceneKit.BarLeftAboveBanner, fade,
             static f => f.FadeInSet(Fade.SCENE_TITLE), Anchors.BottomLeft);
 
         page.appPanel = panels;

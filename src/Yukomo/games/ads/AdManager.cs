@@ -164,7 +164,8 @@ public class AdManager : SceneScript
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Back)) ShowBead();
+        // Over another dialog the press is that dialog's: it closes, and nothing opens over it.
+        if (Input.GetKeyDown(Key.Back) && Engine.Modals.Free) ShowBead();
     }
 
     // ---- banners and the full-screen ad -----------------------------------------------------------

@@ -93,6 +93,7 @@ public sealed class HouseAds : SceneScript
         _storeButton = store.SceneObject;
         // A button for the pointer's targets (the random player); its clicks never come, the card reads the pointer itself.
         _storeButton.AddComponent<Button>();
+        _card.AddComponent<Modal>();
         _card.SetActive(false);
     }
 

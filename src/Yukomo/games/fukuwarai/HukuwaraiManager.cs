@@ -179,6 +179,16 @@ public class HukuwaraiManager : BaseManager, IInvariantCheck, IStateReport
         return WorldToCanvasNomalize(new Vector2(p.X, p.Y));
     }
 
+    /// <summary>
+    /// Shows or hides the return button. Hidden, it is neither drawn nor pressed, but its object stays
+    /// active: the wipe's Fade on it answers the back key and runs the wipe in every state of the scene.
+    /// </summary>
+    private void ShowReturnButton(bool shown)
+    {
+        if (m_gobj_ReturnButton.GetComponent<Image>() is { } image) image.Enabled = shown;
+        if (m_gobj_ReturnButton.GetComponent<Button>() is { } button) button.Enabled = shown;
+    }
+
     /// <summary>Moves <paramref name="obj"/> from canvas height <paramref name="fromY"/> below its home up to its home.</summary>
     private void SlideIn(SceneObject obj, Vector2 home, float fromY, float time) =>
         SpriteMove.ScrollManager(obj, time, CanvasNomalizeToWorld(new Vector2(home.X, fromY)), CanvasNomalizeToWorld(home));
@@ -208,7 +218,7 @@ public class HukuwaraiManager : BaseManager, IInvariantCheck, IStateReport
 
                 m_tra_MenuArea.SceneObject.SetActive(true);
                 m_gobj_RestartButton.SetActive(false);
-                m_gobj_ReturnButton.SetActive(true);
+                ShowReturnButton(true);
                 m_gobj_StartButton.SetActive(true);
                 m_gobj_HelpButton.SetActive(true);
                 m_gobj_CaptureButton.SetActive(true);
@@ -388,8 +398,7 @@ public class HukuwaraiManager : BaseManager, IInvariantCheck, IStateReport
         m_gobj_ArrowRight.SetActive(true);
         m_FaceSelectIndex = idx;
 
-        // Refused while a return to the title is under way: the return button that carries the wipe is
-        // hidden below, and a wipe whose script no longer runs would never finish.
+        // Refused while a return to the title is under way: the scene is being left.
         if (m_Button_StartFlg && !fade.returnButtonFlg)
         {
             m_FaceMovePosX = -R * idx;
@@ -398,7 +407,7 @@ public class HukuwaraiManager : BaseManager, IInvariantCheck, IStateReport
             m_State = STATE_MAIN_INIT;
             m_gobj_ArrowLeft.SetActive(false);
             m_gobj_ArrowRight.SetActive(false);
-            m_gobj_ReturnButton.SetActive(false);
+            ShowReturnButton(false);
             var start = m_gobj_StartButton.Transform.Position;
             SpriteMove.ScrollManager(m_gobj_StartButton, 0.25f, start, CanvasNomalizeToWorld(new Vector2(m_FIRST_POS_STARATBUTTON.X, -1.5f)));
             var message = m_gobj_Message.Transform.Position;

@@ -233,6 +233,14 @@ public partial class TitleManager : BaseManager, IInvariantCheck, IStateReport
     {
         var e = new Vector3(2 * RESOLUTION.X, 0, 0);
         var touch = TcMgr.getTouchDown;
+        if (HelpBackPressed() is { } shown)
+        {
+            // The back key closes the help from any page: the page leaves as the last one does.
+            SlideHelp(shown, help_obj[shown].Transform.Position, help_init[shown] - e);
+            m_HelpLeaving = shown;
+            HELP_STATE = HELP_CLOSE;
+            return;
+        }
         switch (HELP_STATE)
         {
             case HELP_NULL_INIT:
@@ -269,14 +277,15 @@ public partial class TitleManager : BaseManager, IInvariantCheck, IStateReport
                 break;
             case HELP_CLOSE_INIT:
                 SlideHelp(2, help_init[2], help_init[2] - e);
+                m_HelpLeaving = 2;
                 HELP_STATE = HELP_CLOSE;
                 break;
             case HELP_CLOSE:
             {
                 // The bound holds for the design layout; where the window moves fewer local units (a
                 // scaled parent) the close ends when the slide has, so the title never stays frozen.
-                var w = help_obj[2].Transform;
-                var gone = (int)w.LocalPosition.X < HELP_OUT_X || w.Position.X <= help_init[2].X - e.X + 0.5f;
+                var w = help_obj[m_HelpLeaving].Transform;
+                var gone = (int)w.LocalPosition.X < HELP_OUT_X || w.Position.X <= help_init[m_HelpLeaving].X - e.X + 0.5f;
                 if (gone)
                 {
                     for (var i = 0; i < help_obj.Length; i++) help_obj[i].SetActive(false);
@@ -288,18 +297,40 @@ public partial class TitleManager : BaseManager, IInvariantCheck, IStateReport
         }
     }
 
+    // The help window that leaves last: the third, or the one shown when the back key closed the help.
+    private int m_HelpLeaving = 2;
+
+    /// <summary>The page shown (or coming in) when the back key went down over the help, if it did.</summary>
+    private int? HelpBackPressed()
+    {
+        var page = HELP_STATE switch { HELP_FUKUWARAI => 0, HELP_OTOSIDAMA => 1, HELP_OMIKUZI => 2, _ => -1 };
+        if (page < 0) return null;
+        foreach (var window in help_obj)
+            if (Engine.Modals.BackPressFor(window.GetComponent<Modal>(), Input)) return page;
+        return null;
+    }
+
     private bool Arrived(int i) => help_obj[i].Transform.Position.X <= help_init[i].X;
 
-    // Placed at the start of its slide at once, so that it is never seen at rest before the slide begins.
+    // Placed at the start of its slide at once, so that it is never seen at rest before the slide begins;
+    // shown from then on (off screen at first), so that the help holds the screen from its first frame.
     private void SlideHelp(int i, Vector3 from, Vector3 to)
     {
         help_obj[i].Transform.Position = from;
+        help_obj[i].SetActive(true);
         SpriteMove.ScrollManager(help_obj[i], HELP_SLIDE_TIME, from, to);
     }
 
     private void Dialog()
     {
-        if (App.Platform == PlatformKind.Android && Input.GetKey(Key.Back)) AdManager.Instance?.ShowBead();
+        // The back key, once per press: it closes this dialog when it is up (a help page closes in the
+        // help step), and with nothing up asks for the quit dialog. A hold neither reopens nor stacks one.
+        if (App.Platform == PlatformKind.Android && Input.GetKeyDown(Key.Back))
+        {
+            // Closed at once, below: its No button cannot then also be let go on it a frame later.
+            if (Engine.Modals.BackPressFor(m_Gobj_dialog.GetComponent<Modal>(), Input)) dialog_mode = "Null";
+            else if (Engine.Modals.Free) AdManager.Instance?.ShowBead();
+        }
 
         var bottom = -0.5f * RESOLUTION.Y;
         switch (dialog_mode)

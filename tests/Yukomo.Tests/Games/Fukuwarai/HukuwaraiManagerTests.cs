@@ -123,7 +123,7 @@ public class HukuwaraiManagerTests
         Assert.Equal(FukuwaraiPlay.Main, play.State);
         Assert.Same(play.Manager.Faces[1], play.Manager.SelectedFace);
         Assert.False(play.Obj("Button_ArrowL").ActiveSelf);
-        Assert.False(play.Obj("Button_Return").ActiveSelf);
+        Assert.False(play.Obj("Button_Return").GetComponent<Button>()!.Enabled);
         // Start slides out below in a quarter of a second and is hidden there.
         Assert.True(play.Obj("Button_Start").ActiveSelf);
         play.Frames(16);
@@ -448,17 +448,30 @@ public class HukuwaraiManagerTests
         play.RunUntil(() => play.Engine.Scenes.ActiveName == Scene_01_Title.NAME, 200);
     }
 
-    [Fact]
-    public void The_back_key_while_placing_does_nothing()
+    // The return button is hidden while the player places parts and on the result; the back key still goes home.
+    [Theory]
+    [InlineData(FukuwaraiPlay.Main)]
+    [InlineData(FukuwaraiPlay.Result)]
+    public void The_back_key_goes_home_while_the_return_button_is_hidden(int state)
     {
         var play = new FukuwaraiPlay();
         play.Settle();
         play.StartGame();
+        if (state == FukuwaraiPlay.Result)
+        {
+            var parts = play.Manager.SelectedFace.getParts;
+            for (var n = 0; n < Face.PARTS_NUM; n++)
+                play.Drag(play.PartAt(Array.FindIndex(parts, p => p.state == Parts.STATE_CATCH_IDOL)), play.OnTheFace(n));
+            play.RunUntil(() => play.State == FukuwaraiPlay.Result);
+        }
+        var ret = play.Obj("Button_Return");
+        Assert.False(ret.GetComponent<Image>()!.Enabled);
+        Assert.Null(play.Engine.ButtonAt(play.Screen(play.WorldOf("Button_Return"))));
+
         play.Host.Input.Back();
-        play.Frames(200);
-        Assert.Equal(Scene_02_Hukuwarai.NAME, play.Engine.Scenes.ActiveName);
-        Assert.False(play.Fade.returnButtonFlg);
-        Assert.Equal(FukuwaraiPlay.Main, play.State);
+        play.Frame();
+        Assert.True(play.Fade.returnButtonFlg);
+        play.RunUntil(() => play.Engine.Scenes.ActiveName == Scene_01_Title.NAME, 200);
     }
 
     [Fact]

@@ -232,7 +232,7 @@ public class TitleManagerTests
     }
 
     [Fact]
-    public void The_held_back_key_asks_for_the_quit_dialog_every_frame_but_only_once_the_title_waits()
+    public void A_held_back_key_opens_or_closes_the_quit_dialog_once_per_press()
     {
         var play = new TitlePlay();
         play.Host.Input.Back();
@@ -241,13 +241,25 @@ public class TitleManagerTests
         var ads = AdManager.Instance!;
         Assert.Equal(1, ads.QuitDialogRequests);
         play.UntilTitleWaits();
-        for (var i = 0; i < 5; i++)
+        var dialog = AppQuitDialog.Instance!;
+        if (dialog.isShow) dialog.Hide();
+        play.Host.RunFrames(10);
+
+        // Two holds of half a second: the first opens the dialog, the second closes it; neither flickers.
+        foreach (var shownAfter in new[] { true, false })
         {
-            play.Host.Input.Back();
-            play.Host.Frame();
+            var changes = 0;
+            for (var i = 0; i < 30; i++)
+            {
+                var was = dialog.isShow;
+                play.Host.Input.HoldBack();
+                play.Host.Frame();
+                if (dialog.isShow != was) changes++;
+            }
+            play.Host.RunFrames(10);
+            Assert.Equal(1, changes);
+            Assert.Equal(shownAfter, dialog.isShow);
         }
-        // Each press: the facade's step and the title's dialog step.
-        Assert.Equal(1 + 5 * 2, ads.QuitDialogRequests);
     }
 
     [Fact]

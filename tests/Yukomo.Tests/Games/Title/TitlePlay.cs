@@ -11,12 +11,14 @@ internal sealed class TitlePlay
     public readonly RecordingUrlOpener Urls;
 
     /// <param name="register">The scenes of the run; the game's own when null.</param>
+    /// <param name="houseAds">With the house ads as the game ships them (the banner, a card at each game's start).</param>
     public TitlePlay(int seed = 1, SystemLanguage language = SystemLanguage.English, int width = 750, int height = 1334,
-        Action<SceneDirector>? register = null, bool start = true)
+        Action<SceneDirector>? register = null, bool start = true, bool houseAds = false)
     {
         Urls = new RecordingUrlOpener(Log);
         Host = new HeadlessHost(new EngineSetup { Seed = seed, Language = language, Log = Log, Urls = Urls, ScreenWidth = width, ScreenHeight = height });
         Host.Engine.Dates.Set(new DateTime(2027, 6, 1, 12, 0, 0));
+        if (houseAds) AdNetworks.Of(Host.Engine).Banner = new HouseAdNetwork(Host.Engine, seed);
         (register ?? GameScenes.Register)(Host.Engine.Scenes);
         if (start) Host.Engine.Start(Host.Engine.Scenes.Names[0]);
     }
@@ -56,6 +58,25 @@ internal sealed class TitlePlay
         Host.Frame();
         Host.Input.Release();
         Host.Frame();
+    }
+
+    /// <summary>A tap at a screen point (logical pixels, origin bottom-left).</summary>
+    public void TapScreen(Vector2 screen)
+    {
+        Host.Input.Press(screen);
+        Host.Frame();
+        Host.Input.Release(screen);
+        Host.Frame();
+    }
+
+    /// <summary>The centre of the shown house banner, in screen pixels; null when none is shown.</summary>
+    public Vector2? BannerCentre()
+    {
+        var strip = Engine.Scenes.Persistent.Find("HouseAds", includeInactive: false)?.Children
+            .FirstOrDefault(c => c.ActiveSelf && c.Name.StartsWith("HouseBanner", StringComparison.Ordinal))?.FindChild("Strip");
+        if (strip == null) return null;
+        var p = Engine.MainCamera!.WorldToScreenPoint(strip.Transform.Position);
+        return new Vector2(p.X, p.Y);
     }
 
     /// <summary>Runs frames until the condition holds; the number of frames it took.</summary>
