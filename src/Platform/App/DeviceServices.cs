@@ -64,6 +64,9 @@ public sealed class DeviceServices
     /// <summary>JPEG and PNG encoding; null (no encoder given) writes no files.</summary>
     public IPictureEncoder? Encoder { get; set; }
 
+    /// <summary>Opens a new file for a picture's bytes: on the disk; a stand-in in tests (a disk that fills up).</summary>
+    public Func<string, Stream> CreateFile { get; set; } = AtomicFile.CreateOnDisk;
+
     /// <summary>
     /// The camera folder, ending in a separator (see <see cref="PicturesFolderFor"/>); empty, and so no
     /// picture files, until the start-up code gives one: tests and tools never write into the user's folders.

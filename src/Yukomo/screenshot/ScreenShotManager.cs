@@ -105,7 +105,7 @@ public class ScreenShotManager : SceneScript, IStateReport
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             mSaveDirPath = "";
-            TellSaveProblem(e.Message);
+            TellSaveProblem(null, e.Message);
         }
     }
 
@@ -225,25 +225,31 @@ public class ScreenShotManager : SceneScript, IStateReport
 
     private bool Write(string path, byte[] rgba, int width, int height, bool jpeg)
     {
-        if (DeviceServices.Of(Engine).Encoder is not { } encoder) return false;
+        var device = DeviceServices.Of(Engine);
+        if (device.Encoder is not { } encoder) return false;
         try
         {
-            File.WriteAllBytes(path, encoder.Encode(rgba, width, height, jpeg, 75));
+            var bytes = encoder.Encode(rgba, width, height, jpeg, 75);
+            // Whole or not at all, as the preferences are. A template without a count asks for each capture
+            // to replace the last; otherwise a name on disk is never written over.
+            AtomicFile.Write(path, file => file.Write(bytes), overwrite: !SAVE_NAME.Contains("[count]"), device.CreateFile);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            TellSaveProblem(e.Message);
+            TellSaveProblem(path, e.Message);
             return false;
         }
     }
 
-    // One notice for the run: the game goes on without files.
-    private void TellSaveProblem(string why)
+    // One notice for the run: the game goes on, and each capture's dialog says whether it was saved.
+    private void TellSaveProblem(string? path, string why)
     {
         if (mSaveProblemTold) return;
         mSaveProblemTold = true;
-        Log.Notice("cannot save pictures in " + EchoText.Escape(DeviceServices.Of(Engine).PicturesFolder) + ": " + EchoText.Escape(why));
+        Log.Notice(path != null
+            ? "the picture " + EchoText.Escape(path) + " was not saved: " + EchoText.Escape(why)
+            : "pictures are not saved in " + EchoText.Escape(DeviceServices.Of(Engine).PicturesFolder) + ": " + EchoText.Escape(why));
     }
 
     public void ScanMedia(string _path, string ImageFormat) =>

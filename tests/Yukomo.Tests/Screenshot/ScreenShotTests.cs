@@ -1,5 +1,6 @@
 using Yukomo.Platform;
 using Yukomo.Platform.Raylib;
+using Yukomo.Tests.Fixtures;
 
 namespace Yukomo.Tests.ScreenShots;
 
@@ -208,6 +209,40 @@ public sealed class ScreenShotTests : IDisposable
         Assert.Single(run.Files());
     }
 
+    [Theory]
+    [InlineData(0L, false)]
+    [InlineData(1L, false)]
+    [InlineData(200L, false)]
+    [InlineData(long.MaxValue, true)]
+    public void A_disk_that_fills_up_leaves_no_part_of_a_picture_and_the_notice_says_it_was_not_saved(long room, bool failFlush)
+    {
+        var run = Launched();
+        var disk = new FullDisk(room, failFlush);
+        run.Device.CreateFile = disk.Create;
+
+        run.Captures.Capture_Check();
+        run.Host.RunFrames(3);
+
+        // No file of any name is left: neither the picture cut short nor its temporary file.
+        Assert.NotEmpty(disk.Created);
+        Assert.Empty(run.Files());
+        Assert.Empty(run.Device.ScanRequests);
+        Assert.Same(run.Shots.mDialogNotSavedSprite, run.Shots.mDialogTitle!.Sprite);
+        var notice = Assert.Single(run.Engine.Log.Captured, l => l.Contains("not saved"));
+        Assert.Contains("Yukomo_img_0_2025_01_02_09_05_07.jpg", notice);
+        Assert.Contains("No space left on device", notice);
+
+        // Room again: the next capture is saved whole under its own name.
+        run.Device.CreateFile = new FullDisk(long.MaxValue).Create;
+        run.Shots.ClickScreenShotNoButton();
+        run.Captures.Capture_Check();
+        run.Host.RunFrames(3);
+        var saved = Assert.Single(run.Files());
+        Assert.Equal("Yukomo_img_1_2025_01_02_09_05_07.jpg", saved);
+        var bytes = File.ReadAllBytes(Path.Combine(run.Folder, saved));
+        Assert.Equal(new byte[] { 0xFF, 0xD9 }, bytes[^2..]);
+    }
+
     [Fact]
     public void An_unwritable_pictures_folder_is_one_notice_and_the_captures_go_on()
     {
@@ -221,7 +256,7 @@ public sealed class ScreenShotTests : IDisposable
             run.Captures.Capture_Check();
             run.Host.RunFrames(3);
         }
-        Assert.Single(run.Engine.Log.Captured, l => l.Contains("cannot save pictures"));
+        Assert.Single(run.Engine.Log.Captured, l => l.Contains("not saved"));
         Assert.Empty(run.Device.ScanRequests);
         Assert.Equal(2, run.Share.Shared.Count);
         Assert.True(run.Shots.mScreenShotObject.ActiveSelf);
