@@ -49,17 +49,6 @@ public sealed class PreferenceStore
     /// <summary>Something changed since the last successful save.</summary>
     public bool Dirty { get; private set; }
 
-    /// <summary><c>$XDG_CONFIG_HOME/yukomo</c>, or <c>~/.config/yukomo</c>.</summary>
-    public static string DefaultFolder() =>
-        DefaultFolder(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-
-    // A relative XDG_CONFIG_HOME is ignored, as the XDG base directory rules ask.
-    internal static string DefaultFolder(string? xdgConfigHome, string home) =>
-        string.IsNullOrEmpty(xdgConfigHome) || !Path.IsPathRooted(xdgConfigHome)
-            ? Path.Combine(home, ".config", "yukomo")
-            : Path.Combine(xdgConfigHome, "yukomo");
-
     public bool HasKey(string key) => _entries.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>

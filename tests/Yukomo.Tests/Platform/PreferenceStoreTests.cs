@@ -537,12 +537,4 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Contains("x\\x1b[31mred\\nyukomo: forged", notice);
         });
     }
-
-    [Theory]
-    [InlineData(null, "/home/u/.config/yukomo")]
-    [InlineData("", "/home/u/.config/yukomo")]
-    [InlineData("relative/dir", "/home/u/.config/yukomo")]
-    [InlineData("/xdg", "/xdg/yukomo")]
-    public void The_default_folder_follows_XDG_CONFIG_HOME(string? xdg, string expected) =>
-        Assert.Equal(expected, PreferenceStore.DefaultFolder(xdg, "/home/u"));
 }

@@ -244,6 +244,58 @@ public sealed class ScreenShotTests : IDisposable
     }
 
     [Fact]
+    public void The_pictures_folder_is_looked_up_at_the_first_capture_and_its_stale_temporary_files_go()
+    {
+        var folder = DeviceServices.PicturesFolderFor(_dataDir);
+        Directory.CreateDirectory(folder);
+        const int gone = 999_999_999;
+        var stale = $"Yukomo_img_0_2024_12_31_23_59_59.jpg.{gone}-{Guid.NewGuid():N}.tmp";
+        var notOurs = $"holiday.jpg.{gone}-{Guid.NewGuid():N}.tmp";
+        foreach (var name in (string[])[stale, notOurs])
+        {
+            File.WriteAllText(Path.Combine(folder, name), "part of a picture");
+            File.SetLastWriteTimeUtc(Path.Combine(folder, name), DateTime.UtcNow.AddHours(-1));
+        }
+        int lookups = 0;
+        var run = Launched();
+        run.Device.FindPicturesFolderWhenNeeded(() =>
+        {
+            lookups++;
+            return FolderLookup.Found(_dataDir);
+        });
+        run.Host.RunFrames(10);
+        Assert.Equal(0, lookups);
+
+        run.Captures.Capture_Check();
+        run.Host.RunFrames(3);
+
+        Assert.Equal(1, lookups);
+        Assert.Equal(new[] { "Yukomo_img_0_2025_01_02_09_05_07.jpg", notOurs }, run.Files());
+    }
+
+    [Fact]
+    public void Without_a_pictures_folder_a_capture_says_why_once_and_writes_nothing()
+    {
+        var run = Launched();
+        run.Device.FindPicturesFolderWhenNeeded(() => FolderLookup.None("HOME (/nowhere) is not a folder that exists"));
+        var working = Directory.GetFileSystemEntries(Environment.CurrentDirectory);
+
+        for (int i = 0; i < 2; i++)
+        {
+            run.Shots.ClickScreenShotNoButton();
+            run.Captures.Capture_Check();
+            run.Host.RunFrames(3);
+        }
+
+        var notice = Assert.Single(run.Engine.Log.Captured, l => l.Contains("not saved"));
+        Assert.Contains("no pictures folder", notice);
+        Assert.Contains("/nowhere", notice);
+        Assert.Same(run.Shots.mDialogNotSavedSprite, run.Shots.mDialogTitle!.Sprite);
+        Assert.Empty(run.Device.ScanRequests);
+        Assert.Equal(working, Directory.GetFileSystemEntries(Environment.CurrentDirectory));
+    }
+
+    [Fact]
     public void An_unwritable_pictures_folder_is_one_notice_and_the_captures_go_on()
     {
         var blocker = Path.Combine(_dataDir, "file");
@@ -474,11 +526,29 @@ public sealed class PicturesFolderTests
     public void Pictures_go_to_a_Yukomo_folder_under_the_data_dir_and_nowhere_until_given()
     {
         Assert.Equal("/tmp/play/Yukomo/", DeviceServices.PicturesFolderFor("/tmp/play"));
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        // Never the home folder itself, which xdg-user-dir names when no pictures folder is set.
-        Assert.NotEqual(Path.Combine(home, "Yukomo") + "/", DeviceServices.PicturesFolderFor(null));
-        Assert.EndsWith("/Yukomo/", DeviceServices.PicturesFolderFor(null));
         Assert.Equal("", DeviceServices.Of(new Engine()).PicturesFolder);
+    }
+
+    [Fact]
+    public void The_players_pictures_folder_is_looked_up_once_when_first_read()
+    {
+        var device = DeviceServices.Of(new Engine());
+        int lookups = 0;
+        device.FindPicturesFolderWhenNeeded(() =>
+        {
+            lookups++;
+            return FolderLookup.Found("/home/u/Bilder");
+        });
+        Assert.Equal(0, lookups);
+
+        Assert.Equal("/home/u/Bilder/Yukomo/", device.PicturesFolder);
+        Assert.Equal("/home/u/Bilder/Yukomo/", device.PicturesFolder);
+        Assert.Equal(1, lookups);
+        Assert.Null(device.PicturesProblem);
+
+        device.FindPicturesFolderWhenNeeded(() => FolderLookup.None("HOME (/nowhere) is not a folder that exists"));
+        Assert.Equal("", device.PicturesFolder);
+        Assert.Contains("/nowhere", device.PicturesProblem);
     }
 
     [Theory]
