@@ -123,6 +123,29 @@ public sealed class ScreenShotTests : IDisposable
         run.Shots.ScreenSave("jpg");
         run.Host.RunFrames(2);
         Assert.Equal(new[] { "Yukomo_2025_01_02_09_05_07.jpg" }, run.Files());
+        // Both were written: the second over the first.
+        Assert.Equal(2, run.Device.ScanRequests.Count);
+        Assert.DoesNotContain(run.Engine.Log.Captured, l => l.Contains("not saved"));
+    }
+
+    [Fact]
+    public void A_name_another_copy_takes_while_the_picture_is_written_is_not_written_over()
+    {
+        var run = Launched();
+        // Another copy of the game saves a picture of the same name just as this one writes its own.
+        run.Device.CreateFile = temp =>
+        {
+            File.WriteAllText(temp[..temp.LastIndexOf(".jpg.", StringComparison.Ordinal)] + ".jpg", "the other copy's picture");
+            return AtomicFile.CreateOnDisk(temp);
+        };
+
+        run.Captures.Capture_Check();
+        run.Host.RunFrames(3);
+
+        var name = Assert.Single(run.Files());
+        Assert.Equal("the other copy's picture", File.ReadAllText(Path.Combine(run.Folder, name)));
+        Assert.Contains(name, Assert.Single(run.Engine.Log.Captured, l => l.Contains("not saved")));
+        Assert.Same(run.Shots.mDialogNotSavedSprite, run.Shots.mDialogTitle!.Sprite);
     }
 
     [Theory]
