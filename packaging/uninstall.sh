@@ -166,7 +166,7 @@ while IFS= read -r line; do
     fi
     [ -d "$target" ] || continue
     if ! rmdir -- "$target" 2>/dev/null; then
-        echo "uninstall.sh: kept '$target': it holds files that the install did not put there" >&2
+        echo "uninstall.sh: kept '$target': it is not empty (what is left in it is not the install's, or was changed since)" >&2
     fi
 done < "$list"
 
