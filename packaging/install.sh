@@ -1,8 +1,9 @@
 #!/bin/sh
 # Installs the published game for one user: the game's folder in PREFIX/lib/yukomo, a launcher in
 # PREFIX/bin, a desktop entry in PREFIX/share/applications and the icon in PREFIX/share/icons/hicolor.
-# Every file and folder it makes is written to PREFIX/lib/yukomo/install-manifest, and uninstall.sh
-# removes exactly those. Installing again replaces an earlier install.
+# Every file and folder it makes is written to PREFIX/lib/yukomo/install-manifest, each file with the
+# SHA-256 of what was written, and uninstall.sh removes exactly those (a file changed since is kept).
+# Installing again replaces an earlier install.
 #
 #   dotnet publish src/Yukomo -c Release -o out/game
 #   packaging/install.sh [--prefix DIR] [--from PUBLISHED_DIR]
@@ -49,6 +50,7 @@ for size in 16 22 24 32 48 64 128 256 512; do
     [ -f "$from/content/icon/yukomo-$size.png" ] || die "the published game in '$from' has no icon yukomo-$size.png"
 done
 [ -f "$from/content/art/icon/yukomo.svg" ] || die "the published game in '$from' has no icon yukomo.svg"
+command -v sha256sum >/dev/null 2>&1 || die "sha256sum (coreutils) is needed to record what the install writes"
 
 game=lib/yukomo
 manifest=$prefix/$game/install-manifest
@@ -61,6 +63,23 @@ fi
 icon_dirs=""
 for size in 16 22 24 32 48 64 128 256 512; do
     icon_dirs="$icon_dirs share/icons/hicolor/${size}x$size/apps"
+done
+
+# Where the deepest existing folder of PREFIX/REL really is, links followed.
+real_dir() {
+    dir=$prefix/$1
+    while [ ! -d "$dir" ]; do dir=$(dirname -- "$dir"); done
+    (cd -P -- "$dir" && pwd -P)
+}
+# Every folder the install writes into must really be under the prefix: a link in the prefix that
+# leads elsewhere would put files where the uninstall may not follow (it refuses paths that leave the prefix).
+real_prefix=$(real_dir .)
+for dir in "$game" bin share/applications share/icons/hicolor/scalable/apps $icon_dirs; do
+    real=$(real_dir "$dir")
+    case $real in
+        "$real_prefix"|"$real_prefix"/*) ;;
+        *) die "a folder on the way to '$prefix/$dir' is a link that leads out of the prefix (to '$real'); nothing was installed" ;;
+    esac
 done
 
 # Nothing that another install or the player put there is replaced.
@@ -94,7 +113,7 @@ d $rel"
     fi
 done
 {
-    echo "# yukomo install manifest 1"
+    echo "# yukomo install manifest 2"
     [ -z "$made" ] || echo "$made"
     [ -z "$new_dirs" ] || printf '%s\n' "$new_dirs" | sed '/^$/d'
 } > "$manifest"
@@ -118,10 +137,15 @@ make_dir() {
     IFS=$old_ifs
 }
 
-# Copies FILE to PREFIX/REL with MODE, recorded first so that a failed copy is still cleaned up.
+# Copies FILE to PREFIX/REL with MODE, recorded (with the checksum of what it writes) first, so that a
+# failed install is still cleaned up; a copy cut short is removed at once.
 put() {
-    record f "$2"
-    cp -- "$1" "$prefix/$2"
+    sum=$(sha256sum < "$1") || die "cannot read '$1'"
+    record f "${sum%% *} $2"
+    if ! cp -- "$1" "$prefix/$2"; then
+        rm -f -- "$prefix/$2"
+        die "cannot copy '$1' to '$prefix/$2'"
+    fi
     chmod "$3" -- "$prefix/$2"
 }
 
@@ -150,10 +174,12 @@ case $launcher in
 esac
 exec_value=$(printf '%s' "$quoted" | sed -e 's/%/%%/g' -e 's/\\/\\\\/g')
 make_dir share/applications
-record f share/applications/yukomo.desktop
+entry=$(mktemp)
+trap 'rm -f -- "$entry"; echo "install.sh: the install did not finish; packaging/uninstall.sh --prefix \"$prefix\" removes what it put there" >&2' EXIT
 EXEC=$exec_value awk '{ i = index($0, "@EXEC@"); if (i) $0 = substr($0, 1, i - 1) ENVIRON["EXEC"] substr($0, i + 6); print }' \
-    "$here/yukomo.desktop.in" > "$prefix/share/applications/yukomo.desktop"
-chmod 644 -- "$prefix/share/applications/yukomo.desktop"
+    "$here/yukomo.desktop.in" > "$entry"
+put "$entry" share/applications/yukomo.desktop 644
+rm -f -- "$entry"
 
 for size in 16 22 24 32 48 64 128 256 512; do
     make_dir "share/icons/hicolor/${size}x$size/apps"

@@ -41,18 +41,6 @@ public sealed class RasterDiskCache
         _maxBytes = maxBytes;
     }
 
-    /// <summary>The game's own cache folder, <c>$XDG_CACHE_HOME/yukomo</c> (else <c>~/.cache/yukomo</c>).</summary>
-    public static string CacheRoot()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(root, "yukomo");
-    }
-
-    public static string DefaultFolder() => Path.Combine(CacheRoot(), "art");
-
     /// <summary>The entry name for a picture at a size; null when there is no such SVG file.</summary>
     public string? Key(string svgPath, string? fillKey, int width, int height)
     {

@@ -14,7 +14,7 @@ public static class Launcher
     /// Exit codes: 0 a normal end, 1 the run cannot go on here or a scripted shot could not be written,
     /// 2 bad command line or script.
     /// </summary>
-    /// <param name="environment">Reads environment variables (the display); the process environment when null.</param>
+    /// <param name="environment">Reads environment variables (the display, the XDG folders and HOME); the process environment when null.</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<SceneDirector>? registerScenes = null,
         Func<string, string?>? environment = null)
     {
@@ -88,7 +88,12 @@ public static class Launcher
         using var beside = new StartupWork();
         beside.Start("sounds", static () => GameSounds.All());
         if (windowed) beside.Start("fonts", () => FontPicker.AnyFont(log));
-        var dataDir = options.DataDir ?? PreferenceStore.DefaultFolder();
+        // The player's folders, never the working folder or a home that is not there: without one the
+        // preferences stay in memory and the art cache is off, each said once.
+        var folders = UserFolders.OfProcess(environment);
+        var prefsFolder = options.DataDir;
+        if (prefsFolder == null && folders.Config() is var config && (prefsFolder = config.Path) == null)
+            log.Notice($"preferences are kept in memory for this run: {config.Problem}");
         Engine MakeEngine(out HeadlessHost? headless, out SystemLanguage language)
         {
             language = options.Lang switch
@@ -112,7 +117,7 @@ public static class Launcher
                 Seed = options.Seed,
                 Language = language,
                 Log = log,
-                PreferencesPath = Path.Combine(dataDir, PreferenceStore.FileName),
+                PreferencesPath = prefsFolder == null ? null : Path.Combine(prefsFolder, PreferenceStore.FileName),
                 Input = input,
                 // A headless run only logs the links it is asked to open.
                 Urls = windowed ? new DesktopUrlOpener(log) : null,
@@ -127,7 +132,8 @@ public static class Launcher
             // Pictures go beside the preferences when a data folder is given.
             var device = DeviceServices.Of(made);
             device.Encoder = new PictureEncoder();
-            device.PicturesFolder = DeviceServices.PicturesFolderFor(options.DataDir);
+            if (options.DataDir is { } dataDir) device.PicturesFolder = DeviceServices.PicturesFolderFor(dataDir);
+            else device.FindPicturesFolderWhenNeeded(folders.Pictures);
             device.TesterTools = options.CaptureDebug;
             var ads = AdNetworks.Of(made);
             ads.OfferWall = new OfflineOfferWall(made.Clock);
@@ -143,12 +149,14 @@ public static class Launcher
 
         if (windowed)
         {
+            var cache = folders.Cache();
+            if (cache.Path == null) log.Notice($"the art cache is off for this run: {cache.Problem}");
             var windowOptions = new RaylibHostOptions
             {
                 ArtRoot = Path.Combine(AppContext.BaseDirectory, "content", "art"),
                 WindowSize = options.Window,
                 RaylibWarnings = options.Log,
-                ArtCacheFolder = RasterDiskCache.DefaultFolder(),
+                ArtCacheFolder = cache.Path is { } cacheRoot ? Path.Combine(cacheRoot, "art") : null,
                 Environment = environment ?? Environment.GetEnvironmentVariable,
                 IconFolder = IconFolder,
                 // A scripted run keeps the default window, so its window shots do not depend on the last play.

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 
 namespace Yukomo.Platform;
@@ -64,11 +63,51 @@ public sealed class DeviceServices
     /// <summary>JPEG and PNG encoding; null (no encoder given) writes no files.</summary>
     public IPictureEncoder? Encoder { get; set; }
 
+    /// <summary>Opens a new file for a picture's bytes: on the disk; a stand-in in tests (a disk that fills up).</summary>
+    public Func<string, Stream> CreateFile { get; set; } = AtomicFile.CreateOnDisk;
+
+    private string _picturesFolder = "";
+    private Func<FolderLookup>? _findPictures;
+
     /// <summary>
     /// The camera folder, ending in a separator (see <see cref="PicturesFolderFor"/>); empty, and so no
     /// picture files, until the start-up code gives one: tests and tools never write into the user's folders.
+    /// A folder given through <see cref="FindPicturesFolderWhenNeeded"/> is looked up at the first read.
     /// </summary>
-    public string PicturesFolder { get; set; } = "";
+    public string PicturesFolder
+    {
+        get
+        {
+            if (_findPictures is { } find)
+            {
+                _findPictures = null;
+                var found = find();
+                _picturesFolder = found.Path is { } root ? PicturesFolderFor(root) : "";
+                PicturesProblem = found.Problem;
+            }
+            return _picturesFolder;
+        }
+        set
+        {
+            _picturesFolder = value;
+            _findPictures = null;
+            PicturesProblem = null;
+        }
+    }
+
+    /// <summary>Why no pictures folder was found, once the lookup has run; null otherwise.</summary>
+    public string? PicturesProblem { get; private set; }
+
+    /// <summary>
+    /// The pictures go to "Yukomo/" in the folder <paramref name="find"/> answers, looked up when a capture
+    /// first needs it: a start does not wait for the player's folder settings.
+    /// </summary>
+    public void FindPicturesFolderWhenNeeded(Func<FolderLookup> find)
+    {
+        _picturesFolder = "";
+        PicturesProblem = null;
+        _findPictures = find;
+    }
 
     /// <summary>Media-scan requests so far (path and MIME type); the desktop has no scanner, so they are kept and logged.</summary>
     public IReadOnlyList<(string Path, string MimeType)> ScanRequests => _scans;
@@ -79,34 +118,8 @@ public sealed class DeviceServices
         _engine.Log.Notice("media scan: " + EchoText.Escape(path) + " (" + mimeType + ")");
     }
 
-    /// <summary>"Yukomo/" under <paramref name="dataDir"/> when given, else under the user's pictures folder.</summary>
-    public static string PicturesFolderFor(string? dataDir)
-    {
-        var root = dataDir ?? UserPictures();
-        return Path.Combine(root, "Yukomo") + Path.DirectorySeparatorChar;
-    }
-
-    private static string UserPictures()
-    {
-        try
-        {
-            var start = new ProcessStartInfo("xdg-user-dir") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add("PICTURES");
-            using var p = Process.Start(start);
-            if (p != null)
-            {
-                var line = p.StandardOutput.ReadToEnd().Trim();
-                // With no pictures folder set, xdg-user-dir answers the home folder itself.
-                var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-                if (p.WaitForExit(2000) && p.ExitCode == 0 && Path.IsPathRooted(line) && Path.TrimEndingDirectorySeparator(line) != Path.TrimEndingDirectorySeparator(home)) return line;
-            }
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            // No xdg-user-dir here: the usual folder.
-        }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
-    }
+    /// <summary>"Yukomo/" under <paramref name="root"/> (the data dir, or the player's pictures folder).</summary>
+    public static string PicturesFolderFor(string root) => Path.Combine(root, "Yukomo") + Path.DirectorySeparatorChar;
 }
 
 /// <summary>Encodes RGBA pixels (rows top to bottom) as a picture file's bytes.</summary>

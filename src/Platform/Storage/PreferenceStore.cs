@@ -10,7 +10,9 @@ namespace Yukomo.Platform;
 /// The file holds one object per key naming its type: <c>{"Sound": {"int": 1}, "Name": {"string": "x"}}</c>.
 /// A file that cannot be read as such (not UTF-8, not that JSON, over <see cref="MaxFileBytes"/>) is moved
 /// aside, never overwritten. A path that is not a regular file is left alone and the store runs in memory.
-/// A save that fails is reported, the values stay in memory and the next save tries again.
+/// A save that fails is reported, the values stay in memory and the next save tries again. A file that is
+/// a symbolic link (as dotfile managers make) is read and written through the link, which stays.
+/// Paths in notices have their control characters written as escapes.
 /// </summary>
 /// <remarks>
 /// Reading a key as another type gives the default, except that an int key reads as a float.
@@ -39,22 +41,13 @@ public sealed class PreferenceStore
     {
         _filePath = filePath;
         _log = log;
-        if (filePath != null) Load(filePath);
+        if (filePath == null) return;
+        Load(filePath);
+        RemoveStaleTemporaries(filePath);
     }
 
     /// <summary>Something changed since the last successful save.</summary>
     public bool Dirty { get; private set; }
-
-    /// <summary><c>$XDG_CONFIG_HOME/yukomo</c>, or <c>~/.config/yukomo</c>.</summary>
-    public static string DefaultFolder() =>
-        DefaultFolder(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-
-    // A relative XDG_CONFIG_HOME is ignored, as the XDG base directory rules ask.
-    internal static string DefaultFolder(string? xdgConfigHome, string home) =>
-        string.IsNullOrEmpty(xdgConfigHome) || !Path.IsPathRooted(xdgConfigHome)
-            ? Path.Combine(home, ".config", "yukomo")
-            : Path.Combine(xdgConfigHome, "yukomo");
 
     public bool HasKey(string key) => _entries.ContainsKey(key);
 
@@ -96,32 +89,61 @@ public sealed class PreferenceStore
     {
         if (!Dirty || _filePath == null || _memoryOnly) return;
 
-        string folder = Path.GetDirectoryName(Path.GetFullPath(_filePath))!;
-        // Named for this process and this save, so two running copies never write into each other's file.
-        string temp = Path.Combine(folder, $"{Path.GetFileName(_filePath)}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp");
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                Write(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, _filePath, overwrite: true);
+            // Through a link onto the file it leads to: the temporary file goes beside that one.
+            string target = LinkedFile(_filePath);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            AtomicFile.Write(target, Write);
             Dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             if (_reportedFailures.Add((e.GetType(), e.HResult)))
-                _log.Notice($"cannot write preferences to {_filePath} ({e.Message}); " +
+                _log.Notice($"cannot write preferences to {Shown(_filePath)} ({Shown(e.Message)}); " +
                             "they are kept in memory and the next save tries again");
             return;
         }
 
         if (_reportedFailures.Count == 0) return;
         _reportedFailures.Clear();
-        _log.Notice($"preferences written to {_filePath} again");
+        _log.Notice($"preferences written to {Shown(_filePath)} again");
+    }
+
+    private static string Shown(string text) => EchoText.Escape(text);
+
+    /// <summary>
+    /// The file <paramref name="path"/> stands for, as a full path: itself, or the file at the end of its
+    /// links (which need not exist yet). A loop of links throws an <see cref="IOException"/>.
+    /// </summary>
+    private static string LinkedFile(string path)
+    {
+        var file = new FileInfo(Path.GetFullPath(path));
+        // Nothing there, or not a link: the file itself.
+        if (file.LinkTarget == null) return file.FullName;
+        return file.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? file.FullName;
+    }
+
+    /// <summary>Temporary files of saves that a killed run left, beside the file and beside its link's target.</summary>
+    private static void RemoveStaleTemporaries(string path)
+    {
+        var now = DateTime.UtcNow;
+        var full = Path.GetFullPath(path);
+        string target;
+        try
+        {
+            target = LinkedFile(full);
+        }
+        catch (IOException)
+        {
+            target = full;
+        }
+        foreach (var file in target == full ? [full] : new[] { full, target })
+        {
+            var name = Path.GetFileName(file);
+            if (Path.GetDirectoryName(file) is { } folder && Directory.Exists(folder))
+                AtomicFile.RemoveStale(folder, n => n == name, now);
+        }
     }
 
     private void Set(string key, Entry entry)
@@ -145,7 +167,7 @@ public sealed class PreferenceStore
         if (kind == FileKind.Missing) return;
         if (kind is not (FileKind.Regular or FileKind.Unknown))
         {
-            GoMemoryOnly($"preferences path {path} is {FileKinds.Describe(kind)}, not a file; it is left alone " +
+            GoMemoryOnly($"preferences path {Shown(path)} is {FileKinds.Describe(kind)}, not a file; it is left alone " +
                          "and preferences are kept in memory for this run");
             return;
         }
@@ -161,7 +183,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GoMemoryOnly($"cannot read preferences from {path} ({e.Message}); " +
+            GoMemoryOnly($"cannot read preferences from {Shown(path)} ({Shown(e.Message)}); " +
                          "preferences are kept in memory for this run");
             return;
         }
@@ -170,15 +192,19 @@ public sealed class PreferenceStore
         if (damage == null) return;
 
         _entries.Clear();
-        string aside = FreeDamagedPath(path, DateTime.Now);
+        // Behind a link, the damaged file is the one the link leads to: it goes aside beside itself and
+        // the link stays, so the next save writes through it again.
+        string damaged = path, aside = "";
         try
         {
-            File.Move(path, aside);
-            _log.Notice($"preferences file {path} is damaged ({damage}); moved it to {aside} and started afresh");
+            damaged = LinkedFile(path);
+            aside = FreeDamagedPath(damaged, DateTime.Now);
+            File.Move(damaged, aside);
+            _log.Notice($"preferences file {Shown(damaged)} is damaged ({damage}); moved it to {Shown(aside)} and started afresh");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GoMemoryOnly($"preferences file {path} is damaged ({damage}) and cannot be moved to {aside} ({e.Message}); " +
+            GoMemoryOnly($"preferences file {Shown(damaged)} is damaged ({damage}) and cannot be moved to {Shown(aside)} ({Shown(e.Message)}); " +
                          "preferences are kept in memory for this run");
         }
     }
@@ -333,17 +359,6 @@ public sealed class PreferenceStore
             writer.WriteEndObject();
         }
         writer.WriteEndObject();
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
     }
 
     private enum Kind : byte { Int, Float, String }

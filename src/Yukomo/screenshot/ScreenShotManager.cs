@@ -52,6 +52,8 @@ public class ScreenShotManager : SceneScript, IStateReport
     // Captures whose file is still to come: a wait for a file ends when there are none.
     private int mCapturesInFlight;
     private bool mSaveProblemTold;
+    // The folder is looked up at the run's first capture.
+    private bool mSaveDirChosen;
 
     public static ScreenShotManager? Instance => instance;
 
@@ -100,6 +102,15 @@ public class ScreenShotManager : SceneScript, IStateReport
     {
         mSaveCount = 0;
         mTimeStamp = Engine.Dates.Now.ToString(TIME_STAMP_FORMAT, CultureInfo.InvariantCulture);
+        // The folder is chosen at the first capture: a start does not wait for the player's folder settings.
+        mSaveDirPath = "";
+        mSaveDirChosen = false;
+    }
+
+    private void ChooseSaveDir()
+    {
+        if (mSaveDirChosen) return;
+        mSaveDirChosen = true;
         try
         {
             mSaveDirPath = GetExternalStorageDir();
@@ -107,16 +118,37 @@ public class ScreenShotManager : SceneScript, IStateReport
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             mSaveDirPath = "";
-            TellSaveProblem(e.Message);
+            TellSaveProblem(null, e.Message);
         }
     }
 
-    /// <summary>The camera folder (the desktop's pictures folder), made when missing; ends in a separator.</summary>
+    /// <summary>
+    /// The camera folder (the desktop's pictures folder), made when missing; ends in a separator. The
+    /// temporary files of captures that a killed run left in it go.
+    /// </summary>
     public string GetExternalStorageDir()
     {
-        var dir = DeviceServices.Of(Engine).PicturesFolder;
-        if (dir.Length > 0) Directory.CreateDirectory(dir);
+        var device = DeviceServices.Of(Engine);
+        var dir = device.PicturesFolder;
+        if (dir.Length > 0)
+        {
+            Directory.CreateDirectory(dir);
+            AtomicFile.RemoveStale(dir, IsPictureName, DateTime.UtcNow);
+        }
+        else if (device.PicturesProblem is { } problem)
+        {
+            TellSaveProblem(null, problem);
+        }
         return dir;
+    }
+
+    /// <summary>A name <see cref="GetNextName"/> may have made: the template's text before its first field, and a picture's extension.</summary>
+    private bool IsPictureName(string name)
+    {
+        int field = SAVE_NAME.IndexOf('[');
+        var stem = field < 0 ? SAVE_NAME : SAVE_NAME[..field];
+        return name.StartsWith(stem, StringComparison.Ordinal)
+            && (name.EndsWith(".jpg", StringComparison.Ordinal) || name.EndsWith(".png", StringComparison.Ordinal));
     }
 
     /// <summary>The next file name. A name already on disk is never reused: the count moves on past it.</summary>
@@ -140,6 +172,7 @@ public class ScreenShotManager : SceneScript, IStateReport
     {
         var format = ImageFormat.ToUpperInvariant();
         if (format == "JPG") format = "JPEG";
+        ChooseSaveDir();
         var path = JoinPath(mSaveDirPath, GetNextName(format));
         DeviceServices.Of(Engine).ScreenWanted = true;
         StartSequence(CaptureScreen(path, format));
@@ -154,6 +187,7 @@ public class ScreenShotManager : SceneScript, IStateReport
     public string ScreenShot(ref Texture? tex, string ImageFormat)
     {
         var format = ImageFormat == "JPG" ? "JPEG" : ImageFormat;
+        ChooseSaveDir();
         var path = JoinPath(mSaveDirPath, GetNextName(format));
         mTexturePath = path;
         mScreenShotTextrue = tex;
@@ -227,25 +261,33 @@ public class ScreenShotManager : SceneScript, IStateReport
 
     private bool Write(string path, byte[] rgba, int width, int height, bool jpeg)
     {
-        if (DeviceServices.Of(Engine).Encoder is not { } encoder) return false;
+        var device = DeviceServices.Of(Engine);
+        if (device.Encoder is not { } encoder) return false;
         try
         {
-            File.WriteAllBytes(path, encoder.Encode(rgba, width, height, jpeg, 75));
+            var bytes = encoder.Encode(rgba, width, height, jpeg, 75);
+            // Whole or not at all, as the preferences are. A template without a count asks for each capture
+            // to replace the last; otherwise a name on disk is never written over.
+            AtomicFile.Write(path, file => file.Write(bytes), overwrite: !SAVE_NAME.Contains("[count]"), device.CreateFile);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            TellSaveProblem(e.Message);
+            TellSaveProblem(path, e.Message);
             return false;
         }
     }
 
-    // One notice for the run: the game goes on without files.
-    private void TellSaveProblem(string why)
+    // One notice for the run: the game goes on, and each capture's dialog says whether it was saved.
+    private void TellSaveProblem(string? path, string why)
     {
         if (mSaveProblemTold) return;
         mSaveProblemTold = true;
-        Log.Notice("cannot save pictures in " + EchoText.Escape(DeviceServices.Of(Engine).PicturesFolder) + ": " + EchoText.Escape(why));
+        var folder = DeviceServices.Of(Engine).PicturesFolder;
+        Log.Notice(path != null ? "the picture " + EchoText.Escape(path) + " was not saved: " + EchoText.Escape(why)
+            : folder.Length > 0 ? "pictures are not saved in " + EchoText.Escape(folder) + ": " + EchoText.Escape(why)
+            // The lookup's words are escaped already.
+            : "pictures are not saved: there is no pictures folder (" + why + ")");
     }
 
     public void ScanMedia(string _path, string ImageFormat) =>

@@ -173,4 +173,131 @@ public sealed class InstallScriptTests : IDisposable
         Assert.Contains("nothing was removed", removed.Err);
         Assert.Equal(before, Listing(_root));
     }
+
+    private string Manifest(string prefix) => Path.Combine(prefix, "lib", "yukomo", "install-manifest");
+
+    private static string Sha256(string file) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file)));
+
+    /// <summary>The manifest as the first installs wrote it: its first header, and no checksums.</summary>
+    private void MakeOldManifest(string prefix)
+    {
+        var lines = File.ReadAllLines(Manifest(prefix));
+        Assert.Equal("# yukomo install manifest 2", lines[0]);
+        var old = lines.Skip(1).Select(l => l.StartsWith("f ", StringComparison.Ordinal) ? "f " + l[(l.IndexOf(' ', 2) + 1)..] : l);
+        File.WriteAllText(Manifest(prefix), string.Join("\n", ["# yukomo install manifest 1", .. old]) + "\n");
+    }
+
+    public static TheoryData<string> HostileLines => ["a linked folder", "a linked folder, old manifest", "..", "an absolute path",
+        "a linked folder on the last line, without a line break", "an absolute path on the last line, without a line break", "a malformed checksum"];
+
+    [Theory]
+    [MemberData(nameof(HostileLines))]
+    public void A_manifest_line_that_leads_out_of_the_prefix_removes_nothing_and_says_why(string @case)
+    {
+        var prefix = Path.Combine(_root, "prefix");
+        Assert.Equal(0, Install(prefix).Code);
+        // A file of the player's outside the prefix, and a link to its folder inside the prefix.
+        var outside = Path.Combine(_root, "outside");
+        Directory.CreateDirectory(outside);
+        var victim = Path.Combine(outside, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        Directory.CreateSymbolicLink(Path.Combine(prefix, "lib", "yukomo", "linked"), outside);
+        if (@case.Contains("old manifest")) MakeOldManifest(prefix);
+        string sum = @case.Contains("old manifest") ? "" : (@case == "a malformed checksum" ? "12345 " : Sha256(victim) + " ");
+        string line = @case switch
+        {
+            ".." => $"f {sum}lib/yukomo/../../../outside/victim.txt",
+            _ when @case.StartsWith("an absolute path", StringComparison.Ordinal) => $"f {sum}{victim}",
+            _ => $"f {sum}lib/yukomo/linked/victim.txt",
+        };
+        File.AppendAllText(Manifest(prefix), @case.Contains("without a line break") ? line : line + "\n");
+        var before = Listing(_root);
+
+        var removed = Uninstall(prefix);
+
+        Assert.NotEqual(0, removed.Code);
+        Assert.Contains("nothing was removed", removed.Err);
+        Assert.Equal(before, Listing(_root));
+        Assert.Equal("keep me", File.ReadAllText(victim));
+    }
+
+    [Fact]
+    public void A_file_changed_since_the_install_is_kept_and_named_and_the_rest_removed()
+    {
+        var prefix = Path.Combine(_root, "prefix");
+        Assert.Equal(0, Install(prefix).Code);
+        var changed = Path.Combine(prefix, "lib", "yukomo", "yukomo.dll");
+        File.WriteAllText(changed, "the player's own build");
+        // A file of the install replaced by a link to one of the player's: the link is kept, its target untouched.
+        var outside = Path.Combine(_root, "outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "mine.svg"), "<svg/>");
+        var linked = Path.Combine(prefix, "share", "icons", "hicolor", "scalable", "apps", "yukomo.svg");
+        File.Delete(linked);
+        File.CreateSymbolicLink(linked, Path.Combine(outside, "mine.svg"));
+
+        var removed = Uninstall(prefix);
+
+        Assert.True(removed.Code == 0, removed.Err);
+        Assert.Contains(changed, removed.Err);
+        Assert.Contains(linked, removed.Err);
+        Assert.Equal(string.Join("\n", "lib/", "lib/yukomo/", "lib/yukomo/yukomo.dll = the player's own build",
+            "share/", "share/icons/", "share/icons/hicolor/", "share/icons/hicolor/scalable/", "share/icons/hicolor/scalable/apps/",
+            "share/icons/hicolor/scalable/apps/yukomo.svg = <svg/>"), Listing(prefix));
+        Assert.Equal("<svg/>", File.ReadAllText(Path.Combine(outside, "mine.svg")));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_manifest_whose_last_line_has_no_line_break_or_no_checksums_is_read_whole(bool old)
+    {
+        var prefix = Path.Combine(_root, "prefix");
+        var before = Listing(_root);
+        Assert.Equal(0, Install(prefix).Code);
+        if (old) MakeOldManifest(prefix);
+        var manifest = File.ReadAllText(Manifest(prefix));
+        Assert.EndsWith("\n", manifest);
+        File.WriteAllText(Manifest(prefix), manifest[..^1]);
+
+        var removed = Uninstall(prefix);
+
+        Assert.True(removed.Code == 0, removed.Err);
+        Assert.Equal(before, Listing(_root));
+    }
+
+    [Fact]
+    public void The_manifest_records_a_checksum_of_each_file_the_install_wrote()
+    {
+        var prefix = Path.Combine(_root, "prefix");
+        Assert.Equal(0, Install(prefix).Code);
+        var lines = File.ReadAllLines(Manifest(prefix));
+        Assert.Equal("# yukomo install manifest 2", lines[0]);
+        var files = lines.Where(l => l.StartsWith("f ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(files);
+        foreach (var line in files)
+        {
+            var parts = line.Split(' ', 3);
+            Assert.Matches("^[0-9a-f]{64}$", parts[1]);
+            Assert.Equal(parts[1], Sha256(Path.Combine(prefix, parts[2])));
+        }
+        Assert.Contains(files, l => l.EndsWith(" share/applications/yukomo.desktop", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_folder_of_the_prefix_linked_elsewhere_stops_the_install_before_anything_is_put_there()
+    {
+        var prefix = Path.Combine(_root, "prefix");
+        var dotfiles = Path.Combine(_root, "dotfiles", "applications");
+        Directory.CreateDirectory(dotfiles);
+        Directory.CreateDirectory(Path.Combine(prefix, "share"));
+        Directory.CreateSymbolicLink(Path.Combine(prefix, "share", "applications"), dotfiles);
+        var before = Listing(_root);
+
+        var installed = Install(prefix);
+
+        Assert.NotEqual(0, installed.Code);
+        Assert.Contains(Path.Combine(prefix, "share", "applications"), installed.Err);
+        Assert.Equal(before, Listing(_root));
+    }
 }

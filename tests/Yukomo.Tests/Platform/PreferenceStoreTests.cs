@@ -381,11 +381,160 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("a file where the folder should be", File.ReadAllText(blocker));
     }
 
+    private static string Temporary(string name, int pid) => $"{name}.{pid}-{Guid.NewGuid():N}.tmp";
+
+    [Fact]
+    public void Opening_removes_the_stale_temporary_files_of_earlier_saves_and_nothing_else()
+    {
+        Directory.CreateDirectory(PrefsFolder);
+        using var sleeper = Process.Start("sleep", ["60"]);
+        try
+        {
+            const int gone = 999_999_999; // above any pid_max: no process has it
+            var old = DateTime.UtcNow - TimeSpan.FromHours(1);
+            var young = DateTime.UtcNow - TimeSpan.FromMinutes(1);
+            var cases = new (string Name, DateTime Written, bool Removed)[]
+            {
+                (Temporary(PreferenceStore.FileName, gone), old, true),                   // a killed save's
+                (Temporary(PreferenceStore.FileName, 1234567), old.AddDays(-30), true),
+                (Temporary(PreferenceStore.FileName, gone), young, false),                // a save may still be going on
+                (Temporary(PreferenceStore.FileName, sleeper.Id), old, false),            // its process still runs
+                (Temporary("other.json", gone), old, false),                              // another file's
+                (PreferenceStore.FileName + ".tmp", old, false),
+                ($"{PreferenceStore.FileName}.{gone}-NOTHEX{new string('0', 26)}.tmp", old, false),
+                ($"{PreferenceStore.FileName}.{gone}-{Guid.NewGuid():N}.tmp.keep", old, false),
+            };
+            foreach (var (name, written, _) in cases)
+            {
+                var path = Path.Combine(PrefsFolder, name);
+                File.WriteAllText(path, "{");
+                File.SetLastWriteTimeUtc(path, written);
+            }
+            var folderLike = Path.Combine(PrefsFolder, Temporary(PreferenceStore.FileName, gone));
+            Directory.CreateDirectory(folderLike);
+            Directory.SetLastWriteTimeUtc(folderLike, old);
+            var linkLike = Path.Combine(PrefsFolder, Temporary(PreferenceStore.FileName, gone));
+            File.CreateSymbolicLink(linkLike, Path.Combine(PrefsFolder, cases[4].Name));
+
+            _ = new PreferenceStore(PrefsPath, _log);
+
+            foreach (var (name, _, removed) in cases)
+                Assert.True(File.Exists(Path.Combine(PrefsFolder, name)) != removed, $"{name} should {(removed ? "" : "not ")}have been removed");
+            Assert.True(Directory.Exists(folderLike));
+            Assert.NotNull(new FileInfo(linkLike).LinkTarget);
+            Assert.Empty(_log.Captured);
+        }
+        finally
+        {
+            sleeper.Kill();
+        }
+    }
+
+    public static TheoryData<string> LinkKinds => ["absolute", "relative", "to a file not there yet", "through two links"];
+
     [Theory]
-    [InlineData(null, "/home/u/.config/yukomo")]
-    [InlineData("", "/home/u/.config/yukomo")]
-    [InlineData("relative/dir", "/home/u/.config/yukomo")]
-    [InlineData("/xdg", "/xdg/yukomo")]
-    public void The_default_folder_follows_XDG_CONFIG_HOME(string? xdg, string expected) =>
-        Assert.Equal(expected, PreferenceStore.DefaultFolder(xdg, "/home/u"));
+    [MemberData(nameof(LinkKinds))]
+    public void A_linked_file_is_written_through_its_link_and_the_link_stays(string kind)
+    {
+        var dotfiles = Path.Combine(_dir, "dotfiles");
+        Directory.CreateDirectory(dotfiles);
+        Directory.CreateDirectory(PrefsFolder);
+        var target = Path.Combine(dotfiles, "yukomo.json");
+        if (kind != "to a file not there yet")
+        {
+            var before = new PreferenceStore(Path.Combine(_dir, "plain.json"), _log);
+            before.SetInt("old", 1);
+            before.Save();
+            File.Move(Path.Combine(_dir, "plain.json"), target);
+        }
+        string linkTo = kind switch
+        {
+            "relative" => Path.Combine("..", "dotfiles", "yukomo.json"),
+            "through two links" => Path.Combine(dotfiles, "middle.json"),
+            _ => target,
+        };
+        if (kind == "through two links") File.CreateSymbolicLink(linkTo, target);
+        File.CreateSymbolicLink(PrefsPath, linkTo);
+
+        var store = new PreferenceStore(PrefsPath, _log);
+        Assert.Equal(kind == "to a file not there yet" ? 0 : 1, store.GetInt("old"));
+        store.SetInt("new", 2);
+        store.Save();
+
+        Assert.Equal(linkTo, new FileInfo(PrefsPath).LinkTarget);
+        var fromTarget = new PreferenceStore(target, _log);
+        Assert.Equal(2, fromTarget.GetInt("new"));
+        Assert.Empty(_log.Captured);
+        // No temporary file is left in either folder.
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFileSystemEntries(PrefsFolder).Select(Path.GetFileName));
+        Assert.All(Directory.GetFileSystemEntries(dotfiles), f => Assert.DoesNotContain(".tmp", f));
+    }
+
+    [Fact]
+    public void A_damaged_file_behind_a_link_is_moved_aside_beside_itself_and_the_link_stays()
+    {
+        var dotfiles = Path.Combine(_dir, "dotfiles");
+        Directory.CreateDirectory(dotfiles);
+        Directory.CreateDirectory(PrefsFolder);
+        var target = Path.Combine(dotfiles, "yukomo.json");
+        File.WriteAllText(target, "{\"a\": ");
+        File.CreateSymbolicLink(PrefsPath, target);
+
+        var store = new PreferenceStore(PrefsPath, _log);
+        store.SetInt("a", 3);
+        store.Save();
+
+        var aside = Assert.Single(Directory.GetFiles(dotfiles, "yukomo.json.damaged-*"));
+        Assert.Equal("{\"a\": ", File.ReadAllText(aside));
+        Assert.Equal(target, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(3, new PreferenceStore(target, _log).GetInt("a"));
+        Assert.Contains(aside, Assert.Single(_log.Captured));
+    }
+
+    [Fact]
+    public void A_link_that_leads_round_in_a_circle_is_kept_and_the_save_reported()
+    {
+        Directory.CreateDirectory(PrefsFolder);
+        var other = Path.Combine(PrefsFolder, "other.json");
+        File.CreateSymbolicLink(PrefsPath, other);
+        File.CreateSymbolicLink(other, PrefsPath);
+
+        var store = new PreferenceStore(PrefsPath, _log);
+        store.SetInt("a", 1);
+        store.Save();
+
+        Assert.Equal(other, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(PrefsPath, new FileInfo(other).LinkTarget);
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Contains("in memory", Assert.Single(_log.Captured));
+    }
+
+    [Fact]
+    public void Notices_write_the_control_characters_of_a_path_as_escapes()
+    {
+        // An escape sequence and a line break in the folder's name, as an XDG_CONFIG_HOME may hold.
+        var hostile = Path.Combine(_dir, "x\u001b[31mred\nyukomo: forged");
+        Directory.CreateDirectory(hostile);
+        var path = Path.Combine(hostile, PreferenceStore.FileName);
+
+        File.WriteAllText(path, "not json");
+        _ = new PreferenceStore(path, _log);                    // damaged: moved aside
+        Directory.CreateDirectory(path);
+        _ = new PreferenceStore(path, _log);                    // not a file
+        Directory.Delete(path);
+        var blocker = Path.Combine(hostile, "blocker");
+        File.WriteAllText(blocker, "");
+        var unwritable = new PreferenceStore(Path.Combine(blocker, PreferenceStore.FileName), _log);
+        unwritable.SetInt("a", 1);
+        unwritable.Save();                                      // cannot write
+        File.Delete(blocker);
+        unwritable.Save();                                      // written again
+
+        Assert.Equal(4, _log.Captured.Count);
+        Assert.All(_log.Captured, notice =>
+        {
+            Assert.DoesNotContain(notice, c => char.IsControl(c));
+            Assert.Contains("x\\x1b[31mred\\nyukomo: forged", notice);
+        });
+    }
 }

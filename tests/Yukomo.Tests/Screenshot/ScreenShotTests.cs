@@ -1,5 +1,6 @@
 using Yukomo.Platform;
 using Yukomo.Platform.Raylib;
+using Yukomo.Tests.Fixtures;
 
 namespace Yukomo.Tests.ScreenShots;
 
@@ -122,6 +123,29 @@ public sealed class ScreenShotTests : IDisposable
         run.Shots.ScreenSave("jpg");
         run.Host.RunFrames(2);
         Assert.Equal(new[] { "Yukomo_2025_01_02_09_05_07.jpg" }, run.Files());
+        // Both were written: the second over the first.
+        Assert.Equal(2, run.Device.ScanRequests.Count);
+        Assert.DoesNotContain(run.Engine.Log.Captured, l => l.Contains("not saved"));
+    }
+
+    [Fact]
+    public void A_name_another_copy_takes_while_the_picture_is_written_is_not_written_over()
+    {
+        var run = Launched();
+        // Another copy of the game saves a picture of the same name just as this one writes its own.
+        run.Device.CreateFile = temp =>
+        {
+            File.WriteAllText(temp[..temp.LastIndexOf(".jpg.", StringComparison.Ordinal)] + ".jpg", "the other copy's picture");
+            return AtomicFile.CreateOnDisk(temp);
+        };
+
+        run.Captures.Capture_Check();
+        run.Host.RunFrames(3);
+
+        var name = Assert.Single(run.Files());
+        Assert.Equal("the other copy's picture", File.ReadAllText(Path.Combine(run.Folder, name)));
+        Assert.Contains(name, Assert.Single(run.Engine.Log.Captured, l => l.Contains("not saved")));
+        Assert.Same(run.Shots.mDialogNotSavedSprite, run.Shots.mDialogTitle!.Sprite);
     }
 
     [Theory]
@@ -208,6 +232,92 @@ public sealed class ScreenShotTests : IDisposable
         Assert.Single(run.Files());
     }
 
+    [Theory]
+    [InlineData(0L, false)]
+    [InlineData(1L, false)]
+    [InlineData(200L, false)]
+    [InlineData(long.MaxValue, true)]
+    public void A_disk_that_fills_up_leaves_no_part_of_a_picture_and_the_notice_says_it_was_not_saved(long room, bool failFlush)
+    {
+        var run = Launched();
+        var disk = new FullDisk(room, failFlush);
+        run.Device.CreateFile = disk.Create;
+
+        run.Captures.Capture_Check();
+        run.Host.RunFrames(3);
+
+        // No file of any name is left: neither the picture cut short nor its temporary file.
+        Assert.NotEmpty(disk.Created);
+        Assert.Empty(run.Files());
+        Assert.Empty(run.Device.ScanRequests);
+        Assert.Same(run.Shots.mDialogNotSavedSprite, run.Shots.mDialogTitle!.Sprite);
+        var notice = Assert.Single(run.Engine.Log.Captured, l => l.Contains("not saved"));
+        Assert.Contains("Yukomo_img_0_2025_01_02_09_05_07.jpg", notice);
+        Assert.Contains("No space left on device", notice);
+
+        // Room again: the next capture is saved whole under its own name.
+        run.Device.CreateFile = new FullDisk(long.MaxValue).Create;
+        run.Shots.ClickScreenShotNoButton();
+        run.Captures.Capture_Check();
+        run.Host.RunFrames(3);
+        var saved = Assert.Single(run.Files());
+        Assert.Equal("Yukomo_img_1_2025_01_02_09_05_07.jpg", saved);
+        var bytes = File.ReadAllBytes(Path.Combine(run.Folder, saved));
+        Assert.Equal(new byte[] { 0xFF, 0xD9 }, bytes[^2..]);
+    }
+
+    [Fact]
+    public void The_pictures_folder_is_looked_up_at_the_first_capture_and_its_stale_temporary_files_go()
+    {
+        var folder = DeviceServices.PicturesFolderFor(_dataDir);
+        Directory.CreateDirectory(folder);
+        const int gone = 999_999_999;
+        var stale = $"Yukomo_img_0_2024_12_31_23_59_59.jpg.{gone}-{Guid.NewGuid():N}.tmp";
+        var notOurs = $"holiday.jpg.{gone}-{Guid.NewGuid():N}.tmp";
+        foreach (var name in (string[])[stale, notOurs])
+        {
+            File.WriteAllText(Path.Combine(folder, name), "part of a picture");
+            File.SetLastWriteTimeUtc(Path.Combine(folder, name), DateTime.UtcNow.AddHours(-1));
+        }
+        int lookups = 0;
+        var run = Launched();
+        run.Device.FindPicturesFolderWhenNeeded(() =>
+        {
+            lookups++;
+            return FolderLookup.Found(_dataDir);
+        });
+        run.Host.RunFrames(10);
+        Assert.Equal(0, lookups);
+
+        run.Captures.Capture_Check();
+        run.Host.RunFrames(3);
+
+        Assert.Equal(1, lookups);
+        Assert.Equal(new[] { "Yukomo_img_0_2025_01_02_09_05_07.jpg", notOurs }, run.Files());
+    }
+
+    [Fact]
+    public void Without_a_pictures_folder_a_capture_says_why_once_and_writes_nothing()
+    {
+        var run = Launched();
+        run.Device.FindPicturesFolderWhenNeeded(() => FolderLookup.None("HOME (/nowhere) is not a folder that exists"));
+        var working = Directory.GetFileSystemEntries(Environment.CurrentDirectory);
+
+        for (int i = 0; i < 2; i++)
+        {
+            run.Shots.ClickScreenShotNoButton();
+            run.Captures.Capture_Check();
+            run.Host.RunFrames(3);
+        }
+
+        var notice = Assert.Single(run.Engine.Log.Captured, l => l.Contains("not saved"));
+        Assert.Contains("no pictures folder", notice);
+        Assert.Contains("/nowhere", notice);
+        Assert.Same(run.Shots.mDialogNotSavedSprite, run.Shots.mDialogTitle!.Sprite);
+        Assert.Empty(run.Device.ScanRequests);
+        Assert.Equal(working, Directory.GetFileSystemEntries(Environment.CurrentDirectory));
+    }
+
     [Fact]
     public void An_unwritable_pictures_folder_is_one_notice_and_the_captures_go_on()
     {
@@ -221,7 +331,7 @@ public sealed class ScreenShotTests : IDisposable
             run.Captures.Capture_Check();
             run.Host.RunFrames(3);
         }
-        Assert.Single(run.Engine.Log.Captured, l => l.Contains("cannot save pictures"));
+        Assert.Single(run.Engine.Log.Captured, l => l.Contains("not saved"));
         Assert.Empty(run.Device.ScanRequests);
         Assert.Equal(2, run.Share.Shared.Count);
         Assert.True(run.Shots.mScreenShotObject.ActiveSelf);
@@ -439,11 +549,29 @@ public sealed class PicturesFolderTests
     public void Pictures_go_to_a_Yukomo_folder_under_the_data_dir_and_nowhere_until_given()
     {
         Assert.Equal("/tmp/play/Yukomo/", DeviceServices.PicturesFolderFor("/tmp/play"));
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        // Never the home folder itself, which xdg-user-dir names when no pictures folder is set.
-        Assert.NotEqual(Path.Combine(home, "Yukomo") + "/", DeviceServices.PicturesFolderFor(null));
-        Assert.EndsWith("/Yukomo/", DeviceServices.PicturesFolderFor(null));
         Assert.Equal("", DeviceServices.Of(new Engine()).PicturesFolder);
+    }
+
+    [Fact]
+    public void The_players_pictures_folder_is_looked_up_once_when_first_read()
+    {
+        var device = DeviceServices.Of(new Engine());
+        int lookups = 0;
+        device.FindPicturesFolderWhenNeeded(() =>
+        {
+            lookups++;
+            return FolderLookup.Found("/home/u/Bilder");
+        });
+        Assert.Equal(0, lookups);
+
+        Assert.Equal("/home/u/Bilder/Yukomo/", device.PicturesFolder);
+        Assert.Equal("/home/u/Bilder/Yukomo/", device.PicturesFolder);
+        Assert.Equal(1, lookups);
+        Assert.Null(device.PicturesProblem);
+
+        device.FindPicturesFolderWhenNeeded(() => FolderLookup.None("HOME (/nowhere) is not a folder that exists"));
+        Assert.Equal("", device.PicturesFolder);
+        Assert.Contains("/nowhere", device.PicturesProblem);
     }
 
     [Theory]
