@@ -75,4 +75,28 @@ public sealed class WindowHabitsTests : IDisposable
             game.Close();
         }
     }
+
+    /// <summary>A stored place the game never writes: the window opens at its default place, and closing it stores where it really was.</summary>
+    [SkippableTheory]
+    [InlineData("""{"string": "-2147483648,0,708,1260"}""")]
+    [InlineData("""{"string": "100,-2147483648,708,1260"}""")]
+    [InlineData("""{"string": "HUGE"}""")]
+    [InlineData("""{"int": -2147483648}""")]
+    [InlineData("""{"float": "NaN"}""")]
+    public void A_stored_window_place_the_game_never_writes_does_not_stop_the_window_from_opening(string stored)
+    {
+        Xdotool.Needed();
+        Directory.CreateDirectory(Path.Combine(_dir, "data"));
+        stored = stored.Replace("HUGE", string.Concat(Enumerable.Repeat("-2147483648,", 40_000)), StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(_dir, "data", "prefs.json"), $$"""{"{{WindowPlacement.PreferenceKey}}": {{stored}}}""");
+
+        using (var game = new LiveGame(_dir, "--lang", "en"))
+        {
+            var opened = game.Geometry();
+            Assert.True(WindowPlacement.IsSane(opened), $"the window opened at {opened}");
+            game.Close();
+            Assert.Contains("the stored window place", game.Errors.Result);
+        }
+        Assert.NotNull(WindowPlacement.Parse(StoredRect()));
+    }
 }
