@@ -99,4 +99,16 @@ public sealed class WindowHabitsTests : IDisposable
         }
         Assert.NotNull(WindowPlacement.Parse(StoredRect()));
     }
+
+    [SkippableFact]
+    public void A_signal_ends_the_window_the_normal_way_and_the_game_exits_with_128_and_its_number()
+    {
+        Xdotool.Needed();
+        using var game = new LiveGame(_dir, "--lang", "en");
+        var place = game.Geometry();
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Process.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.True(game.Process.WaitForExit(20_000), "SIGTERM did not end the game");
+        Assert.True(game.Process.ExitCode == 128 + 15, $"the game ended with {game.Process.ExitCode}: {game.Errors.Result}");
+        Assert.Equal(WindowPlacement.Format(place), StoredRect());
+    }
 }
