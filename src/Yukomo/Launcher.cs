@@ -52,6 +52,7 @@ public static class Launcher
             try
             {
                 script = InputScript.Load(path);
+                if (script.CutLine is { } cut) stderr.WriteLine("yukomo: " + cut);
                 // A recorded play's own seed, language, screen, scene and date; the command line wins.
                 if (script.PlayOptions.Count > 0) options = LaunchOptions.Parse([.. script.PlayOptions, .. args]);
             }
