@@ -12,7 +12,7 @@ namespace Yukomo.Platform.Raylib;
 /// it also records the fonts it was drawn with (the game's own faces and the system's), and is drawn again when they change. Each entry carries a checksum of its pixels; a damaged
 /// entry is removed and the picture rasterised again. The folder is kept under a size bound, the
 /// entries used longest ago going first. Any trouble with the folder only means the picture is
-/// rasterised again; it is never an error.
+/// rasterised again; it is never an error. What is not a plain file in place of an entry is left alone.
 /// </summary>
 public sealed class RasterDiskCache
 {
@@ -111,7 +111,8 @@ public sealed class RasterDiskCache
         bool good;
         try
         {
-            if (!File.Exists(path)) return false;
+            // Only a plain file is opened: a FIFO would block the start until something wrote to it.
+            if (!IsPlainOrMissing(path, out var missing) || missing) return false;
             using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1))
             {
                 good = file.Length == length;
@@ -162,6 +163,8 @@ public sealed class RasterDiskCache
     {
         if (_unwritable) return;
         var path = EntryPath(key);
+        // Something that is not ours to replace stands there: that picture is not kept.
+        if (!IsPlainOrMissing(path, out _)) return;
         var temp = path + "." + Environment.ProcessId + ".tmp";
         try
         {
@@ -187,6 +190,14 @@ public sealed class RasterDiskCache
         }
         _bytes = _bytes is { } before ? before + HeaderBytes + premultipliedRgba.Length : FolderBytes();
         if (_bytes > _maxBytes) Trim();
+    }
+
+    /// <summary>Whether <paramref name="path"/> is a plain file or nothing (or cannot be told, which opening it will say).</summary>
+    private static bool IsPlainOrMissing(string path, out bool missing)
+    {
+        var kind = FileKinds.Of(path);
+        missing = kind == FileKind.Missing;
+        return kind is FileKind.Missing or FileKind.Regular or FileKind.Unknown;
     }
 
     private long FolderBytes()

@@ -2,6 +2,7 @@ using System.Net;
 using System.Security;
 using System.Text;
 using System.Text.RegularExpressions;
+using System.Xml;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -10,6 +11,13 @@ namespace Yukomo.Platform.Raylib;
 /// <summary>Parses SVG files and draws them into premultiplied RGBA bitmaps of a chosen size (no GPU needed).</summary>
 internal static partial class SvgRaster
 {
+    /// <summary>
+    /// The deepest nesting of elements read. The SVG reader and the drawing recurse once per level, so a
+    /// file nested tens of thousands deep would overflow the stack, which no handler can catch; our art
+    /// is a few levels deep.
+    /// </summary>
+    public const int MaxDepth = 256;
+
     private static readonly object WarmUpLock = new();
     private static Task? s_warmUp;
 
@@ -33,8 +41,18 @@ internal static partial class SvgRaster
         SKSvg? svg = null;
         try
         {
+            if (FileKinds.Of(path) is not (FileKind.Regular or FileKind.Unknown))
+            {
+                problem = "not a plain file";
+                return null;
+            }
             var text = File.ReadAllText(path);
             if (fill != null) text = Filled(text, fill);
+            if (NestedTooDeep(text))
+            {
+                problem = $"elements nested deeper than {MaxDepth}";
+                return null;
+            }
             svg = Reader(fonts, text);
             var picture = fill == null ? svg.Load(path) : svg.FromSvg(text);
             if (picture != null && picture.CullRect.Width > 0 && picture.CullRect.Height > 0) return svg;
@@ -46,6 +64,23 @@ internal static partial class SvgRaster
         }
         svg?.Dispose();
         return null;
+    }
+
+    /// <summary>Whether some element of <paramref name="svgText"/> lies deeper than <see cref="MaxDepth"/> (read without recursion).</summary>
+    internal static bool NestedTooDeep(string svgText)
+    {
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null, IgnoreComments = true };
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(svgText), settings);
+            while (reader.Read())
+                if (reader.NodeType == XmlNodeType.Element && reader.Depth > MaxDepth) return true;
+        }
+        catch (XmlException)
+        {
+            // Not well-formed: the SVG reader says what is wrong, having read no deeper than this did.
+        }
+        return false;
     }
 
     /// <summary>An SVG reader for <paramref name="svgText"/> that looks for typefaces in the game's faces before the system's, if they draw all its words.</summary>

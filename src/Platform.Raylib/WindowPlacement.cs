@@ -50,7 +50,7 @@ public static class WindowPlacement
     /// <summary>Whether <paramref name="rect"/> is a window worth remembering (not minimised to nothing, not off in the distance).</summary>
     public static bool IsSane(WindowRect rect) =>
         rect.Width is >= MinSize and <= MaxSize && rect.Height is >= MinSize and <= MaxSize &&
-        Math.Abs(rect.X) <= MaxOffset && Math.Abs(rect.Y) <= MaxOffset;
+        rect.X is >= -MaxOffset and <= MaxOffset && rect.Y is >= -MaxOffset and <= MaxOffset;
 
     /// <summary>
     /// <paramref name="stored"/> moved and, if need be, shrunk to lie wholly inside one of

@@ -12,7 +12,7 @@ public static class Launcher
 {
     /// <summary>
     /// Exit codes: 0 a normal end, 1 the run cannot go on here or a scripted shot could not be written,
-    /// 2 bad command line or script.
+    /// 2 bad command line or script, 128 + N a run ended by signal N (SIGINT, SIGTERM, SIGHUP), after saving.
     /// </summary>
     /// <param name="environment">Reads environment variables (the display, the XDG folders and HOME); the process environment when null.</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<SceneDirector>? registerScenes = null,
@@ -52,6 +52,7 @@ public static class Launcher
             try
             {
                 script = InputScript.Load(path);
+                if (script.CutLine is { } cut) stderr.WriteLine("yukomo: " + cut);
                 // A recorded play's own seed, language, screen, scene and date; the command line wins.
                 if (script.PlayOptions.Count > 0) options = LaunchOptions.Parse([.. script.PlayOptions, .. args]);
             }
@@ -197,6 +198,7 @@ public static class Launcher
                 engine.Prefs.Save();
             }
             if (options.DumpStatePath is { } windowDump && !StateDump.Write(engine, windowDump, stderr)) return 1;
+            if (signals.ExitCode is { } signalled) return signalled;
             if (failedShots == 0) return 0;
             // Each failed shot has had its notice; this line explains the exit code.
             stderr.WriteLine($"yukomo: {failedShots} of {hostOptions.Shots.Count + hostOptions.WindowShots.Count} scripted shot(s) could not be written");
@@ -224,7 +226,7 @@ public static class Launcher
             gameEngine.Prefs.Save();
         }
         if (options.DumpStatePath is { } dump && !StateDump.Write(gameEngine, dump, stderr)) return 1;
-        return 0;
+        return quitSignals.ExitCode ?? 0;
     }
 
     /// <summary>The file --record writes to, opened before anything runs; an exit code when it cannot be.</summary>

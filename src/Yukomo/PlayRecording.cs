@@ -23,7 +23,7 @@ public sealed class PlayRecording(TextWriter writer) : IDisposable
         options.Date ??= new DateTime(now.Year, now.Month, now.Day, now.Hour, now.Minute, now.Second, DateTimeKind.Local);
         var header = new[]
         {
-            "# A play recorded by yukomo --record; yukomo --script THIS-FILE replays it frame for frame.",
+            InputScript.RecordingMark + "; yukomo --script THIS-FILE replays it frame for frame.",
             $"play scene {scene}",
             $"play lang {(language == SystemLanguage.Japanese ? "ja" : "en")}",
             string.Create(CultureInfo.InvariantCulture, $"play screen {options.ScreenWidth}x{options.ScreenHeight}"),

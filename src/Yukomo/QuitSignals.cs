@@ -4,13 +4,15 @@ namespace Yukomo;
 
 /// <summary>
 /// Ctrl+C in the terminal, a hang-up, or a plain <c>kill</c> ends the run the way closing the window does:
-/// at the end of the frame, through the normal way out that saves the preferences. A second signal
-/// ends the process at once, in case the run is stuck.
+/// at the end of the frame, through the normal way out that saves the preferences; the process then
+/// exits with 128 + the signal's number, as terminal programs do. A second signal ends the process at
+/// once, in case the run is stuck.
 /// </summary>
 internal sealed class QuitSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> _registrations = new();
-    private volatile bool _asked;
+    // 0 until a signal comes; then its number.
+    private volatile int _number;
 
     public QuitSignals()
     {
@@ -18,12 +20,24 @@ internal sealed class QuitSignals : IDisposable
             _registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
     }
 
-    public bool Asked => _asked;
+    public bool Asked => _number != 0;
+
+    /// <summary>128 + the number of the signal that ended the run, or null when none came.</summary>
+    public int? ExitCode => Asked ? 128 + _number : null;
+
+    /// <summary>The signal's number on Linux and the BSDs (.NET gives its own, portable values).</summary>
+    internal static int Number(PosixSignal signal) => signal switch
+    {
+        PosixSignal.SIGHUP => 1,
+        PosixSignal.SIGINT => 2,
+        PosixSignal.SIGTERM => 15,
+        _ => throw new ArgumentOutOfRangeException(nameof(signal), signal, "not a signal that ends the run"),
+    };
 
     private void OnSignal(PosixSignalContext context)
     {
-        if (_asked) return;
-        _asked = true;
+        if (Asked) return;
+        _number = Number(context.Signal);
         context.Cancel = true;
     }
 

@@ -48,6 +48,34 @@ public sealed class RecordedPlayTests : IDisposable
         Assert.StartsWith("scene Scene_04_Omikuzi\nframe 90\n", Run(Header + Taps, "--frames", "90").Dump);
     }
 
+    // The recorder's first line, as a recording holds it.
+    private const string Mark = "# A play recorded by yukomo --record; yukomo --script THIS-FILE replays it frame for frame.\n";
+
+    [Theory]
+    [InlineData("at 180 pre")]           // cut inside a command
+    [InlineData("at 180 press 375 6")]   // cut inside a number: it reads, but it is not the line that was written
+    [InlineData("at 18")]
+    public void A_recording_cut_in_the_middle_of_its_last_line_plays_all_but_that_line_with_a_notice(string cut)
+    {
+        var play = Mark + Header + Taps.Replace("at 500 quit\n", "");
+        var whole = Run(play);
+        Assert.True(whole.Code == 0, whole.Errors);
+
+        var replay = Run(play + cut);
+        Assert.True(replay.Code == 0, replay.Errors);
+        Assert.Equal(whole.Dump, replay.Dump);
+        Assert.Contains($":16: the recording ends in the middle of a line ('{cut}'); that line is left out and the rest is played", replay.Errors);
+    }
+
+    [Fact]
+    public void Only_a_recordings_unended_last_line_is_left_out_any_other_bad_line_still_refuses_the_script()
+    {
+        var play = Header + Taps.Replace("at 500 quit\n", "");
+        Assert.Equal(2, Run(play + "at 180 pre").Code);               // a script of one's own
+        Assert.Equal(2, Run(Mark + play + "at 180 pre\n").Code);      // a whole line, as written
+        Assert.Equal(2, Run(Mark + play + "at 17x tap 1 1\nat 180 pre").Code);
+    }
+
     // A face chosen at once, and eight parts dragged from the tray's top row onto the hidden face.
     private const string Fukuwarai = "play scene Scene_02_Hukuwarai\nplay lang en\nplay screen 750x1334\nplay seed 7\nplay ads off\n" +
         "at 100 tap 400 589\n" +

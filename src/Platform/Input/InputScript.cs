@@ -36,12 +36,20 @@ public sealed class InputScript
 
     private readonly ScriptEvent[] _events;
 
+    /// <summary>
+    /// How a recorded play's first line begins. The recorder ends every line it writes, so the last line
+    /// of a recording without a line end was cut off as it was written (a full disk, the power gone): it
+    /// is left out and the rest is played, where any other script with a bad line is refused.
+    /// </summary>
+    public const string RecordingMark = "# A play recorded by yukomo --record";
+
     /// <summary>What a <c>play NAME VALUE</c> line may set: the command-line options a recorded play depends on.</summary>
     public static readonly IReadOnlySet<string> PlayOptionNames = new HashSet<string>(StringComparer.Ordinal) { "scene", "lang", "seed", "screen", "date", "ads" };
 
     private InputScript(ScriptEvent[] events, IReadOnlyList<(int Frame, string Path)> shots, int? quitFrame,
-        IReadOnlyList<(int Frame, string Path)> windowShots, IReadOnlyList<string> playOptions)
+        IReadOnlyList<(int Frame, string Path)> windowShots, IReadOnlyList<string> playOptions, string? cutLine)
     {
+        CutLine = cutLine;
         PlayOptions = playOptions;
         _events = events;
         Shots = shots;
@@ -64,6 +72,12 @@ public sealed class InputScript
     /// date) as command-line options, <c>--NAME VALUE</c>, in file order; the command line itself wins.
     /// </summary>
     public IReadOnlyList<string> PlayOptions { get; }
+
+    /// <summary>
+    /// A notice naming the last line of a recording that was cut off as it was written and left out
+    /// (<c>name:line: ...</c>); null when there was none.
+    /// </summary>
+    public string? CutLine { get; }
 
     /// <summary>The earliest frame after which the run stops, if the script says so.</summary>
     public int? QuitFrame { get; }
@@ -109,6 +123,8 @@ public sealed class InputScript
         var tokens = new List<Range>();
         var lines = new LineSource(source);
         sourceName = EchoText.Escape(sourceName);
+        bool recorded = false;
+        string? cutLine = null;
 
         int lineNumber = 0;
         while (true)
@@ -120,7 +136,14 @@ public sealed class InputScript
                     $"{sourceName}:{lineNumber}: the line is longer than the {MaxLineLength} characters a script line may have",
                     lineNumber);
             if (rawLine == null) break;
+            if (lineNumber == 1) recorded = rawLine.StartsWith(RecordingMark, StringComparison.Ordinal);
             string line = rawLine.TrimEnd('\r');
+            if (recorded && !lines.Ended && line.Trim().Length > 0)
+            {
+                cutLine = $"{sourceName}:{lineNumber}: the recording ends in the middle of a line ('{EchoText.Token(line)}'); " +
+                          "that line is left out and the rest is played";
+                break;
+            }
             Tokenize(line, tokens);
             if (tokens.Count == 0 || line[tokens[0]].StartsWith('#')) continue;
             if (line[tokens[0]] == "play")
@@ -148,7 +171,7 @@ public sealed class InputScript
             return c != 0 ? c : a.Order.CompareTo(b.Order);
         });
         var orderedShots = shots.OrderBy(s => s.Frame).ToArray();
-        return new InputScript(events.ToArray(), orderedShots, quit, windowShots.OrderBy(s => s.Frame).ToArray(), playOptions);
+        return new InputScript(events.ToArray(), orderedShots, quit, windowShots.OrderBy(s => s.Frame).ToArray(), playOptions, cutLine);
     }
 
     private static void Tokenize(string line, List<Range> tokens)
@@ -175,6 +198,9 @@ public sealed class InputScript
         /// <summary>The last line asked for grew past the limit; reading stopped there.</summary>
         public bool TooLong { get; private set; }
 
+        /// <summary>The last line given ended with a '\n' (false for the text after the last one).</summary>
+        public bool Ended { get; private set; }
+
         /// <summary>The next line, or null at the end of the text or once a line is too long.</summary>
         public string? Next()
         {
@@ -190,6 +216,7 @@ public sealed class InputScript
                     {
                         // The text after the last '\n' is a line too, empty when the text ends with one.
                         _ended = true;
+                        Ended = false;
                         return _line.ToString();
                     }
                 }
@@ -205,6 +232,7 @@ public sealed class InputScript
                 if (newline >= 0)
                 {
                     _at++;
+                    Ended = true;
                     return _line.ToString();
                 }
             }

@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace Yukomo.Platform;
 
 /// <summary>What a path names, following symbolic links.</summary>
-internal enum FileKind : byte { Missing, Regular, Folder, Fifo, Device, Socket, Other, Unknown }
+public enum FileKind : byte { Missing, Regular, Folder, Fifo, Device, Socket, Other, Unknown }
 
-internal static class FileKinds
+public static class FileKinds
 {
     /// <summary>
     /// The kind of thing at <paramref name="path"/>. <see cref="FileKind.Unknown"/> when it cannot be told

@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using Yukomo.Tests.Fixtures;
 using Yukomo.Platform;
 
 namespace Yukomo.Tests.Content;
@@ -58,5 +60,56 @@ public sealed class SoundBankTests : IDisposable
         else File.WriteAllBytes(BankPath, bytes);
 
         Assert.Null(SoundBank.TryLoad(BankPath));
+    }
+
+    [Theory]
+    [InlineData(0x7fffffff)]
+    [InlineData(int.MinValue)]
+    [InlineData(3)]
+    [InlineData(1)]
+    public void A_bank_whose_clip_count_was_changed_is_not_used(int count)
+    {
+        SoundBank.Save(BankPath, Clips());
+        var bytes = File.ReadAllBytes(BankPath);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12), count);
+        File.WriteAllBytes(BankPath, bytes);
+
+        Assert.Null(SoundBank.TryLoad(BankPath));
+    }
+
+    // Offsets in the bank of Clips(): the header is 16 bytes, then the first clip's name length, name (12 bytes), rate, channels, sample count.
+    [Theory]
+    [InlineData("clip count", 12, 0x7fffffff)]
+    [InlineData("clip count", 12, 3)]
+    [InlineData("clip count", 12, -1)]
+    [InlineData("name length", 16, 0x7fffffff)]
+    [InlineData("name length", 16, 257)]
+    [InlineData("sample rate", 32, 0)]
+    [InlineData("channels", 36, 3)]
+    [InlineData("sample count", 40, 0x7fffffff)]
+    [InlineData("sample count", 40, 1000)]
+    [InlineData("sample count", 40, -5)]
+    public void A_bank_with_a_count_or_length_its_file_cannot_hold_is_not_used_even_with_a_matching_checksum(string what, int at, int value)
+    {
+        SoundBank.Save(BankPath, Clips());
+        var bytes = File.ReadAllBytes(BankPath);
+        Assert.Equal(12, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(16)));   // the layout the offsets assume
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), value);
+        BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(4), SoundBank.ChecksumOf(bytes));
+        File.WriteAllBytes(BankPath, bytes);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(SoundBank.TryLoad(BankPath) == null, what);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 256 * 1024);
+    }
+
+    [SkippableTheory]
+    [InlineData("FIFO")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    public void Something_other_than_a_file_in_place_of_the_bank_is_not_used(string kind)
+    {
+        SpecialFiles.Make(kind, BankPath);
+        Assert.Null(SpecialFiles.Within(BankPath, () => SoundBank.TryLoad(BankPath), "loading the bank"));
     }
 }

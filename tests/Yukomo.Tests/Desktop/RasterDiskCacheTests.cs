@@ -1,4 +1,5 @@
 using Yukomo.Platform.Raylib;
+using Yukomo.Tests.Fixtures;
 
 namespace Yukomo.Tests.Desktop;
 
@@ -169,5 +170,29 @@ public sealed class RasterDiskCacheTests : IDisposable
         Assert.DoesNotContain(keys[1], left);
         if (left.Contains(keys[2])) Assert.Contains(keys[3], left);
         Assert.False(File.Exists(stale), "a temporary file of a dead run is removed");
+    }
+
+    [SkippableTheory]
+    [InlineData("FIFO")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    public void An_entry_that_is_not_a_plain_file_is_skipped_and_left_alone(string kind)
+    {
+        var cache = Cache();
+        var key = cache.Key(Svg("a.svg", "<svg/>"), null, 2, 1)!;
+        var pixels = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 };
+        Directory.CreateDirectory(CacheFolder);
+        SpecialFiles.Make(kind, EntryPath(key));
+
+        Assert.Null(SpecialFiles.Within(EntryPath(key), () => cache.TryLoad(key, 2, 1), "loading the entry"));
+        cache.Save(key, 2, 1, pixels);
+        Assert.Null(SpecialFiles.Within(EntryPath(key), () => cache.TryLoad(key, 2, 1), "loading the entry after a save"));
+        Assert.True(File.Exists(EntryPath(key)) || Directory.Exists(EntryPath(key)), $"the {kind} was removed");
+        Assert.Empty(Temporaries);
+
+        // The other pictures are kept as ever.
+        var other = cache.Key(Svg("b.svg", "<svg/>"), null, 2, 1)!;
+        cache.Save(other, 2, 1, pixels);
+        Assert.Equal(pixels, cache.TryLoad(other, 2, 1)?.ToArray());
     }
 }

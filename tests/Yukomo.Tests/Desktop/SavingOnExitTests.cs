@@ -35,30 +35,46 @@ public sealed class SavingOnExitTests : IDisposable
     }
 
     [Theory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    [InlineData("HUP")]
-    public async Task A_signal_ends_the_run_the_normal_way_and_saves(string signal)
+    [InlineData("TERM", 15)]
+    [InlineData("INT", 2)]
+    [InlineData("HUP", 1)]
+    public async Task A_signal_ends_the_run_the_normal_way_saves_and_exits_with_128_and_its_number(string signal, int number)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "yukomo"))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "--headless", "--data-dir", _dir }) start.ArgumentList.Add(a);
-        using var game = Process.Start(start)!;
+        foreach (var a in new[] { "--headless", "--log", "--data-dir", _dir }) start.ArgumentList.Add(a);
+        using var game = new Process { StartInfo = start };
+        var errors = new System.Text.StringBuilder();
+        var running = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (errors) errors.AppendLine(e.Data);
+            // The ad facade's offer wall answers in the frame after the title's first: frames are running.
+            if (e.Data == "HandleOnConnectSuccess") running.TrySetResult();
+        };
+        game.Start();
+        game.BeginErrorReadLine();
         _ = game.StandardOutput.ReadToEndAsync();
-        var errors = game.StandardError.ReadToEndAsync();
+        string Errors()
+        {
+            lock (errors) return errors.ToString();
+        }
         try
         {
-            // Running frames by now (the title counts its starts in the preferences), with no frame limit.
-            await Task.Delay(1500);
-            if (game.HasExited) Assert.Fail("the run ended by itself: " + await errors);
+            var ended = game.WaitForExitAsync();
+            if (await Task.WhenAny(running.Task, ended, Task.Delay(60_000)) != running.Task)
+                Assert.Fail((game.HasExited ? "the run ended by itself: " : "no frame ran within a minute: ") + Errors());
             Assert.False(File.Exists(PrefsFile), "the preferences were written before the run ended");
             using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
             Assert.True(game.WaitForExit(20_000), $"SIG{signal} did not end the run");
-            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {await errors}");
+            game.WaitForExit(); // the last lines of standard error
+            Assert.True(game.ExitCode == 128 + number, $"exit code {game.ExitCode}: {Errors()}");
             Assert.True(File.Exists(PrefsFile), "the preferences were not written");
+            Assert.Equal(1, new PreferenceStore(PrefsFile, new PlatformLog(TextWriter.Null)).GetInt("WENDREL_CHECK_CNT"));
         }
         finally
         {

@@ -30,4 +30,54 @@ public class SvgRasterTests
         Assert.False(string.IsNullOrEmpty(problem));
         if (reason != null) Assert.Equal(reason, problem);
     }
+
+    private static string Nested(int depth) =>
+        "<svg xmlns='http://www.w3.org/2000/svg' width='10' height='10'>" + string.Concat(Enumerable.Repeat("<g>", depth)) +
+        "<rect width='10' height='10' fill='#D9381E'/>" + string.Concat(Enumerable.Repeat("</g>", depth)) + "</svg>";
+
+    [Theory]
+    [InlineData(50_000)]
+    [InlineData(SvgRaster.MaxDepth)]
+    public void A_picture_nested_too_deep_gives_no_picture_and_a_reason_instead_of_overflowing_the_stack(int depth)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"yukomo-deep-{Environment.ProcessId}-{depth}.svg");
+        File.WriteAllText(path, Nested(depth));
+        try
+        {
+            // On a thread of the main thread's stack size: the window draws its pictures there.
+            string? problem = null;
+            var loaded = true;
+            var load = new Thread(() =>
+            {
+                using var svg = SvgRaster.Load(path, null, out problem);
+                loaded = svg != null;
+            }, 8 << 20);
+            load.Start();
+            load.Join();
+            Assert.False(loaded);
+            Assert.Equal($"elements nested deeper than {SvgRaster.MaxDepth}", problem);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_picture_nested_as_deep_as_allowed_is_drawn()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"yukomo-deep-{Environment.ProcessId}-ok.svg");
+        File.WriteAllText(path, Nested(SvgRaster.MaxDepth - 1));
+        try
+        {
+            using var svg = SvgRaster.Load(path, null, out var problem);
+            Assert.True(svg != null, problem);
+            using var bitmap = SvgRaster.Draw(svg.Picture!, 10, 10);
+            Assert.Equal(new SKColor(0xD9, 0x38, 0x1E), bitmap.GetPixel(5, 5));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

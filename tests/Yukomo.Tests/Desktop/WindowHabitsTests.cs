@@ -75,4 +75,40 @@ public sealed class WindowHabitsTests : IDisposable
             game.Close();
         }
     }
+
+    /// <summary>A stored place the game never writes: the window opens at its default place, and closing it stores where it really was.</summary>
+    [SkippableTheory]
+    [InlineData("""{"string": "-2147483648,0,708,1260"}""")]
+    [InlineData("""{"string": "100,-2147483648,708,1260"}""")]
+    [InlineData("""{"string": "HUGE"}""")]
+    [InlineData("""{"int": -2147483648}""")]
+    [InlineData("""{"float": "NaN"}""")]
+    public void A_stored_window_place_the_game_never_writes_does_not_stop_the_window_from_opening(string stored)
+    {
+        Xdotool.Needed();
+        Directory.CreateDirectory(Path.Combine(_dir, "data"));
+        stored = stored.Replace("HUGE", string.Concat(Enumerable.Repeat("-2147483648,", 40_000)), StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(_dir, "data", "prefs.json"), $$"""{"{{WindowPlacement.PreferenceKey}}": {{stored}}}""");
+
+        using (var game = new LiveGame(_dir, "--lang", "en"))
+        {
+            var opened = game.Geometry();
+            Assert.True(WindowPlacement.IsSane(opened), $"the window opened at {opened}");
+            game.Close();
+            Assert.Contains("the stored window place", game.Errors.Result);
+        }
+        Assert.NotNull(WindowPlacement.Parse(StoredRect()));
+    }
+
+    [SkippableFact]
+    public void A_signal_ends_the_window_the_normal_way_and_the_game_exits_with_128_and_its_number()
+    {
+        Xdotool.Needed();
+        using var game = new LiveGame(_dir, "--lang", "en");
+        var place = game.Geometry();
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Process.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.True(game.Process.WaitForExit(20_000), "SIGTERM did not end the game");
+        Assert.True(game.Process.ExitCode == 128 + 15, $"the game ended with {game.Process.ExitCode}: {game.Errors.Result}");
+        Assert.Equal(WindowPlacement.Format(place), StoredRect());
+    }
 }

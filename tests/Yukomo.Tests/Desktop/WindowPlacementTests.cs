@@ -53,6 +53,10 @@ public class WindowPlacementTests
     [InlineData("300,100,40000,900")]
     [InlineData("99999999999,100,600,900")]
     [InlineData("3000000,100,600,900")]
+    [InlineData("-2147483648,0,708,1260")]
+    [InlineData("0,-2147483648,708,1260")]
+    [InlineData("2147483647,2147483647,708,1260")]
+    [InlineData("0,0,2147483647,-2147483648")]
     public void A_damaged_or_foreign_stored_place_is_ignored(string text)
     {
         Assert.Null(WindowPlacement.Parse(text));

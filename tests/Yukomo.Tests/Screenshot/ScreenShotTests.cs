@@ -169,6 +169,42 @@ public sealed class ScreenShotTests : IDisposable
         Assert.Equal(mime, Assert.Single(run.Device.ScanRequests).MimeType);
     }
 
+    /// <summary>The real encoder, noting what it was asked for.</summary>
+    private sealed class NotingEncoder : IPictureEncoder
+    {
+        public readonly List<(bool Jpeg, int Quality, byte[] Bytes)> Asked = new();
+
+        public byte[] Encode(byte[] rgba, int width, int height, bool jpeg, int quality)
+        {
+            var bytes = new PictureEncoder().Encode(rgba, width, height, jpeg, quality);
+            Asked.Add((jpeg, quality, bytes));
+            return bytes;
+        }
+    }
+
+    [Theory]
+    [InlineData("capture")]
+    [InlineData("full screen jpg")]
+    [InlineData("texture JPG")]
+    public void Every_JPEG_is_written_at_quality_75(string how)
+    {
+        var run = Launched();
+        var encoder = new NotingEncoder();
+        run.Device.Encoder = encoder;
+        switch (how)
+        {
+            case "capture": run.Captures.Capture_Check(); break;
+            case "full screen jpg": run.Shots.ScreenSave("jpg"); break;
+            default: run.Shots.ScreenShot("JPG"); break;
+        }
+        run.Host.RunFrames(3);
+
+        var (jpeg, quality, bytes) = Assert.Single(encoder.Asked);
+        Assert.True(jpeg);
+        Assert.Equal(75, quality);
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(run.Folder, Assert.Single(run.Files()))));
+    }
+
     [Fact]
     public void The_share_text_and_link_are_exact_and_come_on_the_frame_the_screen_is_read()
     {

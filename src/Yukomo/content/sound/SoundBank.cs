@@ -15,33 +15,44 @@ public static class SoundBank
 {
     public const string FileName = "sounds.bank";
 
-    private const uint Magic = 0x59534232; // "YSB2"
-    private const int HeaderBytes = 16;    // magic, checksum of the rest, clip count
+    private const uint Magic = 0x59534233; // "YSB3"
+    private const int HeaderBytes = 16;    // magic, checksum, clip count
+    // A clip's name length, sample rate, channel count and sample count.
+    private const int ClipHeaderBytes = 16;
+    private const int MaxNameBytes = 256;
 
     /// <summary>The bank shipped with the game, in its content folder.</summary>
     public static string ShippedPath() => Path.Combine(AppContext.BaseDirectory, "content", "sound", FileName);
 
+    /// <summary>
+    /// The clips of the bank at <paramref name="path"/>, or null when it is missing, damaged or not ours.
+    /// Every count and length is checked against what is left of the file before anything is made for it.
+    /// </summary>
     public static IReadOnlyList<AudioClip>? TryLoad(string path)
     {
         try
         {
+            if (FileKinds.Of(path) is not (FileKind.Regular or FileKind.Unknown)) return null;
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
             // Checked first, in chunks, so the bank never sits in memory whole beside its clips.
-            if (!BodyMatchesChecksum(file, out var count)) return null;
+            if (!MatchesChecksum(file, out var count)) return null;
+            if (count < 0 || count > (file.Length - HeaderBytes) / ClipHeaderBytes) return null;
             file.Position = HeaderBytes;
-            using var reader = new BinaryReader(new BufferedStream(file, 64 * 1024), Encoding.UTF8, leaveOpen: true);
+            using var buffered = new BufferedStream(file, 64 * 1024);
+            using var reader = new BinaryReader(buffered, Encoding.UTF8, leaveOpen: true);
+            long Left() => file.Length - buffered.Position;
             var clips = new List<AudioClip>(count);
             for (var i = 0; i < count; i++)
             {
-                var name = Encoding.UTF8.GetString(reader.ReadBytes(Length(reader, 256)));
+                var name = Encoding.UTF8.GetString(reader.ReadBytes(Length(reader, Math.Min(MaxNameBytes, Left() - 4))));
                 var rate = reader.ReadInt32();
                 var channels = reader.ReadInt32();
-                var pcm = new short[Length(reader, (int)(file.Length / 2))];
-                reader.BaseStream.ReadExactly(MemoryMarshal.AsBytes(pcm.AsSpan()));
+                var pcm = new short[Length(reader, (Left() - 4) / sizeof(short))];
+                buffered.ReadExactly(MemoryMarshal.AsBytes(pcm.AsSpan()));
                 if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(pcm, pcm);
                 clips.Add(new AudioClip(name, rate, channels, pcm));
             }
-            return reader.BaseStream.Position == file.Length ? clips : null;
+            return buffered.Position == file.Length ? clips : null;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
         {
@@ -49,20 +60,41 @@ public static class SoundBank
         }
     }
 
-    private static int Length(BinaryReader reader, int max)
+    private static int Length(BinaryReader reader, long max)
     {
         var length = reader.ReadInt32();
         return length >= 0 && length <= max ? length : throw new InvalidDataException("a length out of range");
     }
 
-    private static bool BodyMatchesChecksum(FileStream file, out int count)
+    /// <summary>
+    /// The checksum a bank carries: of its magic and clip count (one 8-byte word) and of everything after
+    /// the header, so no byte of the file but the checksum itself can change unseen.
+    /// </summary>
+    private struct BankChecksum(long fileLength)
+    {
+        private FastChecksum.Running _sum = new(fileLength - HeaderBytes + 8);
+
+        public void AddHeader(ReadOnlySpan<byte> header)
+        {
+            Span<byte> covered = stackalloc byte[8];
+            header[..4].CopyTo(covered);
+            header[12..16].CopyTo(covered[4..]);
+            _sum.Add(covered);
+        }
+
+        public void AddBody(ReadOnlySpan<byte> body) => _sum.Add(body);
+
+        public readonly ulong Result => _sum.Result;
+    }
+
+    private static bool MatchesChecksum(FileStream file, out int count)
     {
         count = 0;
         Span<byte> header = stackalloc byte[HeaderBytes];
         if (file.Length < HeaderBytes || file.Read(header) != HeaderBytes) return false;
         if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return false;
-        count = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
-        var sum = new FastChecksum.Running(file.Length - HeaderBytes);
+        var sum = new BankChecksum(file.Length);
+        sum.AddHeader(header);
         var buffer = new byte[64 * 1024];
         int read;
         while ((read = file.Read(buffer)) > 0)
@@ -74,9 +106,20 @@ public static class SoundBank
                 file.Position -= read - whole;
                 read = whole;
             }
-            sum.Add(buffer.AsSpan(0, read));
+            sum.AddBody(buffer.AsSpan(0, read));
         }
-        return sum.Result == BinaryPrimitives.ReadUInt64LittleEndian(header[4..]) && count >= 0;
+        if (sum.Result != BinaryPrimitives.ReadUInt64LittleEndian(header[4..])) return false;
+        count = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+        return true;
+    }
+
+    /// <summary>The checksum that belongs in <paramref name="bank"/>'s header (tests reseal changed banks with it).</summary>
+    internal static ulong ChecksumOf(ReadOnlySpan<byte> bank)
+    {
+        var sum = new BankChecksum(bank.Length);
+        sum.AddHeader(bank[..HeaderBytes]);
+        sum.AddBody(bank[HeaderBytes..]);
+        return sum.Result;
     }
 
     /// <summary>Writes the bank atomically (the build calls this through <c>--write-sound-bank</c>).</summary>
@@ -98,8 +141,11 @@ public static class SoundBank
         var bytes = body.GetBuffer().AsSpan(0, (int)body.Length);
         Span<byte> header = stackalloc byte[HeaderBytes];
         BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-        BinaryPrimitives.WriteUInt64LittleEndian(header[4..], FastChecksum.Of(bytes));
         BinaryPrimitives.WriteInt32LittleEndian(header[12..], clips.Count);
+        var sum = new BankChecksum(HeaderBytes + bytes.Length);
+        sum.AddHeader(header);
+        sum.AddBody(bytes);
+        BinaryPrimitives.WriteUInt64LittleEndian(header[4..], sum.Result);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
         var temp = $"{path}.{Environment.ProcessId}.tmp";

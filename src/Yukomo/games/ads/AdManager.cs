@@ -277,7 +277,7 @@ public class AdManager : SceneScript
             try { saved = DateTime.FromBinary(binary); }
             catch (ArgumentException) { readable = false; }
         }
-        if (!readable) Log.Error("●エラー: " + Define.MOVIE_AD_SAVE_TIME + " \"" + stored + "\" は日時として読めません");
+        if (!readable) Log.Error("●エラー: " + Define.MOVIE_AD_SAVE_TIME + " \"" + EchoText.Token(stored) + "\" は日時として読めません");
         if (readable && (Engine.Dates.Now - saved).TotalSeconds < Define.MOVIE_TIME_SPAN) return false;
         Prefs.SetInt(Define.MOVIE_AD_FLG, 0);
         Prefs.Save();

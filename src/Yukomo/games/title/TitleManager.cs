@@ -148,7 +148,9 @@ public partial class TitleManager : BaseManager, IInvariantCheck, IStateReport
 
         wendrelCheck?.SetActive(false);
 
-        var count = (Prefs.GetInt(WENDREL_CHECK_CNT, 0) + 1) % 5;
+        // In long and brought into 0..4, so no stored value overflows or leaves the cycle.
+        var count = (int)((Prefs.GetInt(WENDREL_CHECK_CNT, 0) + 1L) % 5);
+        if (count < 0) count += 5;
         Prefs.SetInt(WENDREL_CHECK_CNT, count);
 
         isGameLunch = true;

@@ -189,6 +189,28 @@ public class HukuwaraiManagerTests
         Assert.Equal(starts, seen);
     }
 
+    [Theory]
+    [InlineData(5f, false)]                   // exactly 5 units apart: no tap
+    [InlineData(-5f, false)]
+    [InlineData(4.9999995f, true)]            // the float just below 5
+    [InlineData(-4.9999995f, true)]
+    public void A_face_tap_counts_only_when_press_and_release_are_less_than_5_world_units_apart(float apart, bool starts)
+    {
+        var play = new FukuwaraiPlay();
+        play.Settle();
+        var touch = play.Manager.Faces[0].SceneObject.GetComponent<FaceTouch>()!;
+        var on = play.Screen(FukuwaraiPlay.Flat(play.Manager.Faces[0].SceneObject.Transform.Position));
+        play.Host.Input.Press(on);
+        play.Host.Frame();
+        // Where the press was seen, moved along x by exactly `apart` (x is 0 there, so the sum is exact).
+        Assert.Equal(0f, touch.downPoint.X);
+        touch.downPoint += new Vector2(apart, 0);
+        play.Host.Input.Release(on);
+        play.Manager.m_Button_StartFlg = false;
+        play.Engine.RunFrame();
+        Assert.Equal(starts, play.State != FukuwaraiPlay.Select);
+    }
+
     // ---- placing the parts ----------------------------------------------------------------------------
 
     [Fact]

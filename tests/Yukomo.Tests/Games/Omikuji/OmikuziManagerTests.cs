@@ -171,6 +171,37 @@ public class OmikuziManagerTests
     }
 
     [Fact]
+    public void In_a_seventh_sway_begun_by_a_shake_a_tap_on_the_box_still_draws_and_sounds()
+    {
+        var play = new OmikujiPlay();
+        play.PassIntro();
+        var box = OmikujiPlay.Screen(play.Obj("Box_Off").Transform.Position);
+        for (var i = 0; i < 6; i++)
+        {
+            play.Host.Input.Press(box);
+            play.Host.Frame();
+            play.Host.Input.Release();
+            play.Host.RunFrames(i < 5 ? 4 : 3);
+        }
+        play.Host.Input.Shake();                 // in the frame the sixth sway ends: a seventh begins
+        play.Host.Frame();
+        Assert.Equal(6, play.Manager.BoxTouchCount);
+        Assert.True(play.Manager.Swaying);
+
+        var sources = SoundManager.obj!.m_seSourceArr;
+        var plays = sources.Sum(s => s.PlayCount);
+        var draws = play.Draws;
+        play.Host.Input.Press(box);
+        play.Host.Frame();
+        play.Host.Input.Release();
+        play.Host.Frame();                       // the click, on the release
+        Assert.Equal(draws + 1, play.Draws);
+        Assert.Equal(plays + 1, sources.Sum(s => s.PlayCount));
+        Assert.Contains(sources, s => s.IsPlaying && s.Clip == SoundManager.obj.m_seArr[SoundManager.SE_OMIKUJI]);
+        Assert.Equal(5, play.State);
+    }
+
+    [Fact]
     public void The_paper_opens_in_46_frames_and_Restart_comes_33_frames_after_the_fortune()
     {
         var play = new OmikujiPlay();

@@ -71,6 +71,24 @@ public class TitleManagerTests
         for (var i = 0; i < names.Length; i++) Assert.Equal(places[i], play.Obj(names[i]).Transform.Position);
     }
 
+    [Theory]
+    [InlineData("FUKUWARAI", 1, 75)]        // from the right, 1.25 s
+    [InlineData("OTOSIDAMA", -1, 75)]       // from the left
+    [InlineData("OMIKUZI", 1, 75)]
+    [InlineData("HELP", -1, 75)]
+    [InlineData("WENDREL", -1, 108)]        // from the left, 1.8 s
+    public void Each_launch_button_slides_in_from_a_design_width_beside_its_place_on_its_own_side(string name, int side, int frames)
+    {
+        var play = new TitlePlay();
+        play.RunUntil(() => Fade.fade_title);
+        var place = play.Obj(name).Transform.Position;
+        play.Host.Frame();                              // the slides begin
+        Assert.Equal(place + new Vector3(side * 750, 0, 0), play.Obj(name).Transform.Position);
+        var took = play.RunUntil(() => !play.Moving(name)) + 1;
+        Assert.InRange(took, frames - 1, frames + 1);
+        Assert.Equal(place, play.Obj(name).Transform.Position);
+    }
+
     [Fact]
     public void A_launch_freezes_the_title_its_buttons_and_its_decorations_at_once()
     {
