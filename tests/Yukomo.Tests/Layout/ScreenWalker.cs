@@ -144,7 +144,7 @@ internal sealed class ScreenWalker
                 Expect(s.Then, "the device was shaken");
                 break;
             case WaitFrames w:
-                _host.RunFrames(w.Frames);
+                _host.Run(w.Frames);
                 break;
             case WaitUntil w:
                 _moment = $"wait until {w.What}";

@@ -123,7 +123,7 @@ public class ImmediateGuiTests
         host.Input.Release(points[^1]);
         host.Frame();
         int release = host.Engine.Clock.FrameCount;
-        host.RunFrames(2);
+        host.Run(2);
 
         Assert.True(clicks == (clicked.Count == 1), path);
         if (clicks) Assert.Equal([release], clicked);
@@ -144,7 +144,7 @@ public class ImmediateGuiTests
         host.Frame();
         host.Input.Click(On);
         host.Frame();
-        host.RunFrames(2);
+        host.Run(2);
         Assert.Equal(1, clicks);
     }
 
@@ -257,7 +257,7 @@ public class ImmediateGuiTests
         });
         host.Engine.Find("Off")!.GetComponent<GuiScript>()!.Enabled = false;
         host.Engine.Find("Hidden")!.SetActive(false);
-        host.RunFrames(2);
+        host.Run(2);
         Assert.Equal(["A.update", "B.update", "A.gui", "B.gui", "A.update", "B.update", "A.gui", "B.gui"], _j);
     }
 

@@ -37,7 +37,7 @@ public class OneDialogAtATimeTests
                 break;
         }
         play.RunUntil(() => up(play) && play.Title.dialog_Img_Scale is 0 or >= 1 && !play.Moving("Help_Hukuwarai"), 60);
-        play.Host.RunFrames(8);   // past the quit dialog's lock
+        play.Host.Run(8);   // past the quit dialog's lock
 
         // The banner lies outside every dialog: a tap on it opens no store page. The help pages turn on
         // any press, so under the help only the banner is tried.
@@ -51,7 +51,7 @@ public class OneDialogAtATimeTests
 
         play.Host.Input.Back();
         play.Host.Frame();
-        play.Host.RunFrames(60);
+        play.Host.Run(60);
         Assert.False(QuitDialogUp(play));
         Assert.False(ExitDialogUp(play));
         Assert.False(HelpUp(play));
@@ -86,13 +86,13 @@ public class OneDialogAtATimeTests
         play.TapOn("Box_Off");
         play.Tap(new Vector2(0, -200));
         play.TapOn("Return");
-        play.Host.RunFrames(10);
+        play.Host.Run(10);
         Assert.False(omikuji.Swaying);
         Assert.Equal("None", play.Fade.Fade_Mode);
 
         play.Host.Input.Back();
         play.Host.Frame();
-        play.Host.RunFrames(5);
+        play.Host.Run(5);
         Assert.False(shots.mDialogObject.ActiveSelf);
         Assert.False(shots.mScreenShotObject.ActiveSelf);
         Assert.Equal("None", play.Fade.Fade_Mode);

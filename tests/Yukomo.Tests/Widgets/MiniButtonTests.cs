@@ -54,7 +54,7 @@ public sealed class MiniButtonTests : IDisposable
         for (var i = 1; i < xs.Count - 1; i++) Assert.Equal(1000 / 60f, MathF.Abs(xs[i] - xs[i - 1]), 2);
         Assert.Equal(place, play.Obj(name).Transform.Position);   // exactly on its place
         Assert.Equal((int)MathF.Ceiling(MathF.Abs(startX - place.X) / (1000 / 60f) - 1e-3f), xs.Count);
-        play.Host.RunFrames(5);
+        play.Host.Run(5);
         Assert.Equal(place, play.Obj(name).Transform.Position);
     }
 
@@ -87,7 +87,7 @@ public sealed class MiniButtonTests : IDisposable
         Assert.Null(AdManager.Instance);
         play.TapOn("TWITTER");
         play.TapOn("LINE");
-        play.Host.RunFrames(3);
+        play.Host.Run(3);
         Assert.Empty(play.Urls.Opened);
         Assert.Equal(TitleManager.TITLE_MAIN, play.Title.TITLE_STATE);
         Assert.Null(play.Title.CheckInvariants());
@@ -101,7 +101,7 @@ public sealed class MiniButtonTests : IDisposable
         play.UntilTitleWaits();
         play.TapOn("TWITTER");
         play.TapOn("LINE");
-        play.Host.RunFrames(3);
+        play.Host.Run(3);
         // Read back with the web's own unescaping (a '+' is a space): the text as it was handed over.
         static string Unescaped(string query) => Uri.UnescapeDataString(query.Replace('+', ' '));
         Assert.Equal(2, play.Urls.Opened.Count);

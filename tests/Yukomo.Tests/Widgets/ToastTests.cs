@@ -49,7 +49,7 @@ public class ToastTests
             Assert.Equal(0, mine[One - 1].Alpha);
             for (var i = 1; i < In; i++) Assert.True(mine[i].Alpha > mine[i - 1].Alpha);
         }
-        run.Host.RunFrames(30);
+        run.Host.Run(30);
         Assert.Equal(0, Plate(toast));
     }
 
@@ -113,7 +113,7 @@ public class ToastTests
     public void The_hold_time_does_not_fall_below_0_while_nothing_is_queued()
     {
         var (run, toast) = Scene();
-        run.Host.RunFrames(600);
+        run.Host.Run(600);
         Assert.Equal(0, toast.IntervalTime);
         toast.ShowToast("x");
         run.Host.Frame();
@@ -125,9 +125,9 @@ public class ToastTests
     {
         var (run, toast) = Scene();
         toast.ShowToast("one");
-        run.Host.RunFrames(5);
+        run.Host.Run(5);
         run.Engine.Scenes.Load("Widgets");
-        run.Host.RunFrames(2);
+        run.Host.Run(2);
         var all = run.Engine.FindObjectsOfType<ToastManager>();
         Assert.Same(toast, Assert.Single(all));
         Assert.Same(toast, ToastManager.Instance);
@@ -150,7 +150,7 @@ public class ToastTests
         Assert.Equal([said], toast.Queue);
         // After the scene loads again a share still says so once.
         run.Engine.Scenes.Load("Widgets");
-        run.Host.RunFrames(2);
+        run.Host.Run(2);
         device.Share.Share("ユコモ\n", "https://example.com", null);
         Assert.Equal([said, said], toast.Queue);
     }

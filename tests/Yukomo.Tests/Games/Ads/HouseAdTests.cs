@@ -53,7 +53,7 @@ public class HouseAdTests
     public void The_card_at_a_game_start_closes_and_what_closes_it_reaches_nothing_under_it(string closing)
     {
         var run = new Run(Scene_04_Omikuzi.NAME);
-        run.Host.RunFrames(20);
+        run.Host.Run(20);
         Assert.True(run.Ads.CardShown);
         var state = run.Omikuji.State;
         var returnButton = run.Engine.Scenes.Active.Find("Return", includeInactive: false)!;
@@ -89,7 +89,7 @@ public class HouseAdTests
                 break;
         }
         Assert.False(run.Ads.CardShown);
-        run.Host.RunFrames(30);
+        run.Host.Run(30);
         Assert.Equal(state, run.Omikuji.State);
         Assert.Equal("None", run.Fade.Fade_Mode);
         Assert.Equal(Scene_04_Omikuzi.NAME, run.Engine.Scenes.ActiveName);
@@ -108,10 +108,10 @@ public class HouseAdTests
     {
         var run = new Run(Scene_04_Omikuzi.NAME);
         run.Host.Input.Press(run.Centre);
-        run.Host.RunFrames(10);
+        run.Host.Run(10);
         Assert.True(run.Ads.CardShown);
         run.Host.Input.Release();
-        run.Host.RunFrames(5);
+        run.Host.Run(5);
         Assert.True(run.Ads.CardShown);
         run.Tap(run.Centre);
         Assert.False(run.Ads.CardShown);
@@ -121,7 +121,7 @@ public class HouseAdTests
     public void The_cards_store_button_opens_the_store_page_of_the_app_it_shows()
     {
         var run = new Run(Scene_04_Omikuzi.NAME);
-        run.Host.RunFrames(5);
+        run.Host.Run(5);
         var app = SiblingApps.All[run.Ads.CardApp];
         run.Tap(run.ScreenOf(run.Ads.StoreButton));
         Assert.Equal([app.StoreLink], run.Urls.Opened);
@@ -143,7 +143,7 @@ public class HouseAdTests
             Assert.False(banner.ActiveInHierarchy);
             // The back key closes the card; let go and pressed again, it takes the game home.
             run.Host.Input.Back();
-            run.Host.RunFrames(2);
+            run.Host.Run(2);
             run.Host.Input.Back();
             RunUntil(run, () => run.Engine.Scenes.ActiveName == Scene_01_Title.NAME);
             TitleWaits(run);

@@ -49,9 +49,9 @@ internal sealed class OmikujiPlay
     public void PassIntro()
     {
         Tap(new Vector2(0, 500));
-        Host.RunFrames(12);
+        Host.Run(12);
         Tap(new Vector2(0, 500));
-        Host.RunFrames(12);
+        Host.Run(12);
         Assert.Equal(5, State);
     }
 

@@ -117,12 +117,12 @@ public class OmikuziManagerTests
         play.TapBox();                           // the sway's first step
         Assert.Equal(1, play.Draws);
         Assert.Equal(1, play.Sounding(SoundManager.SE_OMIKUJI));
-        play.Host.RunFrames(step - 2);
+        play.Host.Run(step - 2);
         play.Host.Input.Shake();
         play.Host.Frame();
         Assert.Equal(1, play.Draws);
         Assert.Equal(1, play.Sounding(SoundManager.SE_OMIKUJI));
-        play.Host.RunFrames(3 - step);
+        play.Host.Run(3 - step);
         Assert.True(play.Manager.Swaying);
         play.Host.Frame();                       // the fourth step ends it, as without the shake
         Assert.False(play.Manager.Swaying);
@@ -181,7 +181,7 @@ public class OmikuziManagerTests
             play.Host.Input.Press(box);
             play.Host.Frame();
             play.Host.Input.Release();
-            play.Host.RunFrames(i < 5 ? 4 : 3);
+            play.Host.Run(i < 5 ? 4 : 3);
         }
         play.Host.Input.Shake();                 // in the frame the sixth sway ends: a seventh begins
         play.Host.Frame();
@@ -230,7 +230,7 @@ public class OmikuziManagerTests
         var play = new OmikujiPlay();
         play.PassIntro();
         play.DrawFortune();
-        play.Host.RunFrames(shownFrames);
+        play.Host.Run(shownFrames);
         Assert.Equal(1f, play.BackAlpha);        // capped: it no longer grows while the fortune is shown
 
         play.TapOn("Restart");
@@ -250,14 +250,14 @@ public class OmikuziManagerTests
         play.TapOn("Syurui");
         var wind = help.GetComponent<OpenTextWind>()!;
         Assert.True(wind.soubaFlg);
-        play.Host.RunFrames(12);
+        play.Host.Run(12);
         Assert.Equal(new Vector3(1, 1, 0), help.Transform.LocalScale);
         play.TapBox();                           // the window covers the box: the tap closes it and goes no further
         Assert.False(wind.soubaFlg);
         Assert.False(play.Manager.Swaying);
         Assert.Equal(0, play.Manager.BoxTouchCount);
         Assert.Equal(0, play.Draws);
-        play.Host.RunFrames(12);
+        play.Host.Run(12);
         play.TapBox();                           // closed, it no longer stands in the way: the tap starts a sway
         Assert.True(play.Manager.Swaying);
         Assert.Equal(1, play.Draws);
@@ -418,10 +418,10 @@ public class OmikuziManagerTests
         var play = new OmikujiPlay();
         var text = play.Obj("Text");
         play.Host.Input.Press(new Vector2(375, 1167));   // starts the title card's fade, and is held on through it
-        play.Host.RunFrames(40);
+        play.Host.Run(40);
         Assert.Equal(3, play.State);
         play.Host.Input.Release();
-        play.Host.RunFrames(40);
+        play.Host.Run(40);
         Assert.Equal(3, play.State);
         Assert.True(text.ActiveSelf);
         Assert.Equal(1f, text.GetComponent<Image>()!.Color.A);
