@@ -136,6 +136,7 @@ public class ShotPathTests
 
 /// <summary>Launcher runs that open the window: under xvfb-run -a; they skip without a display, and fail instead with CI=true.</summary>
 [Collection(Desktop.WindowCollection.Name)]
+[Trait(Lane.Name, Lane.Window)]
 public sealed class LauncherWindowTests
 {
     [SkippableFact]

@@ -6,6 +6,7 @@ namespace Yukomo.Tests.Desktop;
 /// xdotool; without either it skips, except with CI=true.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait(Lane.Name, Lane.Window)]
 public sealed class LivePlayRecordingTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("yukomo-live-").FullName;
@@ -23,17 +24,18 @@ public sealed class LivePlayRecordingTests : IDisposable
         using (var game = new LiveGame(_dir, "--scene", "Scene_04_Omikuzi", "--lang", "ja", "--no-ads", "--window", "375x667",
                    "--record", recording, "--dump-state", live))
         {
-            Thread.Sleep(1500);
+            // The frames of tools/shots/omikuji.txt: the title card takes a tap from frame 40, the instruction 30 frames later.
+            game.WaitForFrame(60);
             game.Click(150, 100);            // the title card
-            Thread.Sleep(800);
+            game.WaitFrames(40);
             game.Click(150, 100);            // the instruction
-            Thread.Sleep(600);
+            game.WaitFrames(30);
             for (int i = 0; i < 6; i++)
             {
                 game.QuickClick(187, 390);   // the box, shaken by taps: down and up at once, as quick as they come
-                Thread.Sleep(200);
+                game.WaitFrames(10);
             }
-            Thread.Sleep(4000);              // the stick comes out and the paper opens
+            game.WaitFrames(300);            // the stick comes out and the paper opens
             game.Close();
         }
 

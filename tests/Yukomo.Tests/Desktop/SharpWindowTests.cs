@@ -11,6 +11,7 @@ namespace Yukomo.Tests.Desktop;
 /// fortune paper's rank lettering against the paper's SVG rasterised directly at twice its size.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait(Lane.Name, Lane.Window)]
 public sealed class SharpWindowTests
 {
     private const int W = 750, H = 1334, Twice = 2;
@@ -66,7 +67,10 @@ public sealed class SharpWindowTests
             using (host)
             {
                 engine.Start(Scene_04_Omikuzi.NAME);
-                host!.Run(400);
+                // The play steps without drawing up to the last frames before the one looked at, which the
+                // window draws (a window just opened or resized takes a few frames to show its new size).
+                HeadlessHost.Attach(engine).Run(390);
+                host!.Run(10);
                 Assert.Equal((W * Twice, H * Twice), (RaylibDevice.Instance.WindowSize));
 
                 var paper = engine.Find("Lot")!.GetComponent<Image>()!;

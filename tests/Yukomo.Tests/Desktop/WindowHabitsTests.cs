@@ -9,6 +9,7 @@ namespace Yukomo.Tests.Desktop;
 /// display and xdotool; without either they skip, except with CI=true.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait(Lane.Name, Lane.Window)]
 public sealed class WindowHabitsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("yukomo-habits-").FullName;

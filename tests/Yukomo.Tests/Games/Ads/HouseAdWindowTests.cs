@@ -7,6 +7,7 @@ namespace Yukomo.Tests.Games.Ads;
 /// bottom edge and the card that dims the game at its start, in both languages.
 /// </summary>
 [Collection(Desktop.WindowCollection.Name)]
+[Trait(Lane.Name, Lane.Window)]
 public sealed class HouseAdWindowTests
 {
     private const int W = 750, H = 1334;
