@@ -66,7 +66,6 @@ public class ScreenShotManager : SceneScript, IStateReport
 
     protected override void OnCreate()
     {
-        // Only a manager of this run counts: tests and tools start many engines in one process.
         var managers = Engine.FindObjectsOfType<ScreenShotManager>();
         if (managers.Count >= 2 && instance != null && instance != this && managers.Contains(instance))
         {
@@ -83,6 +82,8 @@ public class ScreenShotManager : SceneScript, IStateReport
     {
         if (instance == this) instance = null;
     }
+
+    internal static void NewRun() => instance = null;
 
     protected override void Start() => Initialize();
 

@@ -4,20 +4,17 @@ using Yukomo.Tests.Games.Title;
 
 namespace Yukomo.Tests.Widgets;
 
-public sealed class MiniButtonTests : IDisposable
+public sealed class MiniButtonTests
 {
     private readonly List<(string Service, string Text)> _shared = new();
 
-    public MiniButtonTests()
+    /// <summary>The play's share buttons hand their text to recorders instead of the ad facade.</summary>
+    private TitlePlay Recorded(TitlePlay play)
     {
-        MiniButton.ShareTwitter = t => _shared.Add(("Twitter", t));
-        MiniButton.ShareLine = t => _shared.Add(("LINE", t));
-    }
-
-    public void Dispose()
-    {
-        MiniButton.ShareTwitter = MiniButton.DefaultShareTwitter;
-        MiniButton.ShareLine = MiniButton.DefaultShareLine;
+        var share = ShareActions.Of(play.Engine);
+        share.Set(MiniButton.SHARE_TWITTER, t => _shared.Add(("Twitter", t)));
+        share.Set(MiniButton.SHARE_LINE, t => _shared.Add(("LINE", t)));
+        return play;
     }
 
     private static float X(TitlePlay play, string name) => play.Obj(name).Transform.Position.X;
@@ -62,7 +59,7 @@ public sealed class MiniButtonTests : IDisposable
     public void The_share_buttons_hand_over_the_share_text_exactly_and_the_maker_button_opens_the_maker_page()
     {
         Assert.Equal("「ユコモ」新年を楽しく迎えよう！https://www.tevrak.com/apps/yukomo", MiniButton.TWITTER_TEXT);
-        var play = new TitlePlay();
+        var play = Recorded(new TitlePlay());
         play.UntilTitleWaits();
         foreach (var name in new[] { "TWITTER", "LINE", "TEVRAK" })
         {
@@ -79,8 +76,7 @@ public sealed class MiniButtonTests : IDisposable
     [Fact]
     public void Without_the_share_facade_the_share_buttons_open_nothing_and_go_on_working()
     {
-        Dispose();                                      // the buttons' own way to the facade
-        var play = new TitlePlay();
+        var play = new TitlePlay();                     // the buttons' own way to the facade
         play.UntilTitleWaits();
         AdManager.Instance!.SceneObject.Destroy();
         play.Host.Frame();
@@ -96,7 +92,6 @@ public sealed class MiniButtonTests : IDisposable
     [Fact]
     public void Through_the_facade_the_share_buttons_open_the_services_with_the_share_text()
     {
-        Dispose();
         var play = new TitlePlay();
         play.UntilTitleWaits();
         play.TapOn("TWITTER");
@@ -114,7 +109,7 @@ public sealed class MiniButtonTests : IDisposable
     [Fact]
     public void The_mini_buttons_freeze_with_the_title_during_the_help()
     {
-        var play = new TitlePlay();
+        var play = Recorded(new TitlePlay());
         play.UntilTitleWaits();
         play.TapOn("HELP");
         play.TapOn("TWITTER");
