@@ -63,7 +63,7 @@ internal sealed class DesktopRun
             "en" => SystemLanguage.English,
             _ => AppServices.LanguageOf(CultureInfo.CurrentUICulture),
         };
-        if (InWindow && language == SystemLanguage.Japanese && !new FontPicker(_log).HasJapaneseFont) language = SystemLanguage.English;
+        if (InWindow) language = GameSetup.Language(language, () => new FontPicker(_log).HasJapaneseFont);
 
         var script = _plan.Script;
         var recording = _plan.Recording;
@@ -72,7 +72,7 @@ internal sealed class DesktopRun
             ? new ScriptedInput(script, options.ScreenHeight)
             : InWindow ? new DesktopInput(options.ScreenWidth, options.ScreenHeight) : null;
         if (recording != null) input = recording.Start(input!, options, _plan.First, language);
-        var engine = new Engine(new EngineSetup
+        var setup = new EngineSetup
         {
             FixedStep = script != null || !InWindow || recording != null,
             ScreenWidth = options.ScreenWidth,
@@ -86,21 +86,20 @@ internal sealed class DesktopRun
             Urls = InWindow ? new DesktopUrlOpener(_log) : null,
             // The player's window survives a faulty script step; a headless run stops on it.
             ScriptFaults = InWindow ? ScriptFaultMode.LogAndGoOn : ScriptFaultMode.Throw,
+        };
+        var engine = GameSetup.Engine(setup, GameOptions.Shipped with
+        {
+            Scenes = _plan.Register,
+            HouseAds = !options.NoAds,
+            Date = options.Date,
+            TesterTools = options.CaptureDebug,
+            Encoder = new PictureEncoder(),
+            // Pictures go beside the preferences when a data folder is given.
+            PicturesRoot = options.DataDir,
+            FindPictures = _folders.Pictures,
         });
-        if (options.Date is { } date) engine.Dates.Set(date);
         // A recorded play steps 1/60 s a frame, so its window keeps to 60 frames a second.
         if (recording != null) engine.App.TargetFrameRate = 60;
-        // Pictures go beside the preferences when a data folder is given.
-        var device = DeviceServices.Of(engine);
-        device.Encoder = new PictureEncoder();
-        if (options.DataDir is { } dataDir) device.PicturesFolder = DeviceServices.PicturesFolderFor(dataDir);
-        else device.FindPicturesFolderWhenNeeded(_folders.Pictures);
-        device.TesterTools = options.CaptureDebug;
-        var ads = AdNetworks.Of(engine);
-        ads.OfferWall = new OfflineOfferWall(engine.Clock);
-        if (options.Seed is { } promotionSeed) ads.Promotions = new Random(unchecked(promotionSeed * 13 + 5));
-        if (!options.NoAds) ads.Banner = new HouseAdNetwork(engine, options.Seed);
-        _plan.Register(engine.Scenes);
         return engine;
     }
 

@@ -45,16 +45,14 @@ public sealed class SharpWindowTests
             var script = InputScript.Parse($"{Play}\nat 400 shot-window {windowShot}\nat 400 shot {dir}/screen.png\n", "sharp.txt");
             Assert.Equal([(400, windowShot)], script.WindowShots);
 
-            var engine = new Engine(new EngineSetup
+            var engine = GameSetup.Engine(new EngineSetup
             {
                 FixedStep = true,
                 Seed = 7,
                 Language = language,
                 Input = new ScriptedInput(script, H),
                 Log = new PlatformLog(TextWriter.Null, capture: true),
-            });
-            engine.Scenes.Register(Scene_04_Omikuzi.NAME, Scene_04_Omikuzi.Build);
-            engine.Dates.Set(new DateTime(2026, 1, 10, 12, 0, 0));
+            }, new GameOptions { Date = new DateTime(2026, 1, 10, 12, 0, 0) });
             var options = new RaylibHostOptions
             {
                 ArtRoot = GameArt,

@@ -35,7 +35,7 @@ public class FadeTests
         play.Host.Frame();                             // 0.5167 s: the shutters start to part
         Assert.Equal("FadeOut", play.Fade.Fade_Mode);
         play.RunUntil(() => Fade.fade_title);
-        Assert.InRange(play.Frame, 31 + 100, 31 + 103);   // 1.7 s of sliding
+        Assert.InRange(play.FrameCount, 31 + 100, 31 + 103);   // 1.7 s of sliding
         Assert.False(play.Obj("Fade").ActiveSelf);
         Assert.Equal("None", play.Fade.Fade_Mode);
         Assert.Contains("開始フェードアウト終了", play.Log.Captured);

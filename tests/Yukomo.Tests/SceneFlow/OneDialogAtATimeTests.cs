@@ -72,11 +72,11 @@ public class OneDialogAtATimeTests
         DeviceServices.Of(play.Engine).PicturesFolder = "";
         play.Engine.Start(Scene_04_Omikuzi.NAME);
         var omikuji = play.Engine.FindObjectOfType<OmikuziManager>()!;
-        play.RunUntil(() => omikuji.State > 0);
+        play.RunUntil(() => omikuji.State > OmikuziManager.OMIKUZI_START_INIT);
         play.Tap(Vector2.Zero);
-        play.RunUntil(() => omikuji.State > 1, 60);
+        play.RunUntil(() => omikuji.State > OmikuziManager.OMIKUZI_START, 60);
         play.Tap(Vector2.Zero);
-        play.RunUntil(() => omikuji.State == 5, 120);
+        play.RunUntil(() => omikuji.State == OmikuziManager.OMIKUZI_MAIN, 120);
 
         play.TapOn("Caputure");
         var shots = ScreenShotManager.Instance!;

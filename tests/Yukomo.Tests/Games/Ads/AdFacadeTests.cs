@@ -229,8 +229,7 @@ public class AdFacadeTests
     [Fact]
     public void The_back_key_in_a_game_opens_no_dialog_there_and_the_wipe_takes_it_home()
     {
-        var host = new HeadlessHost(new EngineSetup { Seed = 3, Log = new PlatformLog(TextWriter.Null) });
-        GameScenes.Register(host.Engine.Scenes);
+        var host = GameSetup.Headless(new EngineSetup { Seed = 3, Log = new PlatformLog(TextWriter.Null) });
         host.Engine.Start(Scene_04_Omikuzi.NAME);
         host.Run(5);
         host.Input.Back();

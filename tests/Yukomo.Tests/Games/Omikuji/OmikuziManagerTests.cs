@@ -24,7 +24,7 @@ public class OmikuziManagerTests
 
         play.RunUntil(() => play.Obj("Restart").ActiveSelf);
         play.TapOn("Restart");
-        play.RunUntil(() => play.State == 5);
+        play.RunUntil(() => play.State == OmikuziManager.OMIKUZI_MAIN);
         Assert.True(play.Obj("Box_Off").ActiveSelf);
         Assert.False(play.Obj("Lot").ActiveSelf);
         Assert.Equal(0, play.Manager.BoxTouchCount);
@@ -41,7 +41,7 @@ public class OmikuziManagerTests
             play.Host.Frame();
             play.RunUntil(() => !play.Manager.Swaying);
         }
-        play.RunUntil(() => play.State == 9 && play.Manager.Result_State == 1);
+        play.RunUntil(() => play.State == OmikuziManager.OMIKUZI_RESULT && play.Manager.Result_State == OmikuziManager.RESULT_SHOWN);
         Assert.Equal(6, play.Draws);
         Assert.Equal(play.Manager.LotNo, play.Lot.LotNo);
     }
@@ -161,7 +161,7 @@ public class OmikuziManagerTests
             Frames(1);
             Assert.Equal(6 + i, play.Manager.BoxTouchCount);
             Assert.True(play.Manager.Swaying);
-            Assert.Equal(5, play.State);
+            Assert.Equal(OmikuziManager.OMIKUZI_MAIN, play.State);
             Frames(3);
         }
         Frames(1);
@@ -198,7 +198,7 @@ public class OmikuziManagerTests
         Assert.Equal(draws + 1, play.Draws);
         Assert.Equal(plays + 1, sources.Sum(s => s.PlayCount));
         Assert.Contains(sources, s => s.IsPlaying && s.Clip == SoundManager.obj.m_seArr[SoundManager.SE_OMIKUJI]);
-        Assert.Equal(5, play.State);
+        Assert.Equal(OmikuziManager.OMIKUZI_MAIN, play.State);
     }
 
     [Fact]
@@ -211,10 +211,10 @@ public class OmikuziManagerTests
             play.TapBox();
             play.RunUntil(() => !play.Manager.Swaying);
         }
-        play.RunUntil(() => play.State == 9);
-        Assert.Equal(0, play.Manager.Result_State);
+        play.RunUntil(() => play.State == OmikuziManager.OMIKUZI_RESULT);
+        Assert.Equal(OmikuziManager.RESULT_OPENING, play.Manager.Result_State);
         Assert.Equal(0.12f, play.Obj("Lot").Transform.LocalScale.X, 4);   // 0.1 and the first step in the same frame
-        var opening = play.RunUntil(() => play.Manager.Result_State == 1);
+        var opening = play.RunUntil(() => play.Manager.Result_State == OmikuziManager.RESULT_SHOWN);
         // 46 steps of 0.02 take it just over 1 (one in the entry frame, 45 after), then one frame shows the fortune.
         Assert.Equal(46, opening);
         var wait = play.RunUntil(() => play.Obj("Restart").ActiveSelf);
@@ -236,7 +236,7 @@ public class OmikuziManagerTests
         play.TapOn("Restart");
         var fade = play.RunUntil(() => play.BackAlpha < 0);
         Assert.InRange(fade, 4, 6);
-        var back = play.RunUntil(() => play.State == 5);
+        var back = play.RunUntil(() => play.State == OmikuziManager.OMIKUZI_MAIN);
         // The paper's 0.75 s exit, not the fade, decides when the box returns.
         Assert.InRange(fade + back, 44, 48);
     }
@@ -337,7 +337,7 @@ public class OmikuziManagerTests
         Assert.Contains(pool(), ps => ps.IsEmitting);   // the last ones are still going
 
         best.TapOn("Restart");
-        best.RunUntil(() => best.Manager.Result_State == 3);
+        best.RunUntil(() => best.Manager.Result_State == OmikuziManager.RESULT_LEAVING);
         Assert.DoesNotContain(pool(), ps => ps.IsEmitting);
     }
 
@@ -363,34 +363,35 @@ public class OmikuziManagerTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
+    [InlineData(OmikuziManager.OMIKUZI_START)]
+    [InlineData(OmikuziManager.OMIKUZI_TEXT_INIT)]
+    [InlineData(OmikuziManager.OMIKUZI_TEXT)]
+    [InlineData(OmikuziManager.OMIKUZI_MAIN_INIT)]
+    [InlineData(OmikuziManager.OMIKUZI_Production_INIT)]
+    [InlineData(OmikuziManager.OMIKUZI_Production)]
+    [InlineData(OmikuziManager.OMIKUZI_RESULT_INIT)]
+    [InlineData(OmikuziManager.OMIKUZI_RESULT)]
     public void The_box_takes_a_click_only_while_it_waits_for_sways(int state)
     {
         var play = new OmikujiPlay();
-        if (state > 1)
+        if (state > OmikuziManager.OMIKUZI_START)
         {
             play.Tap(new Vector2(0, 500));
-            play.RunUntil(() => play.State == Math.Min(state, 3));
+            play.RunUntil(() => play.State == Math.Min(state, OmikuziManager.OMIKUZI_TEXT));
         }
-        if (state > 3)
+        if (state > OmikuziManager.OMIKUZI_TEXT)
         {
             play.Tap(new Vector2(0, 500));
-            play.RunUntil(() => play.State == 5);
+            play.RunUntil(() => play.State == OmikuziManager.OMIKUZI_MAIN);
             play.Sway(6);
-            play.RunUntil(() => play.State == (state == 4 ? 9 : state));
+            // The box is set up again (MAIN_INIT) only after a fortune and Restart.
+            play.RunUntil(() => play.State == (state == OmikuziManager.OMIKUZI_MAIN_INIT ? OmikuziManager.OMIKUZI_RESULT : state));
         }
-        if (state == 4)
+        if (state == OmikuziManager.OMIKUZI_MAIN_INIT)
         {
             play.RunUntil(() => play.Obj("Restart").ActiveSelf);
             play.TapOn("Restart");
-            play.RunUntil(() => play.State == 4);   // one frame, before the box is set up again
+            play.RunUntil(() => play.State == OmikuziManager.OMIKUZI_MAIN_INIT);   // one frame, before the box is set up again
         }
         var draws = play.Draws;
         var rank = play.Manager.LotNo;
@@ -419,17 +420,17 @@ public class OmikuziManagerTests
         var text = play.Obj("Text");
         play.Host.Input.Press(new Vector2(375, 1167));   // starts the title card's fade, and is held on through it
         play.Host.Run(40);
-        Assert.Equal(3, play.State);
+        Assert.Equal(OmikuziManager.OMIKUZI_TEXT, play.State);
         play.Host.Input.Release();
         play.Host.Run(40);
-        Assert.Equal(3, play.State);
+        Assert.Equal(OmikuziManager.OMIKUZI_TEXT, play.State);
         Assert.True(text.ActiveSelf);
         Assert.Equal(1f, text.GetComponent<Image>()!.Color.A);
 
         play.Host.Input.Press(new Vector2(375, 1167));
         play.Host.Frame();
         Assert.Equal(0.9f, text.GetComponent<Image>()!.Color.A, 4);
-        play.RunUntil(() => play.State == 5, max: 12);
+        play.RunUntil(() => play.State == OmikuziManager.OMIKUZI_MAIN, max: 12);
     }
 
     [Fact]
@@ -438,7 +439,7 @@ public class OmikuziManagerTests
         var play = new OmikujiPlay();
         play.PassIntro();
         play.Sway(6);
-        Assert.Equal(6, play.State);
+        Assert.Equal(OmikuziManager.OMIKUZI_Production_INIT, play.State);
         var stick = play.Obj("Omikuzi");
         var frames = new List<(int State, float Y, float Stretch, SceneObject? Parent)>();
         while (play.State is 6 or 7)
@@ -448,7 +449,7 @@ public class OmikuziManagerTests
         }
 
         // It turns in the first frame that finds it at 1.6 or above, and moves into the keep to come down.
-        var turn = frames.FindIndex(f => f.State == 7);
+        var turn = frames.FindIndex(f => f.State == OmikuziManager.OMIKUZI_Production);
         Assert.True(turn > 0);
         Assert.True(frames[turn - 1].Y < 1.6f, $"still rising at {frames[turn - 1].Y}");
         Assert.Same(play.Obj("Box"), frames[turn - 1].Parent);

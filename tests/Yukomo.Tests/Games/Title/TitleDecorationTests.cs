@@ -297,13 +297,12 @@ public class TitleDecorationScriptTests
     public void The_shot_script_spins_the_two_flowers_at_the_top_right_and_touches_nothing_else(int width, int height)
     {
         var script = InputScript.Load(Path.Combine(RepoRoot(), "tools/shots/title-decorations.txt"));
-        var host = new HeadlessHost(new EngineSetup
+        var host = GameSetup.Headless(new EngineSetup
         {
             Seed = 7, Log = new PlatformLog(TextWriter.Null), ScreenWidth = width, ScreenHeight = height,
             Input = new ScriptedInput(script, height),
         });
         var engine = host.Engine;
-        GameScenes.Register(engine.Scenes);
         engine.Start(engine.Scenes.Names[0]);
         var spun = new HashSet<int>();
         while (!engine.ShouldStop)

@@ -195,7 +195,7 @@ public class Scene_WendrelTests
     {
         var play = new WendrelPlay(seed: 4);
         var page = play.Page;
-        play.RunUntil(() => play.Frame > 240 && MathF.Abs(play.Tilt(page.vibrationNo)) > 1);
+        play.RunUntil(() => play.FrameCount > 240 && MathF.Abs(play.Tilt(page.vibrationNo)) > 1);
         var tilted = page.vibrationNo;
         var tilt = play.Tilt(tilted);
         page.SceneObject.SetActive(false);              // the shake stops where it is
