@@ -11,7 +11,7 @@ namespace Yukomo;
 /// that a scene brings along later removes itself. All work runs in sequences that wait for the end of
 /// the frame, when the frame has been drawn.
 /// </summary>
-public class ScreenShotManager : SceneScript, IStateReport
+public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
 {
     private static ScreenShotManager? instance;
 
@@ -410,10 +410,8 @@ public class ScreenShotManager : SceneScript, IStateReport
     private int mDebugLabelSize = -1;
     private string mDebugTakeLabel = "", mDebugHideLabel = "", mDebugShareLabel = "";
 
-    protected override bool HasGui => true;
-
     /// <summary>The testers' buttons, drawn over the game: take a capture, or hide it and share it.</summary>
-    protected override void OnGui(ImmediateGui gui)
+    void IGuiScript.OnGui(ImmediateGui gui)
     {
         if (!TEST) return;
         if (mDebugLabelSize != mFontSize) MakeDebugLabels();

@@ -5,7 +5,7 @@ using Yukomo.Tests.Fixtures;
 namespace Yukomo.Tests.Platform;
 
 /// <summary>A script whose GUI is a function of the test's.</summary>
-public sealed class GuiScript : SceneScript
+public sealed class GuiScript : SceneScript, IGuiScript
 {
     public Action<ImmediateGui> Draw = static _ => { };
     public List<string>? Journal;
@@ -13,9 +13,7 @@ public sealed class GuiScript : SceneScript
 
     protected internal override void Update() => Journal?.Add($"{Tag}.update");
 
-    protected internal override bool HasGui => true;
-
-    protected internal override void OnGui(ImmediateGui gui)
+    public void OnGui(ImmediateGui gui)
     {
         Journal?.Add($"{Tag}.gui");
         Draw(gui);
