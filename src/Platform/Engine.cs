@@ -108,7 +108,7 @@ public sealed class Engine
     ///    (<see cref="KeyBinding"/>, <see cref="Modal.Primary"/>), and a <see cref="KeyShake"/> key as a shake;
     /// 4. per-frame steps of every active, enabled script, in creation order;
     /// 5. timed sequences waiting one frame or N seconds resume;
-    /// 6. engine systems: particles, tweens, audio state;
+    /// 6. engine systems: particles, tweens, audio state (the master gain's focus fade);
     /// 7. the GUI pass: <see cref="SceneScript.OnGui"/> of every active, enabled script, in creation order;
     /// 8. drawing (none without a renderer), the GUI's commands over everything;
     /// 9. timed sequences waiting for the end of the frame resume (a screen read-back sees this frame);
@@ -135,6 +135,7 @@ public sealed class Engine
         Life.RunUpdates();
         Sequences.ResumeTimed();
         for (var i = 0; i < _systems.Count; i++) _systems[i].Step(this);
+        Audio.Step(Clock.UnscaledDeltaTime);
         Life.RunGui(Gui);
 
         renderer?.Render(this);

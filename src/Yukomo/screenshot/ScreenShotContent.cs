@@ -50,10 +50,11 @@ public static class ScreenShotContent
         manager.mDialogNotSavedSprite = SceneKit.Art("screenshot/dialog.svg", 640, 200, Words("title", english ? "The picture could not be saved" : "写真を保存できませんでした"));
         heading.Sprite = manager.mDialogSavedSprite;
         manager.mDialogTitle = heading;
-        DialogButton(dialog, "Yes", "screenshot/button_share.svg", english ? "Share" : "シェアする", new Vector2(-150, -28), static m => m.ClickScreenShotYesButton());
+        var yes = DialogButton(dialog, "Yes", "screenshot/button_share.svg", english ? "Share" : "シェアする", new Vector2(-150, -28), static m => m.ClickScreenShotYesButton());
         DialogButton(dialog, "No", "screenshot/button_close.svg", english ? "Close" : "とじる", new Vector2(150, -28), static m => m.ClickScreenShotNoButton());
         // The preview and its dialog are one dialog: while it is up, only its buttons take a tap.
-        dialog.AddComponent<Modal>();
+        // Enter or Space: Share, the dialog's main answer (it opens nothing by itself).
+        dialog.AddComponent<Modal>().Primary = yes;
         dialog.SetActive(false);
 
         manager.mScreenShotObject = preview;
@@ -63,7 +64,7 @@ public static class ScreenShotContent
 
     private static Dictionary<string, string> Words(string key, string value) => new() { [key] = value };
 
-    private static void DialogButton(SceneObject dialog, string name, string art, string label, Vector2 at, Action<ScreenShotManager> click)
+    private static SceneObject DialogButton(SceneObject dialog, string name, string art, string label, Vector2 at, Action<ScreenShotManager> click)
     {
         var obj = new SceneObject(name);
         obj.SetParent(dialog, worldPositionStays: false);
@@ -71,6 +72,7 @@ public static class ScreenShotContent
         obj.AddComponent<SpriteRenderer>().Sprite = SceneKit.Art(art, 260, 92, Words("label", label));
         obj.AddComponent<BoxCollider2D>().Size = new Vector2(250, 84);
         obj.AddComponent<DialogTap>().Click = click;
+        return obj;
     }
 }
 

@@ -75,6 +75,8 @@ public class HukuwaraiManager : BaseManager, IInvariantCheck, IStateReport
 
     // Read by the tests and the long-run check.
     public int State => m_State;
+    /// <summary>The result is shown (Restart is the screen's main button).</summary>
+    public bool ShowsResult => m_State == STATE_RESULT;
     public int Pattern => m_Pattern;
     public int FaceSelectIndex => m_FaceSelectIndex;
     public int FaceCount => m_FACE_MAXNUM;
