@@ -8,8 +8,8 @@ namespace Yukomo;
 internal static class Mastering
 {
     public const double EffectPeakDb = -3;
-    public const double EffectLoudnessDb = -14;
-    public const double LoudnessToleranceDb = 1;
+    public const double EffectLoudnessDb = -13.5;
+    public const double LoudnessToleranceDb = 0.5;
     /// <summary>How far the effects' loudest 100 ms stand above the music's mean loudness (both K-weighted).</summary>
     public const double EffectsOverMusicDb = 6;
     public const double MusicLoudnessDb = EffectLoudnessDb - EffectsOverMusicDb;
