@@ -148,7 +148,9 @@ public sealed class RaylibHost : IDisposable
         else
         {
             // Opened hidden so it is not seen at a provisional size; shown once sized for the monitor.
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+            // Always run: raylib would otherwise wait for events in WindowShouldClose while the window is
+            // minimised, and the game's clock, music and timed steps would stop with it.
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
             if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
             RL.SetConfigFlags(flags);
             RL.InitWindow(w, h, options.Title);
