@@ -377,6 +377,14 @@ public class HukuwaraiManager : BaseManager, IInvariantCheck, IStateReport
             }
             SoundManager.obj?.PlaySE(SoundManager.SE_BUTTON);
         }
+        // A tap on an arrow holds the screen too, which gives the strip its inertia frames: the selection
+        // waits for the strip to move before it follows it again. An arrow pressed by its key touches
+        // nothing, so it starts them here, or the next frame's follow would take the step back.
+        if (m_Button_Arrow != 0 && m_ScrollCapacityFrame < 1)
+        {
+            m_ScrollCapacityFrame = SCROLL_FRAME;
+            m_LastScrollCapacity = 0;
+        }
 
         if (m_FaceMoveFlg)
         {

@@ -109,13 +109,19 @@ public class SceneKeysTests
         play.Settle();
         Press(play.Host, Key.Right);
         Assert.Equal(0, play.Manager.FaceSelectIndex);
-        play.Host.Input.Wheel(-1);
-        play.Frames(2);
-        Assert.Equal(1, play.Manager.FaceSelectIndex);       // a notch down: the next face
-        play.Host.Input.Wheel(1);
-        play.Frames(2);
-        Assert.Equal(0, play.Manager.FaceSelectIndex);
         play.Settle();
+        // A step without a wrap holds once the strip has settled, as after a tap on the arrow.
+        play.Host.Input.Wheel(-1);
+        play.Settle();
+        Assert.Equal(1, play.Manager.FaceSelectIndex);       // a notch down: the next face
+        Press(play.Host, Key.Right);
+        play.Settle();
+        Assert.Equal(2, play.Manager.FaceSelectIndex);
+        play.Host.Input.Wheel(1);
+        play.Settle();
+        Press(play.Host, Key.Left);
+        play.Settle();
+        Assert.Equal(0, play.Manager.FaceSelectIndex);
 
         Press(play.Host, Key.Enter);
         play.RunUntil(() => play.State == FukuwaraiPlay.Main);
