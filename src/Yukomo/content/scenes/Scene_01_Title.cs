@@ -52,7 +52,7 @@ public static class Scene_01_Title
     public static void Build(Scene scene)
     {
         LongLivedServices.Add(scene);
-        var english = Define.IsEnglishLanguage(scene.Engine.App.SystemLanguage);
+        var english = Define.IsEnglishLanguage();
         var scenes = scene.Engine.Scenes;
 
         var touch = SceneKit.PlayRoots(scene, particles: false);

@@ -35,7 +35,7 @@ public static class Scene_03_Otosidama
     public static void Build(Scene scene)
     {
         LongLivedServices.Add(scene);
-        var english = Define.IsEnglishLanguage(scene.Engine.App.SystemLanguage);
+        var english = Define.IsEnglishLanguage();
 
         var touch = SceneKit.PlayRoots(scene, particles: true);
         var managerObj = scene.CreateRoot("Manager");

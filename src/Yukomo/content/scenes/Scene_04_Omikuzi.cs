@@ -29,7 +29,7 @@ public static class Scene_04_Omikuzi
     public static void Build(Scene scene)
     {
         LongLivedServices.Add(scene);
-        var english = Define.IsEnglishLanguage(scene.Engine.App.SystemLanguage);
+        var english = Define.IsEnglishLanguage();
 
         var touch = SceneKit.PlayRoots(scene, particles: true);
         var managerObj = scene.CreateRoot("Manager");

@@ -42,7 +42,7 @@ public static class ToastContent
         var manager = root.AddComponent<ToastManager>();
         manager.mBackFade = plate;
         manager.mToastText = text;
-        root.AddComponent<ShareToast>();
+        root.AddComponent<OpenFailureToast>();
         return manager;
     }
 }
