@@ -431,13 +431,31 @@ public class ScreenShotManager : SceneScript, IStateReport
         if (TEST && mShowScreenShot) ShareScreeShot();
     }
 
-    /// <summary>Says where the picture went, in the player's language; the home folder is written "~".</summary>
+    /// <summary>Says where the picture went, in the player's language; the toast shows the folder short (<see cref="ShownFolder"/>).</summary>
     private void ShowCaption(string path)
     {
         var folder = Path.GetDirectoryName(path) ?? path;
         bool english = IsEnglishLanguage();
-        Log.Notice(ScreenShotTexts.Saved(folder, english));
-        ToastManager.Instance?.ShowToast(ScreenShotTexts.Saved(HomeShort(folder), english));
+        Log.Notice(ScreenShotTexts.Saved(folder, english).Replace('\n', ' '));
+        ToastManager.Instance?.ShowToast(ScreenShotTexts.Saved(ShownFolder(folder), english));
+    }
+
+    /// <summary>The most characters of a folder the toast shows on its line.</summary>
+    public const int ShownFolderLength = 30;
+
+    /// <summary>
+    /// A folder as the toast shows it, on one line of its plate: the home folder as "~", and a longer
+    /// one by its last parts after "…/" (a last part too long on its own is cut, ending in "…").
+    /// </summary>
+    public static string ShownFolder(string folder)
+    {
+        var shown = HomeShort(folder);
+        if (shown.Length <= ShownFolderLength) return shown;
+        var parts = shown.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        var tail = parts[^1];
+        if (tail.Length + 2 > ShownFolderLength) return "…/" + tail[..(ShownFolderLength - 3)] + "…";
+        for (var i = parts.Length - 2; i >= 0 && parts[i].Length + 1 + tail.Length + 2 <= ShownFolderLength; i--) tail = parts[i] + "/" + tail;
+        return "…/" + tail;
     }
 
     private void TellNotSaved()

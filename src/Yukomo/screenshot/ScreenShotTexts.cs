@@ -6,7 +6,8 @@ namespace Yukomo;
 /// </summary>
 public static class ScreenShotTexts
 {
-    public static string Saved(string folder, bool english) => english ? "Picture saved to " + folder : "写真を保存しました: " + folder;
+    /// <summary>Where the picture went, on two lines: the words, then the folder.</summary>
+    public static string Saved(string folder, bool english) => (english ? "Picture saved to\n" : "写真を保存しました：\n") + folder;
 
     public static string NotSaved(bool english) => english ? "The picture could not be saved" : "写真を保存できませんでした";
 

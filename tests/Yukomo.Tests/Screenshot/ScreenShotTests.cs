@@ -186,20 +186,32 @@ public sealed class ScreenShotTests : IDisposable
 
         run.Host.Frame();
         // One message: where the picture went. Nothing has left the game.
-        Assert.Equal(["Picture saved to " + ScreenShotManager.HomeShort(run.Folder.TrimEnd('/'))], ToastManager.Instance!.Queue);
+        Assert.Equal(["Picture saved to\n" + ScreenShotManager.ShownFolder(run.Folder.TrimEnd('/'))], ToastManager.Instance!.Queue);
         Assert.Empty(run.Clipboard.Texts);
         Assert.Empty(run.Urls.Opened);
         Assert.Empty(run.Folders.Opened);
     }
 
     [Theory]
-    [InlineData(SystemLanguage.English, "Picture saved to ~/Pictures/Yukomo", "The picture could not be saved")]
-    [InlineData(SystemLanguage.Japanese, "写真を保存しました: ~/Pictures/Yukomo", "写真を保存できませんでした")]
+    [InlineData(SystemLanguage.English, "Picture saved to\n~/Pictures/Yukomo", "The picture could not be saved")]
+    [InlineData(SystemLanguage.Japanese, "写真を保存しました：\n~/Pictures/Yukomo", "写真を保存できませんでした")]
     public void Each_capture_gives_one_message_in_the_players_language(SystemLanguage language, string saved, string notSaved)
     {
-        Assert.Equal(saved, ScreenShotTexts.Saved(ScreenShotManager.HomeShort(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures", "Yukomo")), language != SystemLanguage.Japanese));
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal(saved, ScreenShotTexts.Saved(ScreenShotManager.ShownFolder(Path.Combine(home, "Pictures", "Yukomo")), language != SystemLanguage.Japanese));
         Assert.Equal(notSaved, ScreenShotTexts.NotSaved(language != SystemLanguage.Japanese));
-        Assert.Equal("/srv/pictures", ScreenShotManager.HomeShort("/srv/pictures"));
+    }
+
+    [Theory]
+    // The folder's line keeps to the toast's plate: at most 30 characters, the last parts kept.
+    [InlineData("/srv/pictures", "/srv/pictures")]
+    [InlineData("/tmp/yukomo-capture-KWSfvQd4/Yukomo", "…/Yukomo")]
+    [InlineData("/media/usb/a/very/deep/folder/of/pictures/Yukomo", "…/folder/of/pictures/Yukomo")]
+    [InlineData("/mnt/a-folder-name-longer-than-the-whole-line", "…/a-folder-name-longer-than-t…")]
+    public void A_long_folder_is_shown_by_its_last_parts(string folder, string shown)
+    {
+        Assert.Equal(shown, ScreenShotManager.ShownFolder(folder));
+        Assert.True(shown.Length <= ScreenShotManager.ShownFolderLength);
     }
 
     // The share text and the store page, escaped byte by byte as the share links escape them (worked out
@@ -256,7 +268,7 @@ public sealed class ScreenShotTests : IDisposable
         // The panel stays for another choice; only a copy adds a note to the capture's message.
         Assert.True(run.Panel.Shown);
         Assert.True(run.Shots.mScreenShotObject.ActiveSelf);
-        var saved = "Picture saved to " + ScreenShotManager.HomeShort(run.Folder.TrimEnd('/'));
+        var saved = "Picture saved to\n" + ScreenShotManager.ShownFolder(run.Folder.TrimEnd('/'));
         Assert.Equal(clipboard != null ? [saved, "Message and link copied"] : [saved], ToastManager.Instance!.Queue);
     }
 
