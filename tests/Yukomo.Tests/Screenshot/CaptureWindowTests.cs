@@ -65,6 +65,8 @@ public sealed class CaptureWindowTests
             Assert.True(MeanError(drawn, Rgba(after, out _, out _)) > 4);
             Assert.Contains("Picture saved to " + folder, err.ToString());
             Assert.Contains("media scan: " + jpeg, err.ToString());
+            // The capture has put nothing on the desktop's clipboard: that waits for the share panel's Copy.
+            Assert.DoesNotContain("clipboard", err.ToString());
             var top = Rgba(later, out _, out _);
             // A toast says so on its ink plate near the top (left of its words).
             int i = ((int)(H / 2 - ToastContent.PlateY) * W + 120) * 4;

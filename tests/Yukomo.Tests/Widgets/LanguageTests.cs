@@ -34,6 +34,8 @@ public sealed class LanguageTests : IDisposable
             kept.AddComponent<TextMeshController>().ENGLISH_STR = "Yukomo";
         }, language);
         run.Host.Frame();
+        // The rule reads the run's own language: no argument needed.
+        Assert.Equal(language != SystemLanguage.Japanese, Define.IsEnglishLanguage());
         Assert.Equal(language == SystemLanguage.Japanese ? "おみくじ" : "Omikuji", run.Obj("Label").GetComponent<Text3D>()!.Text);
         Assert.Equal("ユコモ", run.Obj("Kept").GetComponent<Text3D>()!.Text);
     }
