@@ -148,6 +148,12 @@ foreach (var en in new[] { false, true })
     var ins = OmikuziTexts.Instruction(en);
     Fit($"instruction {lang} line1", ins["line1"], Sans, true, 40, 298);
     Fit($"instruction {lang} line2", ins["line2"], Sans, false, 32, 298);
+    // the desktop's ways to shake, beside the key cap and the mouse, 20 px clear of the inner frame
+    Fit($"instruction {lang} desk1", ins["desk1"], Sans, false, 24, 404);
+    Fit($"instruction {lang} desk2", ins["desk2"], Sans, false, 24, 404);
+    var hint = OmikuziTexts.ShakeHint(en);
+    Fit($"shake_hint {lang} line1", hint["line1"], Sans, false, 24, 370);
+    Fit($"shake_hint {lang} line2", hint["line2"], Sans, false, 24, 370);
     Fit($"button_restart {lang}", OmikuziTexts.Restart(en)["label"], Sans, true, 40, 236, 2);
     var kinds = OmikuziTexts.KindsHelp(en);
     Fit($"help_kinds {lang} title", kinds["title"], Sans, true, 46, 440, 2);
@@ -207,7 +213,7 @@ foreach (var en in new[] { false, true })
 const float CardX = 375, CardY = 607;            // title card 640 x 620, 60 px above the screen's centre
 const float CaptionY = 667 + 124;                // title caption, on the card's lower part
 const float PromptY = 667 + 330;                 // the pulsing "tap to begin" line, below the card
-const float TextY = 327;                         // instruction card
+const float TextY = 323;                         // instruction card (640 x 448)
 const float BoxX = 375, BoxY = 757;              // the box (300 x 420); its hole is 134 px above its centre
 const float HoleY = BoxY - 134;
 const float PaperY = 607;                        // the fortune paper (440 x 920)

@@ -58,7 +58,7 @@ public sealed class RaylibHost : IDisposable
         var device = DeviceServices.Of(engine);
         device.ReadScreen = ReadScreen;
         device.Encoder ??= new PictureEncoder();
-        device.Share = new ClipboardShareSheet(engine.Log);
+        device.Clipboard = new RaylibClipboard(engine.Log);
         _audio.Open(engine.Log);
         if (options.IconFolder is { } icons && !WindowIcon.Apply(icons))
             engine.Log.Notice($"no window icon in {icons}; the desktop's default icon is shown");

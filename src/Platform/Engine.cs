@@ -14,6 +14,7 @@ public sealed record EngineSetup
     /// <summary>Preference file; null keeps preferences in memory only.</summary>
     public string? PreferencesPath { get; init; }
     public IUrlOpener? Urls { get; init; }
+    public IFolderOpener? Folders { get; init; }
     public IInputSource? Input { get; init; }
     /// <summary>What an exception from a script's step does: ends the run (tests, headless) or is logged once (the player's window).</summary>
     public ScriptFaultMode ScriptFaults { get; init; } = ScriptFaultMode.Throw;
@@ -52,7 +53,7 @@ public sealed class Engine
         Screen = new ScreenInfo(setup.ScreenWidth, setup.ScreenHeight);
         Random = new GameRandom(setup.Seed);
         Prefs = new PreferenceStore(setup.PreferencesPath, Log);
-        App = new AppServices(setup.Urls ?? new RecordingUrlOpener(Log), setup.Language);
+        App = new AppServices(setup.Urls ?? new RecordingUrlOpener(Log), setup.Language, folders: setup.Folders ?? new RecordingFolderOpener(Log));
         _inputSource = setup.Input ?? NoInput.Instance;
         Faults = new ScriptFaults(Log) { Mode = setup.ScriptFaults };
         Life = new ScriptLife(this);
@@ -67,6 +68,8 @@ public sealed class Engine
         // The tweens' own generator: a seeded run gets the same shakes, apart from the game's numbers.
         Tweens = new TweenSystem(setup.Seed is { } seed ? unchecked(seed * 31 + 7) : null);
         AddSystem(Tweens);
+        // The link and folder openers report what failed, once a frame.
+        AddSystem(App);
     }
 
     public FrameClock Clock { get; }
@@ -108,7 +111,7 @@ public sealed class Engine
     ///    (<see cref="KeyBinding"/>, <see cref="Modal.Primary"/>), and a <see cref="KeyShake"/> key as a shake;
     /// 4. per-frame steps of every active, enabled script, in creation order;
     /// 5. timed sequences waiting one frame or N seconds resume;
-    /// 6. engine systems: particles, tweens, audio state (the master gain's focus fade);
+    /// 6. engine systems: particles, tweens, audio state (the master gain's focus fade), the openers' failures;
     /// 7. the GUI pass: <see cref="SceneScript.OnGui"/> of every active, enabled script, in creation order;
     /// 8. drawing (none without a renderer), the GUI's commands over everything;
     /// 9. timed sequences waiting for the end of the frame resume (a screen read-back sees this frame);

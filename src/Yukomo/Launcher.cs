@@ -120,8 +120,9 @@ public static class Launcher
                 Log = log,
                 PreferencesPath = prefsFolder == null ? null : Path.Combine(prefsFolder, PreferenceStore.FileName),
                 Input = input,
-                // A headless run only logs the links it is asked to open.
+                // A headless run only logs the links and folders it is asked to open.
                 Urls = windowed ? new DesktopUrlOpener(log) : null,
+                Folders = windowed ? new DesktopFolderOpener(log) : null,
                 // The player's window survives a faulty script step; a headless run stops on it.
                 ScriptFaults = windowed ? ScriptFaultMode.LogAndGoOn : ScriptFaultMode.Throw,
             };

@@ -26,7 +26,7 @@ internal static class GamePlaySetup
 
     private sealed class UnopenedLinks : IUrlOpener
     {
-        public void Open(string url) { }
+        public void Open(string url, Action<string> failed) { }
     }
 
     /// <summary>Registers the game's scenes, hooks the play in and loads its scene.</summary>

@@ -44,6 +44,19 @@ public static class Scene_01_Title
     private static readonly Vector2 KagamiAt = new(235, -372);
     private static readonly Vector2 KagamiSize = new(124, 100);
 
+    // Where the boughs stood on the design's backdrop: two large ones at the top corners, two smaller
+    // ones above the bottom hem; the right-hand ones mirrored.
+    private static readonly Vector2 PineTop = new(252.2f, 109.2f), PineBottom = new(213.4f, 92.4f);
+    private static readonly (string Name, Vector2 At, Vector2 Anchor, Vector2 Size, bool Flip)[] PineBoughs =
+    {
+        ("PineTopLeft", new(98.3f, -103.2f), Anchors.TopLeft, PineTop, false),
+        ("PineTopRight", new(-98.3f, -103.2f), Anchors.TopRight, PineTop, true),
+        ("PineBottomLeft", new(70.1f, 223.6f), Anchors.BottomLeft, PineBottom, false),
+        ("PineBottomRight", new(-70.1f, 223.6f), Anchors.BottomRight, PineBottom, true),
+    };
+    private static readonly Dictionary<string, string> PinePlain = new() { ["flip"] = "scale(1 1)" };
+    private static readonly Dictionary<string, string> PineFlipped = new() { ["flip"] = "translate(182 0) scale(-1 1)" };
+
     private static readonly string[] GameSceneNames = { Fade.SCENE_HUKUWARAI, Fade.SCENE_OTOSIDAMA, Fade.SCENE_OMIKUZI };
     private static readonly string[] LaunchNames = { "FUKUWARAI", "OTOSIDAMA", "OMIKUZI" };
     private static readonly string[] GameArt = { "fukuwarai", "otoshidama", "omikuji" };
@@ -52,7 +65,7 @@ public static class Scene_01_Title
     public static void Build(Scene scene)
     {
         LongLivedServices.Add(scene);
-        var english = Define.IsEnglishLanguage(scene.Engine.App.SystemLanguage);
+        var english = Define.IsEnglishLanguage();
         var scenes = scene.Engine.Scenes;
 
         var touch = SceneKit.PlayRoots(scene, particles: false);
@@ -64,6 +77,9 @@ public static class Scene_01_Title
         var front = SceneKit.FrontCanvas(scene, canvas).SceneObject;
 
         SceneKit.Backdrop(root, "Background", SceneKit.Art("title/background.svg", 750, 1334));
+        // The pine boughs keep to the corners, so a wide screen that crops the backdrop still shows them.
+        foreach (var (name, at, anchor, size, flip) in PineBoughs)
+            SceneKit.Picture(root, name, SceneKit.Art("title/pine.svg", size.X, size.Y, flip ? PineFlipped : PinePlain), at, takesHits: false, anchor: anchor);
         SceneKit.Picture(root, "Logo", SceneKit.Art("title/logo.svg", LogoSize.X, LogoSize.Y, TitleTexts.Logo(english)), LogoAt, takesHits: false, anchor: Anchors.Top);
 
         var manager = managerObj.AddComponent<TitleManager>();

@@ -40,7 +40,7 @@ public static class Scene_02_Hukuwarai
     {
         LongLivedServices.Add(scene);
         HukuwaraiFaces.Ensure(scene.Engine.Resources);
-        var english = Define.IsEnglishLanguage(scene.Engine.App.SystemLanguage);
+        var english = Define.IsEnglishLanguage();
 
         // Script order: touch and the sprite mover step first; the return button's Fade steps before the
         // manager, so a back key and a Start in the same frame meet the manager's refusal.

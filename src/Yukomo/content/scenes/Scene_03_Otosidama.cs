@@ -31,11 +31,14 @@ public static class Scene_03_Otosidama
     };
     private static readonly Vector2 ResultAt = new(0, -230);
     private static readonly Vector2 ResultItem = new(100, 100);
+    // The total's line inside the result panel, between its rule under the lower row (-210) and its
+    // inner edge (-251): the panel's picture stands 62.5 below the result area's centre.
+    public static readonly Vector2 TotalAt = new(0, -231);
 
     public static void Build(Scene scene)
     {
         LongLivedServices.Add(scene);
-        var english = Define.IsEnglishLanguage(scene.Engine.App.SystemLanguage);
+        var english = Define.IsEnglishLanguage();
 
         var touch = SceneKit.PlayRoots(scene, particles: true);
         var managerObj = scene.CreateRoot("Manager");
@@ -84,7 +87,7 @@ public static class Scene_03_Otosidama
 
         var resultArea = SceneKit.Node(root, "ResultArea", ResultAt);
         SceneKit.Picture(resultArea, "Panel", SceneKit.Art("otoshidama/result_panel.svg", 730, 425, OtosidamaTexts.ResultPanel(english)), new Vector2(0, -62.5f), takesHits: false);
-        var total = SceneKit.Node(resultArea, "Total", new Vector2(0, -248)).AddComponent<Text3D>();
+        var total = SceneKit.Node(resultArea, "Total", TotalAt).AddComponent<Text3D>();
         total.FontSize = 32;
         total.Bold = true;
         total.Color = Color.FromHex("#A8242B");

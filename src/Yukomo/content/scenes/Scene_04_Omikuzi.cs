@@ -23,13 +23,16 @@ public static class Scene_04_Omikuzi
     private static readonly Vector2 PaperSize = new(440, 920);
     // The kinds window (1000 tall) stands high enough to leave Restart under the paper uncovered.
     private static readonly Vector2 HelpAt = new(0, 105);
+    // The instruction card stands over the box; the desktop's shake hint under it, above the bottom bar.
+    private static readonly Vector2 InstructionAt = new(0, 344);
+    private static readonly Vector2 HintAt = new(0, -408);
     // Restart stands just under the paper; on the shortest canvas (1334) that still clears the bottom bar.
     private static readonly Vector2 RestartAt = new(0, PaperAt.Y - PaperSize.Y / 2 - 12 - 50);
 
     public static void Build(Scene scene)
     {
         LongLivedServices.Add(scene);
-        var english = Define.IsEnglishLanguage(scene.Engine.App.SystemLanguage);
+        var english = Define.IsEnglishLanguage();
 
         var touch = SceneKit.PlayRoots(scene, particles: true);
         var managerObj = scene.CreateRoot("Manager");
@@ -102,7 +105,11 @@ public static class Scene_04_Omikuzi
         var captures = scene.CreateRoot("CaptureManager").AddComponent<CaptureManager>();
         var capture = SceneKit.Button(front, "Caputure", SceneKit.Art("omikuji/icon_capture.svg", 110, 110), SceneKit.BarRight, captures, static c => c.Capture_Check(), Anchors.BottomRight).SceneObject;
 
-        var text = SceneKit.Picture(front, "Text", SceneKit.Art("omikuji/instruction.svg", 640, 360, OmikuziTexts.Instruction(english)), new Vector2(0, 340), takesHits: false).SceneObject;
+        var text = SceneKit.Picture(front, "Text", SceneKit.Art("omikuji/instruction.svg", 640, 448, OmikuziTexts.Instruction(english)), InstructionAt, takesHits: false).SceneObject;
+        var hint = SceneKit.Picture(front, "ShakeHint", SceneKit.Art("omikuji/shake_hint.svg", 560, 104, OmikuziTexts.ShakeHint(english)), HintAt, takesHits: false)
+            .SceneObject.AddComponent<ShakeHint>();
+        hint.m_Box = boxOff;
+        hint.m_Text = text;
 
         // The title card covers the whole screen until the first press, and takes the taps meant for what it covers.
         var cardBack = SceneKit.Backdrop(front, "StartText", SceneKit.Art("omikuji/background.svg", 750, 1334), takesHits: true);

@@ -28,7 +28,7 @@ public static class Scene_05_Wendrel
     public static void Build(Scene scene)
     {
         LongLivedServices.Add(scene);
-        var english = Define.IsEnglishLanguage(scene.Engine.App.SystemLanguage);
+        var english = Define.IsEnglishLanguage();
 
         var touch = SceneKit.PlayRoots(scene, particles: false);
         var managerObj = scene.CreateRoot("Manager");
