@@ -63,7 +63,7 @@ public static class KeyHelpTexts
         {
             fill[$"k{i + 1}"] = i < lines.Count ? lines[i].Keys : "";
             fill[$"a{i + 1}"] = i < lines.Count ? (english ? lines[i].En : lines[i].Ja) : "";
-            fill[$"s{i + 1}"] = i < lines.Count ? "0.55" : "0";
+            if (i % 2 == 0) fill[$"s{i + 1}"] = i < lines.Count ? "0.55" : "0";   // every other row is shaded
         }
         return fill;
     }
