@@ -32,7 +32,7 @@ public static class KeyHelpTexts
         [Fade.SCENE_HUKUWARAI] = new Line[]
         {
             new("← / → / Wheel", "Choose a face", "顔をえらぶ"),
-            new("Enter / Space", "Start, and Restart at the end", "スタート・さいごに もういちど"),
+            new("Enter / Space", "Start, and Restart at the end", "スタート・もういちど"),
         },
         [Fade.SCENE_OTOSIDAMA] = new Line[]
         {

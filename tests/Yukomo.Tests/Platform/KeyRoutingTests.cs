@@ -95,9 +95,11 @@ public class KeyRoutingTests
         foreach (var (what, set, undo) in cases)
         {
             set();
-            f.Press(Key.Enter);
+            var looked = false;
+            f.Press(Key.Enter, held: 1, () => looked = f.Start.IsPressed);
             undo();
             Assert.True(!f.Clicks.Contains("Start"), $"Enter clicked Start while it was {what}");
+            Assert.False(looked, $"Start looked pressed while it was {what}");
             f.Clicks.Clear();
         }
         // Covered while held: the press shows, the click does not come.
