@@ -61,8 +61,9 @@ public static class ScreenShotContent
         dialog.Transform.LocalPosition = new Vector3(0, PanelY, 0);
         dialog.AddComponent<SpriteRenderer>().Sprite = SceneKit.Art("screenshot/dialog.svg", 640, 200, ScreenShotTexts.Dialog(english));
         DialogButton(dialog, "Yes", "screenshot/button_share.svg", ScreenShotTexts.Recommend(english), new Vector2(-150, -28), static m => m.ClickScreenShotYesButton());
-        DialogButton(dialog, "No", "screenshot/button_close.svg", ScreenShotTexts.NoThanks(english), new Vector2(150, -28), static m => m.ClickScreenShotNoButton());
-        dialog.AddComponent<Modal>();
+        var no = DialogButton(dialog, "No", "screenshot/button_close.svg", ScreenShotTexts.NoThanks(english), new Vector2(150, -28), static m => m.ClickScreenShotNoButton());
+        // Enter or Space: no thanks; handing a text to the share sheet is the player's own choice.
+        dialog.AddComponent<Modal>().Primary = no;
         dialog.SetActive(false);
 
         manager.mScreenShotObject = preview;
@@ -77,7 +78,7 @@ public static class ScreenShotContent
         obj.SetParent(root, worldPositionStays: false);
         obj.Transform.LocalPosition = new Vector3(0, PanelY, 0);
         // Up with the preview, the panel and the preview are the one dialog a capture brings.
-        obj.AddComponent<Modal>();
+        var modal = obj.AddComponent<Modal>();
         obj.AddComponent<SpriteRenderer>().Sprite = SceneKit.Art("screenshot/share_panel.svg", PanelSize.X, PanelSize.Y, ScreenShotTexts.Panel(english));
         var panel = obj.AddComponent<SharePanel>();
         PanelButton(obj, "Copy", ScreenShotTexts.Copy(english), primary: true, new Vector2(-Column, RowTop), panel.Copy);
@@ -85,7 +86,9 @@ public static class ScreenShotContent
         PanelButton(obj, "LINE", ScreenShotTexts.Line, primary: true, new Vector2(Column, RowTop), panel.PostLine);
         panel.m_FolderButton = PanelButton(obj, "Folder", ScreenShotTexts.OpenFolder(english), primary: false,
             new Vector2(Column - (SmallButton.X + WideButton.X) / 2 - 14, RowBottom), panel.OpenFolder, wide: true);
-        PanelButton(obj, "Close", ScreenShotTexts.Close(english), primary: false, new Vector2(Column, RowBottom), panel.Close);
+        var close = PanelButton(obj, "Close", ScreenShotTexts.Close(english), primary: false, new Vector2(Column, RowBottom), panel.Close);
+        // Enter or Space closes it: what leaves the game is the player's choice, never a stray key's.
+        modal.Primary = close.SceneObject;
         obj.SetActive(false);
         return panel;
     }
@@ -112,7 +115,7 @@ public static class ScreenShotContent
 
     private static Dictionary<string, string> Words(string key, string value) => new() { [key] = value };
 
-    private static void DialogButton(SceneObject dialog, string name, string art, string label, Vector2 at, Action<ScreenShotManager> click)
+    private static SceneObject DialogButton(SceneObject dialog, string name, string art, string label, Vector2 at, Action<ScreenShotManager> click)
     {
         var obj = new SceneObject(name);
         obj.SetParent(dialog, worldPositionStays: false);
@@ -120,6 +123,7 @@ public static class ScreenShotContent
         obj.AddComponent<SpriteRenderer>().Sprite = SceneKit.Art(art, 260, 92, Words("label", label));
         obj.AddComponent<BoxCollider2D>().Size = new Vector2(250, 84);
         obj.AddComponent<DialogTap>().Click = click;
+        return obj;
     }
 }
 

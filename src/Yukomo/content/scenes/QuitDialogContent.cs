@@ -56,7 +56,8 @@ public static class QuitDialogContent
         cancel.SceneObject.Rect!.SizeDelta = ButtonSize;
         quit.SceneObject.Rect!.SizeDelta = ButtonSize;
         // Shown, the dialog is the only thing that takes a tap.
-        anchor.AddComponent<Modal>();
+        // Enter or Space cancels: a stray Enter never quits.
+        anchor.AddComponent<Modal>().Primary = cancel.SceneObject;
         anchor.SetActive(false);
 
         dialog.dialogAnchor = anchor;

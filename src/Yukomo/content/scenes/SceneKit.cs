@@ -130,6 +130,20 @@ public static class SceneKit
         return image.SceneObject.AddComponent<Button>();
     }
 
+    /// <summary>
+    /// Keys that stand for the control (a button or a collider) on <paramref name="control"/>: a press of one
+    /// is a tap on it while a tap could reach it (see <see cref="KeyBinding"/>).
+    /// </summary>
+    public static KeyBinding Keys(SceneObject control, params Key[] keys)
+    {
+        var binding = control.AddComponent<KeyBinding>();
+        binding.Keys = keys;
+        return binding;
+    }
+
+    /// <summary>Enter or Space: the main button of a screen.</summary>
+    public static readonly Key[] MainKeys = { Key.Enter, Key.Space };
+
     /// <summary>A plain object on the canvas (a group or a marker), <paramref name="at"/> from its anchor point.</summary>
     public static SceneObject Node(SceneObject parent, string name, Vector2 at, Vector2? anchor = null)
     {

@@ -104,6 +104,7 @@ public static class Scene_01_Title
         toggle.changeSprite = new[] { SoundSprite(true, false), SoundSprite(true, true), SoundSprite(false, false), SoundSprite(false, true) };
         music.AddComponent<BoxCollider2D>().Size = new Vector2(SceneKit.IconSize, SceneKit.IconSize);
         music.AddComponent<MiniButtonScroll>();
+        SceneKit.Keys(music, Key.M);
         MiniButton("TEVRAK", 0, static b => b.OnCompanyButton());
         MiniButton("TWITTER", 2, static b => b.OnTwitterButton());
         MiniButton("LINE", 3, static b => b.OnLineButton());
@@ -142,11 +143,13 @@ public static class Scene_01_Title
             var launch = SceneKit.Button(tag, LaunchNames[i], art, new Vector2(0, LaunchY[i]));
             launch.SceneObject.Rect!.SizeDelta = LaunchSize;
             launch.OnClick.Add(fade, f => f.FadeInSet(target));
+            SceneKit.Keys(launch.SceneObject, Key.Digit1 + i);
             launchScene[i] = target;
         }
         var help = SceneKit.Button(tag, "HELP", SceneKit.Art("title/button_help.svg", SmallSize.X, SmallSize.Y, TitleTexts.Help(english)),
             HelpAt, manager, static m => m.Botton_Click("HELP"));
         help.SceneObject.Rect!.SizeDelta = SmallSize;
+        SceneKit.Keys(help.SceneObject, Key.H);
         var promotion = SceneKit.Button(tag, "WENDREL", SceneKit.Art("title/button_promotion.svg", SmallSize.X, SmallSize.Y, TitleTexts.Promotion(english)), PromotionAt);
         promotion.SceneObject.Rect!.SizeDelta = SmallSize;
         // The promotion page opens through the wipe once it exists; until then the maker's page of it does.
@@ -175,8 +178,9 @@ public static class Scene_01_Title
         // dialog answers that key on the title and Fade in every other scene, in the same frame.
         var dialog = SceneKit.Picture(front, "Dialog", SceneKit.Art("title/dialog.svg", DialogSize.X, DialogSize.Y, TitleTexts.Dialog(english)), Vector2.Zero).SceneObject;
         SceneKit.Button(dialog, "Dialog_Yes", SceneKit.Art("title/button_dialog.svg", 230, 100, TitleTexts.Yes(english)), new Vector2(-135, -140), manager, static m => m.Dialog_Quit());
-        SceneKit.Button(dialog, "Dialog_No", SceneKit.Art("title/button_dialog.svg", 230, 100, TitleTexts.No(english)), new Vector2(135, -140), manager, static m => m.Dialog_Ruturn());
-        dialog.AddComponent<Modal>();
+        var no = SceneKit.Button(dialog, "Dialog_No", SceneKit.Art("title/button_dialog.svg", 230, 100, TitleTexts.No(english)), new Vector2(135, -140), manager, static m => m.Dialog_Ruturn());
+        // Its Yes quits: a stray Enter answers No.
+        dialog.AddComponent<Modal>().Primary = no.SceneObject;
         dialog.SetActive(false);
 
         manager.m_canvas = canvas;

@@ -61,6 +61,7 @@ public static class Scene_03_Otosidama
             var b = SceneKit.Button(envelopes, "Envelope" + k, SceneKit.Art("otoshidama/envelope.svg", EnvelopeSize.X, EnvelopeSize.Y, OtosidamaTexts.Envelope(k, english)),
                 new Vector2(EnvelopeX[k], 0), manager, m => m.Click_Envelope(no));
             b.Interactable = false;
+            SceneKit.Keys(b.SceneObject, Key.Digit1 + k);
         }
 
         var shuffle = SceneKit.Picture(root, "Shuffle", SceneKit.Art("otoshidama/prompt.svg", 600, 96, OtosidamaTexts.Shuffle(english)), PromptAt, takesHits: false).SceneObject;
@@ -101,8 +102,10 @@ public static class Scene_03_Otosidama
 
         var start = SceneKit.Button(front, "Start", SceneKit.Art("otoshidama/button.svg", 300, 100, OtosidamaTexts.Start(english)), ButtonAt, manager, static m => m.Click_Start()).SceneObject;
         start.SetActive(false);
+        SceneKit.Keys(start, SceneKit.MainKeys);
         var restart = SceneKit.Button(front, "Restart", SceneKit.Art("otoshidama/button.svg", 300, 100, OtosidamaTexts.Restart(english)), ButtonAt, manager, static m => m.Click_Restart()).SceneObject;
         restart.SetActive(false);
+        SceneKit.Keys(restart, SceneKit.MainKeys);
 
         var fade = SceneKit.Wipe(scene, canvas, managerObj);
         SceneKit.Button(front, "Return", SceneKit.Art("omikuji/icon_return.svg", 110, 110), SceneKit.BarLeft, fade,

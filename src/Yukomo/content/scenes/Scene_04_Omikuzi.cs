@@ -67,6 +67,8 @@ public static class Scene_04_Omikuzi
         box.SetActive(false);   // the open box shows only once the sways are done
 
         var manager = managerObj.AddComponent<OmikuziManager>();
+        // Space shakes the box as S does everywhere.
+        managerObj.AddComponent<KeyShake>().Key = Key.Space;
         var boxOff = SceneKit.Button(root, "Box_Off", SceneKit.Art("omikuji/box_closed.svg", 300, 420), BoxAt, manager, static m => m.CLICK_BOX()).SceneObject;
 
         var light = SceneKit.Picture(root, "Light", SceneKit.Art("omikuji/light.svg", 700, 700), PaperAt, takesHits: false);
@@ -94,6 +96,7 @@ public static class Scene_04_Omikuzi
         var restart = SceneKit.Button(front, "Restart", SceneKit.Art("omikuji/button_restart.svg", 300, 100, OmikuziTexts.Restart(english)),
             RestartAt, manager, static m => m.CLICK_RESTART()).SceneObject;
         restart.SetActive(false);
+        SceneKit.Keys(restart, Key.Enter);
         // The wipe's Fade sits beside the manager: the return button and the back key lead home through it.
         var fade = SceneKit.Wipe(scene, canvas, managerObj);
         var ret = SceneKit.Button(front, "Return", SceneKit.Art("omikuji/icon_return.svg", 110, 110), SceneKit.BarLeft, fade,
