@@ -50,6 +50,9 @@ public static class KeyHelpTexts
     public static IReadOnlyList<Line> For(string scene) =>
         (ByScene.TryGetValue(scene, out var own) ? own : Array.Empty<Line>()).Concat(Common).ToArray();
 
+    /// <summary>Keys as printed on them, the same in both languages; the wheel, which is no key, is named in the panel's language.</summary>
+    public static string KeysShown(string keys, bool english) => english ? keys : keys.Replace("Wheel", "ホイール", StringComparison.Ordinal);
+
     /// <summary>key_panel.svg's fill for <paramref name="scene"/>: the title, each line's keys and words, and how to close it.</summary>
     public static Dictionary<string, string> Panel(string scene, bool english)
     {
@@ -61,7 +64,7 @@ public static class KeyHelpTexts
         };
         for (var i = 0; i < MaxLines; i++)
         {
-            fill[$"k{i + 1}"] = i < lines.Count ? lines[i].Keys : "";
+            fill[$"k{i + 1}"] = i < lines.Count ? KeysShown(lines[i].Keys, english) : "";
             fill[$"a{i + 1}"] = i < lines.Count ? (english ? lines[i].En : lines[i].Ja) : "";
             if (i % 2 == 0) fill[$"s{i + 1}"] = i < lines.Count ? "0.55" : "0";   // every other row is shaded
         }

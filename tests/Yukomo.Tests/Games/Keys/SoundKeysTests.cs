@@ -175,6 +175,18 @@ public class SoundKeysTests
         }
     }
 
+    [Fact]
+    public void The_japanese_key_panel_has_no_english_word_but_the_names_printed_on_keys()
+    {
+        string[] printed = ["Esc", "Backspace", "Enter", "Space", "Alt", "M", "H", "S", "F1", "F11"];
+        foreach (var scene in new[] { Scene_01_Title.NAME, Scene_02_Hukuwarai.NAME, Scene_03_Otosidama.NAME, Scene_04_Omikuzi.NAME, Scene_05_Wendrel.NAME })
+        {
+            var words = KeyHelpTexts.Panel(scene, english: false).Values
+                .SelectMany(v => System.Text.RegularExpressions.Regex.Matches(v, "[A-Za-z][A-Za-z0-9]*").Select(m => m.Value));
+            Assert.All(words, w => Assert.True(printed.Contains(w), $"{scene}: '{w}' in the Japanese key panel"));
+        }
+    }
+
     private static string Shown(Key key) => key switch
     {
         Key.Digit1 => "1", Key.Digit2 => "2", Key.Digit3 => "3", Key.Left => "←", Key.Right => "→",
