@@ -16,6 +16,7 @@ internal sealed unsafe class AudioDevice : IDisposable
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = new();
     private bool _ready;
+    private float _gain = -1;
 
     private sealed class Voice
     {
@@ -58,6 +59,12 @@ internal sealed unsafe class AudioDevice : IDisposable
     public void Sync(Engine engine)
     {
         if (!_ready) return;
+        // The master gain (the player's volume and the focus fade) sits under every voice's own volume.
+        if (engine.Audio.Gain != _gain)
+        {
+            _gain = engine.Audio.Gain;
+            RL.SetMasterVolume(_gain);
+        }
         var sources = engine.Audio.Sources;
         for (var i = 0; i < sources.Count; i++)
         {

@@ -6,6 +6,9 @@ namespace Yukomo.Platform.Raylib;
 /// The player at the desk as the engine's input: the left mouse button is the finger (its position
 /// mapped through the letterbox to logical screen pixels, y up), Escape and Backspace are the back
 /// key (each press held for one frame), and the S key or a shake of the mouse with the right button held is a shake of the phone.
+/// The game's other keys (<see cref="Key"/>) are the physical keys, whatever the layout, held as long as
+/// they are held (a tap shorter than a frame for one frame); Enter with Alt held is the window's, not the
+/// game's. The wheel comes in whole notches, a touchpad's fractions adding up.
 /// Scripted runs do not use it: there the script is the only input.
 /// </summary>
 public sealed class DesktopInput : IInputSource
@@ -16,6 +19,25 @@ public sealed class DesktopInput : IInputSource
     private readonly int _logicalWidth, _logicalHeight;
     private readonly MouseShake _mouseShake = new();
     private bool _pointerWasDown, _backWasDown, _backPressedLastFrame, _shakeKeyWasDown;
+    private KeySet _keysWere;
+    private float _wheel;
+
+    /// <summary>The physical keys of each game key.</summary>
+    private static readonly (Key Key, DesktopKey[] Desk)[] GameKeys =
+    {
+        (Key.Enter, new[] { DesktopKey.Enter, DesktopKey.KeypadEnter }),
+        (Key.Space, new[] { DesktopKey.Space }),
+        (Key.Left, new[] { DesktopKey.Left }),
+        (Key.Right, new[] { DesktopKey.Right }),
+        (Key.Digit1, new[] { DesktopKey.One, DesktopKey.Keypad1 }),
+        (Key.Digit2, new[] { DesktopKey.Two, DesktopKey.Keypad2 }),
+        (Key.Digit3, new[] { DesktopKey.Three, DesktopKey.Keypad3 }),
+        (Key.H, new[] { DesktopKey.H }),
+        (Key.F1, new[] { DesktopKey.F1 }),
+        (Key.M, new[] { DesktopKey.M }),
+        (Key.Minus, new[] { DesktopKey.Minus, DesktopKey.KeypadMinus }),
+        (Key.Equals, new[] { DesktopKey.Equal, DesktopKey.KeypadPlus }),
+    };
 
     public DesktopInput(int logicalWidth, int logicalHeight, IDesktopDevice? device = null)
     {
@@ -57,5 +79,35 @@ public sealed class DesktopInput : IInputSource
         _shakeKeyWasDown = shakeKey;
         shake |= _mouseShake.Step(_device.RightButtonDown, box.WindowToLogical(mouse), _device.Seconds);
         input.Acceleration = shake ? ShakeAcceleration : Vector3.Zero;
+
+        GameKeysOf(ref input);
+        _wheel += _device.WheelMove;
+        var notches = (int)MathF.Truncate(_wheel);
+        _wheel -= notches;
+        input.Wheel = _device.WindowFocused ? notches : 0;
+    }
+
+    private void GameKeysOf(ref InputFrame input)
+    {
+        bool alt = _device.IsKeyDown(DesktopKey.LeftAlt) || _device.IsKeyDown(DesktopKey.RightAlt);
+        KeySet now = default, tapped = default;
+        foreach (var (key, desk) in GameKeys)
+        {
+            // Alt+Enter switches full screen; the game does not see that Enter.
+            if (key == Key.Enter && alt) continue;
+            foreach (var d in desk)
+            {
+                if (_device.IsKeyDown(d)) now = now.With(key);
+                if (_device.WasPressed(d)) tapped = tapped.With(key);
+            }
+        }
+        // A window without the focus gets no key releases: its keys count as let go.
+        if (!_device.WindowFocused) now = tapped = default;
+        var down = new KeySet((now.Bits | tapped.Bits) & ~_keysWere.Bits);
+        var held = new KeySet(now.Bits | down.Bits);
+        input.KeysDown = down;
+        input.KeysHeld = held;
+        input.KeysUp = new KeySet(_keysWere.Bits & ~held.Bits);
+        _keysWere = held;
     }
 }

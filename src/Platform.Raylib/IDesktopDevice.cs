@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Yukomo.Platform.Raylib;
 
-public enum DesktopKey { Escape, Backspace, S, F11, Enter, KeypadEnter, LeftAlt, RightAlt }
+public enum DesktopKey
+{
+    Escape, Backspace, S, F11, Enter, KeypadEnter, LeftAlt, RightAlt,
+    Space, Left, Right, One, Two, Three, Keypad1, Keypad2, Keypad3, H, F1, M, Minus, Equal, KeypadMinus, KeypadPlus,
+}
 
 /// <summary>The mouse, keys and window as <see cref="DesktopInput"/> reads them; states only, the input finds the edges.</summary>
 public interface IDesktopDevice
@@ -26,6 +30,8 @@ public interface IDesktopDevice
     /// that <see cref="LeftButtonDown"/> may never have shown it.
     /// </summary>
     bool LeftClickEnded => false;
+    /// <summary>The mouse wheel's turn since the last frame, in notches (fractions from a touchpad); up is positive.</summary>
+    float WheelMove => 0;
     /// <summary>A steady clock in seconds.</summary>
     double Seconds { get; }
 }

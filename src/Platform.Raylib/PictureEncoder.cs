@@ -14,21 +14,3 @@ public sealed class PictureEncoder : IPictureEncoder
         return data.ToArray();
     }
 }
-
-/// <summary>The desktop's share sheet: the text and the link (a store link as its web page) go to the clipboard.</summary>
-public sealed class ClipboardShareSheet(PlatformLog log) : IShareSheet
-{
-    public void Share(string text, string link, string? imagePath)
-    {
-        var web = WebLink(link);
-        Raylib_cs.Raylib.SetClipboardText(text + web);
-        log.Notice("shared to the clipboard: " + EchoText.Escape(text + web));
-    }
-
-    /// <summary>A "market://details?id=X" link as the web store page of X; others as they are.</summary>
-    public static string WebLink(string link)
-    {
-        const string market = "market://details?id=";
-        return link.StartsWith(market, StringComparison.Ordinal) ? "https://play.google.com/store/apps/details?id=" + link[market.Length..] : link;
-    }
-}

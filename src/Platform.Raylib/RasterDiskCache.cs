@@ -185,7 +185,7 @@ public sealed class RasterDiskCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _unwritable = true;
-            TryDelete(temp);
+            AtomicFile.TryDelete(temp);
             return;
         }
         _bytes = _bytes is { } before ? before + HeaderBytes + premultipliedRgba.Length : FolderBytes();
@@ -227,7 +227,7 @@ public sealed class RasterDiskCache
             {
                 if (file.Name.EndsWith(".tmp", StringComparison.Ordinal) && now - file.LastWriteTimeUtc > StaleTemporary)
                 {
-                    TryDelete(file.FullName);
+                    AtomicFile.TryDelete(file.FullName);
                     continue;
                 }
                 total += file.Length;
@@ -242,21 +242,8 @@ public sealed class RasterDiskCache
         foreach (var entry in entries.OrderBy(f => f.LastWriteTimeUtc))
         {
             if (total <= target) break;
-            if (TryDelete(entry.FullName)) total -= entry.Length;
+            if (AtomicFile.TryDelete(entry.FullName)) total -= entry.Length;
         }
         _bytes = total;
-    }
-
-    private static bool TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 }

@@ -18,6 +18,7 @@ public sealed class RaylibDevice : IDesktopDevice
     public bool WindowFocused => RL.IsWindowFocused();
     public bool RightButtonDown => RL.IsMouseButtonDown(MouseButton.Right);
     public double Seconds => RL.GetTime();
+    public float WheelMove => RL.GetMouseWheelMove();
 
     private readonly HashSet<KeyboardKey> _pressed = new();
 
@@ -51,6 +52,22 @@ public sealed class RaylibDevice : IDesktopDevice
         DesktopKey.KeypadEnter => KeyboardKey.KpEnter,
         DesktopKey.LeftAlt => KeyboardKey.LeftAlt,
         DesktopKey.RightAlt => KeyboardKey.RightAlt,
+        DesktopKey.Space => KeyboardKey.Space,
+        DesktopKey.Left => KeyboardKey.Left,
+        DesktopKey.Right => KeyboardKey.Right,
+        DesktopKey.One => KeyboardKey.One,
+        DesktopKey.Two => KeyboardKey.Two,
+        DesktopKey.Three => KeyboardKey.Three,
+        DesktopKey.Keypad1 => KeyboardKey.Kp1,
+        DesktopKey.Keypad2 => KeyboardKey.Kp2,
+        DesktopKey.Keypad3 => KeyboardKey.Kp3,
+        DesktopKey.H => KeyboardKey.H,
+        DesktopKey.F1 => KeyboardKey.F1,
+        DesktopKey.M => KeyboardKey.M,
+        DesktopKey.Minus => KeyboardKey.Minus,
+        DesktopKey.Equal => KeyboardKey.Equal,
+        DesktopKey.KeypadMinus => KeyboardKey.KpSubtract,
+        DesktopKey.KeypadPlus => KeyboardKey.KpAdd,
         _ => KeyboardKey.Null,
     };
 }

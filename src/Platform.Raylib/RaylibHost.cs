@@ -39,6 +39,7 @@ public sealed class RaylibHost : IHost, IDisposable
     private int _appliedFps = int.MinValue;
     private bool _disposed;
     private readonly FullScreenKeys _fullScreenKeys = new(RaylibDevice.Instance);
+    private readonly StepPacer _minimisedPacer;
     // The window's place before it went full screen; null while it is a window.
     private WindowRect? _windowed;
 
@@ -46,6 +47,7 @@ public sealed class RaylibHost : IHost, IDisposable
     {
         Engine = engine;
         _options = options;
+        _minimisedPacer = new StepPacer(FrameClock.FixedStepSeconds > 0 ? 1 / FrameClock.FixedStepSeconds : 60, () => _clock.Elapsed.TotalSeconds, Thread.Sleep);
         var dpiScale = RL.GetWindowScaleDPI().X;
         if (dpiScale > 0) engine.Screen.Dpi = 160f * dpiScale;
         _fonts = new FontPicker(engine.Log);
@@ -56,7 +58,7 @@ public sealed class RaylibHost : IHost, IDisposable
         var device = DeviceServices.Of(engine);
         device.ReadScreen = ReadScreen;
         device.Encoder ??= new PictureEncoder();
-        device.Share = new ClipboardShareSheet(engine.Log);
+        device.Clipboard = new RaylibClipboard(engine.Log);
         _audio.Open(engine.Log);
         if (options.IconFolder is { } icons && !WindowIcon.Apply(icons))
             engine.Log.Notice($"no window icon in {icons}; the desktop's default icon is shown");
@@ -73,6 +75,9 @@ public sealed class RaylibHost : IHost, IDisposable
     public ArtCache Art { get; }
     public TextCache Text { get; }
     public int FramesRun { get; private set; }
+
+    /// <summary>Frames run while the window was minimised (not drawn).</summary>
+    public int MinimisedFrames { get; private set; }
 
     /// <summary>Scripted shots that could not be written so far (each named in a notice).</summary>
     public int FailedShots { get; private set; }
@@ -143,7 +148,9 @@ public sealed class RaylibHost : IHost, IDisposable
         else
         {
             // Opened hidden so it is not seen at a provisional size; shown once sized for the monitor.
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+            // Always run: raylib would otherwise wait for events in WindowShouldClose while the window is
+            // minimised, and the game's clock, music and timed steps would stop with it.
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
             if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
             RL.SetConfigFlags(flags);
             RL.InitWindow(w, h, options.Title);
@@ -213,7 +220,12 @@ public sealed class RaylibHost : IHost, IDisposable
         return frames;
     }
 
-    /// <summary>One frame: the engine's frame (input, scripts, drawing into the window), this frame's shots, then presenting.</summary>
+    /// <summary>
+    /// One frame: the engine's frame (input, scripts, drawing into the window), this frame's shots, then
+    /// presenting. A minimised window draws nothing: its frames run the game, poll the window's events and
+    /// sleep to keep 60 steps a second, as nothing else paces them then. In the background or minimised,
+    /// the sound fades out (<see cref="AudioSystem.InBackground"/>).
+    /// </summary>
     public void Frame()
     {
         RaylibDevice.Instance.TakePressedKeys();
@@ -222,6 +234,20 @@ public sealed class RaylibHost : IHost, IDisposable
         var now = _clock.Elapsed;
         float seconds = FramesRun == 0 ? FrameClock.FixedStepSeconds : (float)(now - _lastFrame).TotalSeconds;
         _lastFrame = now;
+        bool minimised = RL.IsWindowMinimized();
+        Engine.Audio.InBackground = minimised || !RL.IsWindowFocused();
+
+        if (minimised)
+        {
+            Engine.RunFrame(seconds);
+            _audio.Sync(Engine);
+            FramesRun++;
+            MinimisedFrames++;
+            RL.PollInputEvents();
+            _minimisedPacer.Wait();
+            return;
+        }
+        _minimisedPacer.Reset();
 
         RL.BeginDrawing();
         Renderer.Window = Surface.In(Letterbox);

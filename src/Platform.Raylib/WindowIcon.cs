@@ -20,21 +20,31 @@ public static class WindowIcon
     /// <summary>The sizes handed to the window: title bars, task bars and window switchers pick among them.</summary>
     public static readonly IReadOnlyList<int> WindowSizes = [16, 32, 48, 64, 128];
 
+    /// <summary>The sizes in the Windows icon file, <c>yukomo.ico</c>: Explorer, the task bar and the title bar pick among them.</summary>
+    public static readonly IReadOnlyList<int> WindowsSizes = [16, 20, 24, 32, 40, 48, 64, 128, 256];
+
     public static string FileName(int size) => $"{Name}-{size}.png";
 
-    /// <summary>Draws <paramref name="svgPath"/> at every desktop size into <paramref name="folder"/>; null, or why it could not.</summary>
+    public const string WindowsFileName = Name + ".ico";
+
+    /// <summary>
+    /// Draws <paramref name="svgPath"/> at every desktop size into <paramref name="folder"/>, and the Windows
+    /// icon file beside them; null, or why it could not.
+    /// </summary>
     public static string? WriteSet(string svgPath, string folder)
     {
         using var svg = SvgRaster.Load(svgPath, null, out var problem);
         if (svg?.Picture is not { } picture) return $"the icon '{svgPath}' cannot be drawn ({problem})";
         Directory.CreateDirectory(folder);
-        foreach (var size in DesktopSizes)
+        byte[] Png(int size)
         {
             using var bitmap = SvgRaster.Draw(picture, size, size);
             using var image = SKImage.FromBitmap(bitmap);
             using var png = image.Encode(SKEncodedImageFormat.Png, 100);
-            File.WriteAllBytes(Path.Combine(folder, FileName(size)), png.ToArray());
+            return png.ToArray();
         }
+        foreach (var size in DesktopSizes) File.WriteAllBytes(Path.Combine(folder, FileName(size)), Png(size));
+        File.WriteAllBytes(Path.Combine(folder, WindowsFileName), IconFile.Write(WindowsSizes.Select(s => (s, Png(s))).ToArray()));
         return null;
     }
 

@@ -14,6 +14,7 @@ public sealed record EngineSetup
     /// <summary>Preference file; null keeps preferences in memory only.</summary>
     public string? PreferencesPath { get; init; }
     public IUrlOpener? Urls { get; init; }
+    public IFolderOpener? Folders { get; init; }
     public IInputSource? Input { get; init; }
     /// <summary>What an exception from a script's step does: ends the run (tests, headless) or is logged once (the player's window).</summary>
     public ScriptFaultMode ScriptFaults { get; init; } = ScriptFaultMode.Throw;
@@ -39,6 +40,7 @@ public sealed class Engine
 {
     private readonly List<IEngineSystem> _systems = new();
     private readonly PointerRouter _pointer;
+    private readonly KeyRouter _keys;
     private readonly IInputSource _inputSource;
     private InputFrame _inputFrame;
     private Camera? _mainCamera;
@@ -51,7 +53,7 @@ public sealed class Engine
         Screen = new ScreenInfo(setup.ScreenWidth, setup.ScreenHeight);
         Random = new GameRandom(setup.Seed);
         Prefs = new PreferenceStore(setup.PreferencesPath, Log);
-        App = new AppServices(setup.Urls ?? new RecordingUrlOpener(Log), setup.Language);
+        App = new AppServices(setup.Urls ?? new RecordingUrlOpener(Log), setup.Language, folders: setup.Folders ?? new RecordingFolderOpener(Log));
         _inputSource = setup.Input ?? NoInput.Instance;
         Faults = new ScriptFaults(Log) { Mode = setup.ScriptFaults };
         Life = new ScriptLife(this);
@@ -60,11 +62,14 @@ public sealed class Engine
         Scenes.CreateEmpty();
         Gui = new ImmediateGui(Input, Screen);
         _pointer = new PointerRouter(this);
+        _keys = new KeyRouter(this, _pointer);
         Particles = new ParticleSimulation();
         AddSystem(Particles);
         // The tweens' own generator: a seeded run gets the same shakes, apart from the game's numbers.
         Tweens = new TweenSystem(setup.Seed is { } seed ? unchecked(seed * 31 + 7) : null);
         AddSystem(Tweens);
+        // The link and folder openers report what failed, once a frame.
+        AddSystem(App);
     }
 
     public FrameClock Clock { get; }
@@ -102,10 +107,11 @@ public sealed class Engine
     /// 1. input is sampled once, and the dialogs shown at that moment noted (they own this frame's back press);
     /// 2. scripts that became active since the last frame get their started step, in creation order;
     /// 3. pointer events: a press on a button of the last GUI pass is the GUI's; others go to colliders
-    ///    first, then UI clicks;
+    ///    first, then UI clicks; then the keys and the wheel, as presses on the controls they stand for
+    ///    (<see cref="KeyBinding"/>, <see cref="Modal.Primary"/>), and a <see cref="KeyShake"/> key as a shake;
     /// 4. per-frame steps of every active, enabled script, in creation order;
     /// 5. timed sequences waiting one frame or N seconds resume;
-    /// 6. engine systems: particles, tweens, audio state;
+    /// 6. engine systems: particles, tweens, audio state (the master gain's focus fade), the openers' failures;
     /// 7. the GUI pass: <see cref="IGuiScript.OnGui"/> of every active, enabled script, in creation order;
     /// 8. drawing (none without a renderer), the GUI's commands over everything;
     /// 9. timed sequences waiting for the end of the frame resume (a screen read-back sees this frame);
@@ -119,6 +125,8 @@ public sealed class Engine
 
         _inputFrame.PointerDown = _inputFrame.PointerUp = false;
         _inputFrame.BackDown = _inputFrame.BackUp = false;
+        _inputFrame.KeysDown = _inputFrame.KeysUp = default;
+        _inputFrame.Wheel = 0;
         _inputFrame.Quit = false;
         _inputSource.Sample(Clock.FrameCount, ref _inputFrame);
         Input.Set(_inputFrame);
@@ -126,9 +134,11 @@ public sealed class Engine
 
         Life.RunStarts();
         _pointer.Route();
+        _keys.Route();
         Life.RunUpdates();
         Sequences.ResumeTimed();
         for (var i = 0; i < _systems.Count; i++) _systems[i].Step(this);
+        Audio.Step(Clock.UnscaledDeltaTime);
         Life.RunGui(Gui);
 
         renderer?.Render(this);
@@ -175,6 +185,20 @@ public sealed class Engine
             _mainCamera = FindObjectOfType<Camera>();
             return _mainCamera;
         }
+    }
+
+    /// <summary>Whether a tap could reach this control (a button or a collider) now, as a key standing for it needs.</summary>
+    public bool Reachable(SceneObject control) => _keys.Reachable(control);
+
+    /// <summary>
+    /// The collider that a press at this screen point (logical pixels, origin bottom-left) would reach now,
+    /// or null when something else is on top there.
+    /// </summary>
+    public Collider2D? ColliderAt(Vector2 screenPoint)
+    {
+        if (Gui.Covers(screenPoint) || MainCamera is not { } camera) return null;
+        var w = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0));
+        return _pointer.TopCollider(new Vector2(w.X, w.Y));
     }
 
     /// <summary>

@@ -82,8 +82,9 @@ internal sealed class DesktopRun
             Log = _log,
             PreferencesPath = _prefsFolder == null ? null : Path.Combine(_prefsFolder, PreferenceStore.FileName),
             Input = input,
-            // A headless run only logs the links it is asked to open.
+            // A headless run only logs the links and folders it is asked to open.
             Urls = InWindow ? new DesktopUrlOpener(_log) : null,
+            Folders = InWindow ? new DesktopFolderOpener(_log) : null,
             // The player's window survives a faulty script step; a headless run stops on it.
             ScriptFaults = InWindow ? ScriptFaultMode.LogAndGoOn : ScriptFaultMode.Throw,
         };

@@ -9,7 +9,7 @@ internal static class MockUps
     private const float CardX = 375, CardY = 607;            // title card 640 x 620, 60 px above the screen's centre
     private const float CaptionY = 667 + 124;                // title caption, on the card's lower part
     private const float PromptY = 667 + 330;                 // the pulsing "tap to begin" line, below the card
-    private const float TextY = 327;                         // instruction card
+    private const float TextY = 323;                         // instruction card (640 x 448)
     private const float BoxX = 375, BoxY = 757;              // the box (300 x 420); its hole is 134 px above its centre
     private const float HoleY = BoxY - 134;
     private const float PaperY = 607;                        // the fortune paper (440 x 920)

@@ -32,6 +32,12 @@ internal static class WordFit
             var instruction = OmikuziTexts.Instruction(en);
             Fit($"instruction {lang} line1", instruction["line1"], Sans, true, 40, 298);
             Fit($"instruction {lang} line2", instruction["line2"], Sans, false, 32, 298);
+            // The desktop's ways to shake, beside the key cap and the mouse, 20 px clear of the inner frame.
+            Fit($"instruction {lang} desk1", instruction["desk1"], Sans, false, 24, 404);
+            Fit($"instruction {lang} desk2", instruction["desk2"], Sans, false, 24, 404);
+            var hint = OmikuziTexts.ShakeHint(en);
+            Fit($"shake_hint {lang} line1", hint["line1"], Sans, false, 24, 370);
+            Fit($"shake_hint {lang} line2", hint["line2"], Sans, false, 24, 370);
             Fit($"button_restart {lang}", OmikuziTexts.Restart(en)["label"], Sans, true, 40, 236, 2);
             var kinds = OmikuziTexts.KindsHelp(en);
             Fit($"help_kinds {lang} title", kinds["title"], Sans, true, 46, 440, 2);

@@ -26,7 +26,7 @@ internal static class GamePlaySetup
 
     private sealed class UnopenedLinks : IUrlOpener
     {
-        public void Open(string url) { }
+        public void Open(string url, Action<string> failed) { }
     }
 
     /// <summary>The game's engine for the play, on <see cref="Day"/>.</summary>

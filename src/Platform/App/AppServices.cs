@@ -9,37 +9,32 @@ public enum PlatformKind { Android, IPhone, Editor }
 /// </summary>
 public enum SystemLanguage { Japanese, English, Chinese, Korean, French, German, Spanish, Italian, Portuguese, Russian, Unknown }
 
-/// <summary>Opens links outside the game.</summary>
-public interface IUrlOpener
-{
-    void Open(string url);
-}
-
-/// <summary>A link opener that only records and logs what it was asked to open.</summary>
-public sealed class RecordingUrlOpener(PlatformLog log) : IUrlOpener
-{
-    private readonly List<string> _opened = new();
-
-    public IReadOnlyList<string> Opened => _opened;
-
-    public void Open(string url)
-    {
-        _opened.Add(url);
-        log.Notice($"open link {url}");
-    }
-}
-
-/// <summary>The application: links, quitting, platform identity, system language, frame rate.</summary>
-public sealed class AppServices
+/// <summary>
+/// The application: links and folders opened outside the game, quitting, platform identity, system
+/// language, frame rate. As an engine system it asks its openers once a frame what has failed since.
+/// </summary>
+public sealed class AppServices : IEngineSystem
 {
     private readonly IUrlOpener _urls;
+    private readonly IFolderOpener _folders;
+    // Made once: opening a link allocates nothing of ours.
+    private readonly Action<string> _linkFailed, _folderFailed;
 
-    public AppServices(IUrlOpener urls, SystemLanguage language, PlatformKind platform = PlatformKind.Android)
+    public AppServices(IUrlOpener urls, SystemLanguage language, PlatformKind platform = PlatformKind.Android, IFolderOpener? folders = null)
     {
         _urls = urls;
+        _folders = folders ?? new RecordingFolderOpener(new PlatformLog(TextWriter.Null));
         SystemLanguage = language;
         Platform = platform;
+        _linkFailed = url => LinkFailed?.Invoke(url);
+        _folderFailed = folder => FolderFailed?.Invoke(folder);
     }
+
+    /// <summary>A link could not be opened (no browser opener, or it gave up); on the main thread.</summary>
+    public event Action<string>? LinkFailed;
+
+    /// <summary>A folder could not be opened; on the main thread.</summary>
+    public event Action<string>? FolderFailed;
 
     public PlatformKind Platform { get; }
     public SystemLanguage SystemLanguage { get; }
@@ -49,7 +44,16 @@ public sealed class AppServices
 
     public bool QuitRequested { get; private set; }
 
-    public void OpenURL(string url) => _urls.Open(url);
+    public void OpenURL(string url) => _urls.Open(url, _linkFailed);
+
+    /// <summary>Shows <paramref name="folder"/> in the desktop's file manager.</summary>
+    public void OpenFolder(string folder) => _folders.Open(folder, _folderFailed);
+
+    void IEngineSystem.Step(Engine engine)
+    {
+        _urls.Watch();
+        _folders.Watch();
+    }
 
     /// <summary>Ends the run after the current frame.</summary>
     public void Quit() => QuitRequested = true;

@@ -1,36 +1,32 @@
-using System.Diagnostics;
-
 namespace Yukomo.Platform;
 
 /// <summary>
-/// Opens links in the desktop's browser through <c>xdg-open</c>, started with an argument list (never a
-/// shell). Only https, http and market links are opened; a "market://details?id=X" link opens the web
-/// store page of X (the id ends at "&amp;"). Anything else is refused with a log line.
+/// Opens links in the desktop's browser through <see cref="DesktopOpen"/>. Only https, http and market
+/// links are opened; a "market://details?id=X" link opens the web store page of X (the id ends at
+/// "&amp;"). Anything else is refused with a log line, and counts as a link that could not be opened.
 /// </summary>
-public sealed class DesktopUrlOpener(PlatformLog log) : IUrlOpener
+public sealed class DesktopUrlOpener(PlatformLog log, string program = DesktopOpen.Program) : IUrlOpener
 {
     public const string StorePage = "https://play.google.com/store/apps/details?id=";
     private const string Market = "market://details?id=";
 
-    public void Open(string url)
+    private readonly DesktopOpen _open = new(log, program);
+
+    /// <summary>Openings still watched for an error.</summary>
+    public int Running => _open.Running;
+
+    public void Open(string url, Action<string> failed)
     {
         if (WebLink(url) is not { } link)
         {
             log.Notice("refused to open link " + EchoText.Escape(url) + " (only https, http and market://details links)");
+            failed(url);
             return;
         }
-        try
-        {
-            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            start.ArgumentList.Add(link);
-            using var process = Process.Start(start);
-            log.Notice("open link " + EchoText.Escape(link));
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            log.Notice("cannot open link " + EchoText.Escape(link) + " (" + e.Message + ")");
-        }
+        _open.Open(link, url, "link", failed);
     }
+
+    public void Watch() => _open.Watch();
 
     /// <summary>The web address to open for <paramref name="url"/>, or null when it may not be opened.</summary>
     public static string? WebLink(string url)

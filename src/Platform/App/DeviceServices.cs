@@ -23,7 +23,7 @@ public sealed class RecordingShareSheet(PlatformLog log) : IShareSheet
 
 /// <summary>
 /// What the game reaches of the device besides the engine: the screen read-back (filled by a host that
-/// draws), the camera folder with its media scanner, and the share sheet. One set per engine.
+/// draws), the camera folder with its media scanner, the share sheet and the clipboard. One set per engine.
 /// </summary>
 public sealed class DeviceServices
 {
@@ -35,6 +35,7 @@ public sealed class DeviceServices
     {
         _engine = engine;
         Share = new RecordingShareSheet(engine.Log);
+        Clipboard = new RecordingClipboard(engine.Log);
     }
 
     public static DeviceServices Of(Engine engine) => s_table.GetValue(engine, static e => new DeviceServices(e));
@@ -52,7 +53,11 @@ public sealed class DeviceServices
     /// </summary>
     public bool ScreenWanted { get; set; }
 
+    /// <summary>The share sheet the game hands its share texts to; the game puts its own share panel here.</summary>
     public IShareSheet Share { get; set; }
+
+    /// <summary>The clipboard; a window puts the desktop's own here.</summary>
+    public IClipboard Clipboard { get; set; }
 
     /// <summary>The vibrator; on the desktop, a log line per request.</summary>
     public IVibrator Vibrator { get => field ??= new DesktopVibrator(_engine.Log); set; }

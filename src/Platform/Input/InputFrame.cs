@@ -20,6 +20,14 @@ public struct InputFrame
     public bool BackHeld;
     public bool BackUp;
 
+    /// <summary>The other keys: gone down this frame, held this frame (also on the frame they went down), gone up.</summary>
+    public KeySet KeysDown;
+    public KeySet KeysHeld;
+    public KeySet KeysUp;
+
+    /// <summary>Whole notches of the mouse wheel this frame; up (away from the player) is positive.</summary>
+    public int Wheel;
+
     /// <summary>Device acceleration in g; (0, 0, 0) when the device lies still.</summary>
     public Vector3 Acceleration;
 

@@ -26,10 +26,13 @@ public sealed class InputScript
     public const int MaxFrame = 1_000_000;
 
     /// <summary>
-    /// What a whole script may expand to: a tap, a key press 2 events, the back key held N frames N + 1, a press, move, release, shake,
-    /// quit, shot or shot-window 1, a drag of N frames N + 2. 24 MB of events at most.
+    /// What a whole script may expand to: a tap, a key press 2 events, a key held N frames N + 1, a press, move, release, shake,
+    /// wheel, quit, shot or shot-window 1, a drag of N frames N + 2. 24 MB of events at most.
     /// </summary>
     public const int MaxEvents = 1_000_000;
+
+    /// <summary>The most notches one <c>wheel</c> line may turn.</summary>
+    public const int MaxWheel = 1000;
 
     /// <summary>The longest line read, comments included (a shot's path has room for the longest Linux path).</summary>
     public const int MaxLineLength = 8192;
@@ -319,24 +322,36 @@ public sealed class InputScript
                 }
                 case "key":
                 {
-                    if (_tokens.Count != 4) throw Fail("'key' needs a key name (back)");
-                    if (Token(3) != "back") throw Fail($"unknown key {Shown(3)}");
+                    if (_tokens.Count != 4) throw Fail($"'key' needs a key name ({KeyNames.List})");
+                    var key = ReadKey(3);
                     Spend(2, shots);
-                    Add(frame, ScriptEventKind.BackDown, 0, 0);
-                    Add(Later(frame, 1), ScriptEventKind.BackUp, 0, 0, continues: true);
+                    Add(frame, key == Key.Back ? ScriptEventKind.BackDown : ScriptEventKind.KeyDown, 0, 0, key: key);
+                    Add(Later(frame, 1), key == Key.Back ? ScriptEventKind.BackUp : ScriptEventKind.KeyUp, 0, 0, continues: true, key: key);
                     break;
                 }
                 case "hold":
                 {
-                    // The back key held for frames F to F + N - 1, as a phone's held back button.
-                    if (_tokens.Count != 5 || Token(3) != "back") throw Fail("'hold' needs 'back' and a number of frames N");
+                    // A key held for frames F to F + N - 1, as a phone's held back button.
+                    if (_tokens.Count != 5) throw Fail($"'hold' needs a key name ({KeyNames.List}) and a number of frames N");
+                    var key = ReadKey(3);
                     if (!int.TryParse(Token(4), NumberStyles.None, CultureInfo.InvariantCulture, out int held) || held < 1)
-                        throw Fail($"'hold back' needs a whole number of frames N of at least 1, not {Shown(4)}");
+                        throw Fail($"'hold {KeyNames.Name(key)}' needs a whole number of frames N of at least 1, not {Shown(4)}");
                     int up = Later(frame, held);
                     Spend(held + 1L, shots);
-                    Add(frame, ScriptEventKind.BackDown, 0, 0);
-                    for (int k = 1; k < held; k++) Add(frame + k, ScriptEventKind.BackHold, 0, 0, continues: true);
-                    Add(up, ScriptEventKind.BackUp, 0, 0, continues: true);
+                    bool back = key == Key.Back;
+                    Add(frame, back ? ScriptEventKind.BackDown : ScriptEventKind.KeyDown, 0, 0, key: key);
+                    for (int k = 1; k < held; k++) Add(frame + k, back ? ScriptEventKind.BackHold : ScriptEventKind.KeyHold, 0, 0, continues: true, key: key);
+                    Add(up, back ? ScriptEventKind.BackUp : ScriptEventKind.KeyUp, 0, 0, continues: true, key: key);
+                    break;
+                }
+                case "wheel":
+                {
+                    // Whole notches of the mouse wheel; up (away from the player) is positive.
+                    if (_tokens.Count != 4 || !int.TryParse(Token(3), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int notches)
+                        || notches == 0 || Math.Abs(notches) > MaxWheel)
+                        throw Fail($"'wheel' needs a whole number of notches N, not 0, from -{MaxWheel} to {MaxWheel}");
+                    Spend(1, shots);
+                    Add(frame, ScriptEventKind.Wheel, notches, 0);
                     break;
                 }
                 case "shake":
@@ -370,6 +385,12 @@ public sealed class InputScript
                 default:
                     throw Fail($"unknown command {Shown(2)}");
             }
+        }
+
+        private Key ReadKey(int index)
+        {
+            if (!KeyNames.TryParse(Token(index), out var key)) throw Fail($"unknown key {Shown(index)} (the keys: {KeyNames.List})");
+            return key;
         }
 
         private int ReadFrame(string token)
@@ -418,8 +439,8 @@ public sealed class InputScript
                 throw Fail($"here the script expands past the {MaxEvents} input events it may have ('{Token(2)}' adds {cost})");
         }
 
-        private void Add(int frame, ScriptEventKind kind, float x, float y, bool continues = false) =>
-            _events.Add(new ScriptEvent(frame, kind, x, y, continues, _events.Count));
+        private void Add(int frame, ScriptEventKind kind, float x, float y, bool continues = false, Key key = Key.Back) =>
+            _events.Add(new ScriptEvent(frame, kind, x, y, continues, _events.Count, key));
 
         private InputScriptException Fail(string message) =>
             new($"{_source}:{_lineNumber}: {message}", _lineNumber);
@@ -479,12 +500,16 @@ public static class EchoText
     }
 }
 
-/// <remarks><c>BackHold</c> keeps the back key held in a frame of <c>hold back N</c> after its first.</remarks>
-internal enum ScriptEventKind : byte { Press, Move, Release, BackDown, BackUp, Shake, Quit, BackHold }
+/// <remarks>
+/// <c>BackHold</c> keeps the back key held in a frame of <c>hold back N</c> after its first; the <c>Key</c> kinds
+/// do the same for the other keys. <c>Wheel</c> carries its notches in X.
+/// </remarks>
+internal enum ScriptEventKind : byte { Press, Move, Release, BackDown, BackUp, Shake, Quit, BackHold, KeyDown, KeyUp, KeyHold, Wheel }
 
 /// <param name="Continues">Finishes a command from an earlier frame (sorts first within its frame).</param>
 /// <param name="Order">Position in the file, to keep file order within a frame.</param>
-internal readonly record struct ScriptEvent(int Frame, ScriptEventKind Kind, float X, float Y, bool Continues, int Order);
+/// <param name="Key">The key of a key event.</param>
+internal readonly record struct ScriptEvent(int Frame, ScriptEventKind Kind, float X, float Y, bool Continues, int Order, Key Key = Key.Back);
 
 /// <summary>
 /// Plays an <see cref="InputScript"/> back as input. Frames must be sampled in increasing order (each
@@ -500,6 +525,7 @@ public sealed class ScriptedInput : IInputSource
     private int _lastFrame;
     private bool _pointerHeld;
     private bool _backHeld;
+    private KeySet _keysHeld;
     private Vector2 _position;
 
     /// <param name="screenHeight">The logical screen height, to turn script y (down) into engine y (up).</param>
@@ -516,6 +542,8 @@ public sealed class ScriptedInput : IInputSource
         _lastFrame = frame;
 
         bool down = false, up = false, backDown = false, backUp = false, shake = false, quit = false;
+        KeySet keysDown = default, keysUp = default;
+        int wheel = 0;
         var events = _script.Events;
         while (_cursor < events.Length && events[_cursor].Frame <= frame)
         {
@@ -550,6 +578,20 @@ public sealed class ScriptedInput : IInputSource
                 case ScriptEventKind.BackHold:
                     _backHeld = true;
                     break;
+                case ScriptEventKind.KeyDown:
+                    _keysHeld = _keysHeld.With(e.Key);
+                    if (now) keysDown = keysDown.With(e.Key);
+                    break;
+                case ScriptEventKind.KeyHold:
+                    _keysHeld = _keysHeld.With(e.Key);
+                    break;
+                case ScriptEventKind.KeyUp:
+                    _keysHeld = _keysHeld.Without(e.Key);
+                    if (now) keysUp = keysUp.With(e.Key);
+                    break;
+                case ScriptEventKind.Wheel:
+                    if (now) wheel += (int)e.X;
+                    break;
                 case ScriptEventKind.Quit:
                     quit = true; // even if its frame was skipped
                     break;
@@ -563,6 +605,10 @@ public sealed class ScriptedInput : IInputSource
         input.BackDown = backDown;
         input.BackUp = backUp;
         input.BackHeld = _backHeld;
+        input.KeysDown = keysDown;
+        input.KeysUp = keysUp;
+        input.KeysHeld = _keysHeld;
+        input.Wheel = wheel;
         input.Acceleration = shake ? ShakeAcceleration : default;
         input.Quit = quit;
     }

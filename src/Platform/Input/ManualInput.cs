@@ -11,6 +11,8 @@ public sealed class ManualInput : IInputSource
     private bool _down, _up, _held, _back, _hold, _backWasDown, _shake;
     private Vector2 _position;
     private Vector3? _acceleration;
+    private KeySet _tapped, _holding, _keysWere;
+    private int _wheel;
 
     public bool IsHeld => _held;
 
@@ -25,6 +27,17 @@ public sealed class ManualInput : IInputSource
     public void HoldBack() => _hold = true;
     /// <summary>A strong shake for one frame.</summary>
     public void Shake() => _shake = true;
+    /// <summary>A key pressed for the next frame and let go in the one after (as a script's <c>key NAME</c>).</summary>
+    public void PressKey(Key key)
+    {
+        if (key == Key.Back) Back();
+        else _tapped = _tapped.With(key);
+    }
+    /// <summary>A key held from the next frame on, until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(Key key) => _holding = _holding.With(key);
+    public void ReleaseKey(Key key) => _holding = _holding.Without(key);
+    /// <summary>The mouse wheel turned by <paramref name="notches"/> in the next frame (up is positive).</summary>
+    public void Wheel(int notches) => _wheel += notches;
     /// <summary>A steady acceleration until changed (null: lying still).</summary>
     public void SetAcceleration(Vector3? value) => _acceleration = value;
 
@@ -40,6 +53,14 @@ public sealed class ManualInput : IInputSource
         input.BackUp = _backWasDown && !held;
         input.Acceleration = _shake ? new Vector3(1.2f, 1.2f, 0) : _acceleration ?? Vector3.Zero;
         _backWasDown = held;
+        var keys = new KeySet(_tapped.Bits | _holding.Bits);
+        input.KeysDown = new KeySet(keys.Bits & ~_keysWere.Bits);
+        input.KeysHeld = keys;
+        input.KeysUp = new KeySet(_keysWere.Bits & ~keys.Bits);
+        input.Wheel = _wheel;
+        _keysWere = keys;
+        _tapped = default;
+        _wheel = 0;
         _down = _up = _back = _hold = _shake = false;
     }
 }

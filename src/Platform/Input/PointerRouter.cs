@@ -118,9 +118,9 @@ internal sealed class PointerRouter
 
     private static bool Alive(Component c) => c.IsActiveAndEnabled;
 
-    private enum PointerEvent { Press, Over, Exit, Tap, Release }
+    internal enum PointerEvent { Press, Over, Exit, Tap, Release }
 
-    private void Send(Collider2D collider, PointerEvent e)
+    internal void Send(Collider2D collider, PointerEvent e)
     {
         var comps = collider.SceneObject.Components;
         for (var i = 0; i < comps.Count; i++)
@@ -147,7 +147,7 @@ internal sealed class PointerRouter
     /// The collider under the point nearest the camera, among equals the one drawn last; none when a
     /// graphic that takes hits lies nearer the camera there (a window or veil on a nearer canvas).
     /// </summary>
-    private Collider2D? TopCollider(Vector2 world)
+    internal Collider2D? TopCollider(Vector2 world)
     {
         var hit = new ColliderHit { World = world, BestZ = float.PositiveInfinity, Modals = _engine.Modals };
         DrawOrder.Walk(_engine, ref hit);

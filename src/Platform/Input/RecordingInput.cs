@@ -26,6 +26,7 @@ public sealed class RecordingInput : IInputSource, IDisposable
     private int _lastFrame;
     private long _end;
     private bool _quitWritten, _disposed;
+    private readonly int[] _keyDownAt = new int[KeyNames.All.Length];
 
     /// <param name="header">Lines written first, as they stand (what else the play depends on: <c>play</c> lines, comments).</param>
     /// <param name="screenHeight">The logical screen height, to turn engine y (up) into script y (down).</param>
@@ -55,6 +56,8 @@ public sealed class RecordingInput : IInputSource, IDisposable
         if (input.PointerUp) Pointer(frame, "release", p);
         if (!input.PointerDown && !input.PointerUp && p != _written) Pointer(frame, "move", p);
         if (input.BackDown) Write(frame, "key back");
+        Keys(frame, input);
+        if (input.Wheel != 0) Write(frame, string.Create(CultureInfo.InvariantCulture, $"wheel {input.Wheel}"));
         if (input.Acceleration != Vector3.Zero) Write(frame, "shake");
         if (input.Quit && !_quitWritten)
         {
@@ -74,6 +77,29 @@ public sealed class RecordingInput : IInputSource, IDisposable
         _file.Position = _end;
     }
 
+    /// <summary>A key is written once it is let go, with the frame it went down at and how long it was held.</summary>
+    private void Keys(int frame, in InputFrame input)
+    {
+        if (input.KeysDown.IsEmpty && input.KeysUp.IsEmpty) return;
+        foreach (var key in KeyNames.All)
+        {
+            if (key == Key.Back) continue;
+            int k = (int)key;
+            if (input.KeysUp.Has(key) && _keyDownAt[k] > 0)
+            {
+                WriteKey(key, _keyDownAt[k], frame);
+                _keyDownAt[k] = 0;
+            }
+            if (input.KeysDown.Has(key)) _keyDownAt[k] = frame;
+        }
+    }
+
+    private void WriteKey(Key key, int downAt, int upAt)
+    {
+        int held = Math.Max(1, upAt - downAt);
+        Write(downAt, held == 1 ? "key " + KeyNames.Name(key) : string.Create(CultureInfo.InvariantCulture, $"hold {KeyNames.Name(key)} {held}"));
+    }
+
     private void Pointer(int frame, string command, Vector2 p)
     {
         Write(frame, string.Create(CultureInfo.InvariantCulture, $"{command} {p.X} {_screenHeight - p.Y}"));
@@ -88,6 +114,9 @@ public sealed class RecordingInput : IInputSource, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // A key still held at the end comes up after the last frame, as it would have.
+        for (var k = 0; k < _keyDownAt.Length; k++)
+            if (_keyDownAt[k] > 0) WriteKey((Key)k, _keyDownAt[k], _lastFrame + 1);
         if (_lastFrame > 0 && !_quitWritten) Write(_lastFrame, "quit");
         _writer.Flush();
         // Cut what is left of a longer tail behind the last line.

@@ -105,7 +105,8 @@ public static partial class AtomicFile
         }
     }
 
-    private static bool TryDelete(string path)
+    /// <summary>Deletes a file; false when it could not go (an I/O or access fault), which is left to the caller.</summary>
+    public static bool TryDelete(string path)
     {
         try
         {

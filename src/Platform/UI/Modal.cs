@@ -14,6 +14,12 @@ public sealed class Modal : SceneScript
     /// </summary>
     public bool HoldsSceneTouch { get; set; } = true;
 
+    /// <summary>
+    /// The control (an object with a button or a collider) that Enter or Space presses while this is up: the
+    /// safe or expected answer, never one that quits. Null: those keys press nothing here.
+    /// </summary>
+    public SceneObject? Primary { get; set; }
+
     protected internal override void OnEnable() => Engine.Modals.Add(this);
 
     protected internal override void OnDisable() => Engine.Modals.Remove(this);

@@ -36,6 +36,9 @@ public sealed class Modals
     public bool BackPressFor(Modal? modal, Input input) =>
         modal != null && input.GetKeyDown(Key.Back) && _atFrameStart.Contains(modal);
 
+    /// <summary>The dialogs shown now, first shown first.</summary>
+    internal IReadOnlyList<Modal> Shown => _shown;
+
     /// <summary>Whether a press on <paramref name="obj"/> may reach it: always with no dialog shown, else only under one.</summary>
     public bool Admits(SceneObject obj)
     {

@@ -43,6 +43,9 @@ public static class Define
     public const float SE_VOLUME_TOUCH = 0.5f;
     public const float SE_VOLUME_OK = 0.5f;
 
-    /// <summary>A system set to Japanese gets the Japanese content, every other system the English content.</summary>
+    /// <summary>The language rule for the run's system language: Japanese gets the Japanese content, every other language the English content.</summary>
+    public static bool IsEnglishLanguage() => IsEnglishLanguage(GameRun.Engine?.App.SystemLanguage ?? SystemLanguage.Unknown);
+
+    /// <summary>The language rule for a given system language.</summary>
     public static bool IsEnglishLanguage(SystemLanguage language) => language != SystemLanguage.Japanese;
 }

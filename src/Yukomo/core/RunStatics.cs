@@ -24,6 +24,8 @@ public static class RunStatics
         AdManager.NewRun();
         SingletonCustom<AppQuitDialog>.NewRun();
         SingletonCustom<ToastManager>.NewRun();
+        SingletonCustom<SoundVolume>.NewRun();
+        SingletonCustom<KeyHelp>.NewRun();
         VibrateScript.Destruct();
         // Scratch values and the last results of helpers.
         CalcManager.NewRun();

@@ -7,9 +7,10 @@ namespace Yukomo;
 
 /// <summary>
 /// Turns the drawn screen into a picture file in the camera folder, shows the capture on the preview and
-/// hands the share text to the share sheet. The first manager of the run survives scene loads; a copy
-/// that a scene brings along later removes itself. All work runs in sequences that wait for the end of
-/// the frame, when the frame has been drawn.
+/// hands the share text to the share sheet, which on the desktop is the manager's own share panel. Each
+/// capture gives one message: where the picture went, or that it could not be saved. The first manager
+/// of the run survives scene loads; a copy that a scene brings along later removes itself. All work runs
+/// in sequences that wait for the end of the frame, when the frame has been drawn.
 /// </summary>
 public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
 {
@@ -29,9 +30,8 @@ public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
     private string? mCameraRollPath;
     private Texture? mScreenShotTextrue;
     public SceneObject mDialogObject = null!;
-    /// <summary>The dialog's heading and its two pictures: saved, or not saved (no folder, a failed write).</summary>
-    public SpriteRenderer? mDialogTitle;
-    public Sprite? mDialogSavedSprite, mDialogNotSavedSprite;
+    /// <summary>The share sheet of the run: the panel of the player's choices shown with a capture.</summary>
+    public SharePanel? mSharePanel;
     // The scene the preview was shown in: a load puts it away, since it lives on the surviving manager.
     private Scene? mPreviewScene;
     public bool TEST = true;
@@ -75,6 +75,7 @@ public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
         }
         instance = this;
         Scenes.KeepAcrossLoads(SceneObject);
+        if (mSharePanel != null) DeviceServices.Of(Engine).Share = mSharePanel;
         DebugInit();
     }
 
@@ -89,13 +90,14 @@ public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
 
     protected override void Update()
     {
-        // The back key puts the preview and its dialog away, as their close button does.
-        if (Engine.Modals.BackPressFor(mDialogObject?.GetComponent<Modal>(), Input)) ClickScreenShotNoButton();
+        // The back key puts the preview and its share panel away, as the panel's Close does.
+        if (Engine.Modals.BackPressFor(mScreenShotObject?.GetComponent<Modal>(), Input)
+            || Engine.Modals.BackPressFor(mSharePanel?.GetComponent<Modal>(), Input)) ClickScreenShotNoButton();
         // A scene load with the preview up (a wipe under way when it came) leaves it behind.
         if (mPreviewScene != null && mPreviewScene != Scenes.Active)
         {
             mPreviewScene = null;
-            if (mScreenShotObject != null && mScreenShotObject.ActiveSelf) ClickScreenShotNoButton();
+            if (mScreenShotObject is { ActiveSelf: true } || mSharePanel is { Shown: true }) ClickScreenShotNoButton();
         }
     }
 
@@ -229,9 +231,11 @@ public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
             tex = mScreenShotTextrue;
             tex.SetPixels(ReadScreenRect(tex.Width, tex.Height));
             bool saved = _save && Write(_path, tex.Pixels!, tex.Width, tex.Height, _imageFormat == "JPEG");
-            // Before the dialog's first draw, which comes in the next frame.
-            if (mDialogTitle != null && (saved ? mDialogSavedSprite : mDialogNotSavedSprite) is { } heading) mDialogTitle.Sprite = heading;
-            if (!saved) yield break;
+            if (!saved)
+            {
+                TellNotSaved();
+                yield break;
+            }
         }
         finally
         {
@@ -344,6 +348,7 @@ public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
         {
             mScreenShotObject?.SetActive(false);
             mDialogObject?.SetActive(false);
+            mSharePanel?.SceneObject.SetActive(false);
             yield return Wait.EndOfFrame;
             yield break;
         }
@@ -362,8 +367,8 @@ public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
             mScreenShotObject.Transform.LocalScale = new Vector3(IMAGE_HEIGHT * 0.1f * aspect, 1, IMAGE_HEIGHT * 0.1f);
         }
         mScreenShotObject?.SetActive(_flg);
-        // The dialog comes with the preview: its buttons are the way to close it.
-        mDialogObject?.SetActive(_flg);
+        // The dialog (a sibling app's recommendation) stays away: the share panel, which comes with the
+        // share text, is the one dialog beside the preview and closes it.
         mPreviewScene = Scenes.Active;
         mCompleteScreeShot = true;
         yield return Wait.EndOfFrame;
@@ -394,12 +399,13 @@ public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
     {
         mScreenShotObject?.SetActive(false);
         mDialogObject?.SetActive(false);
+        mSharePanel?.SceneObject.SetActive(false);
         StateBaseClass.SetPauseFlg(PAUSE_LEVEL.NONE);
     }
 
     public bool IsCompleteScreeShot() => mCompleteScreeShot;
 
-    public static bool IsEnglishLanguage() => GameRun.Engine?.App.SystemLanguage != SystemLanguage.Japanese;
+    public static bool IsEnglishLanguage() => Define.IsEnglishLanguage();
 
     public void DebugInit()
     {
@@ -469,13 +475,47 @@ public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
         if (TEST && mShowScreenShot) ShareScreeShot();
     }
 
-    /// <summary>Says where the picture went, in the player's language.</summary>
+    /// <summary>Says where the picture went, in the player's language; the toast shows the folder short (<see cref="ShownFolder"/>).</summary>
     private void ShowCaption(string path)
     {
         var folder = Path.GetDirectoryName(path) ?? path;
-        var text = App.SystemLanguage == SystemLanguage.Japanese ? "画像を保存しました: " + folder : "Picture saved to " + folder;
+        bool english = IsEnglishLanguage();
+        Log.Notice(ScreenShotTexts.Saved(folder, english).Replace('\n', ' '));
+        ToastManager.Instance?.ShowToast(ScreenShotTexts.Saved(ShownFolder(folder), english));
+    }
+
+    /// <summary>The most characters of a folder the toast shows on its line.</summary>
+    public const int ShownFolderLength = 30;
+
+    /// <summary>
+    /// A folder as the toast shows it, on one line of its plate: the home folder as "~", and a longer
+    /// one by its last parts after "…/" (a last part too long on its own is cut, ending in "…").
+    /// </summary>
+    public static string ShownFolder(string folder)
+    {
+        var shown = HomeShort(folder);
+        if (shown.Length <= ShownFolderLength) return shown;
+        var parts = shown.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        var tail = parts[^1];
+        if (tail.Length + 2 > ShownFolderLength) return "…/" + tail[..(ShownFolderLength - 3)] + "…";
+        for (var i = parts.Length - 2; i >= 0 && parts[i].Length + 1 + tail.Length + 2 <= ShownFolderLength; i--) tail = parts[i] + "/" + tail;
+        return "…/" + tail;
+    }
+
+    private void TellNotSaved()
+    {
+        var text = ScreenShotTexts.NotSaved(IsEnglishLanguage());
         Log.Notice(text);
         ToastManager.Instance?.ShowToast(text);
+    }
+
+    /// <summary>A folder under the home folder as "~/…"; others as they are.</summary>
+    public static string HomeShort(string folder)
+    {
+        var home = Path.TrimEndingDirectorySeparator(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        if (home.Length <= 1) return folder;
+        if (folder == home) return "~";
+        return folder.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? "~" + folder[home.Length..] : folder;
     }
 
     /// <summary>
@@ -484,5 +524,6 @@ public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
     /// </summary>
     public void ReportState(StateDump.Line line) => line
         .Add(nameof(mShowScreenShot), mShowScreenShot)
-        .Add(nameof(mCapturesInFlight), mCapturesInFlight);
+        .Add(nameof(mCapturesInFlight), mCapturesInFlight)
+        .Add("mSharePanelShown", mSharePanel is { Shown: true });
 }

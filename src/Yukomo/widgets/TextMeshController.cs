@@ -10,7 +10,7 @@ public class TextMeshController : SceneScript
 
     protected override void Start()
     {
-        if (Define.IsEnglishLanguage(App.SystemLanguage) && ENGLISH_CHANGE_FLG && GetComponent<Text3D>() is { } text)
+        if (Define.IsEnglishLanguage() && ENGLISH_CHANGE_FLG && GetComponent<Text3D>() is { } text)
             text.Text = ENGLISH_STR;
     }
 }

@@ -53,6 +53,32 @@ public class ToastManager : SingletonCustom<ToastManager>
         mTextList.Add(_text);
     }
 
+    /// <summary>
+    /// Shows <paramref name="_text"/>, in place of the last toast queued when <paramref name="same"/> says it
+    /// is one of the same kind (a value that changed again): shown already, it takes the new text and
+    /// stays its full time.
+    /// </summary>
+    public void ShowOrReplace(string _text, Func<string, bool> same)
+    {
+        var last = mTextList.Count - 1;
+        if (last < 0 || !same(mTextList[last]))
+        {
+            ShowToast(_text);
+            return;
+        }
+        mTextList[last] = _text;
+        if (last > 0) return;
+        mToastText.Text = _text;
+        if (mFadeState == FADE_STATE.OUT)
+        {
+            // Held or fading out: back to full strength for a whole hold.
+            mFadeTime = 0;
+            mIntervalTime = FADE_INTERVAL;
+            mBackFade.Color = new Color(mColor.R, mColor.G, mColor.B, FADE_ALPHA);
+            mToastText.Color = new Color(mColor.R, mColor.G, mColor.B, 1);
+        }
+    }
+
     protected override void Update()
     {
         RefuseBadSettings();

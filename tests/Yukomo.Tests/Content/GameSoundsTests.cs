@@ -139,15 +139,44 @@ public class GameSoundsTests
         Assert.True(Peak(late.Left.AsSpan(0, 20000)) > 1e-3, "the echoes carry on after the seam");
     }
 
+    /// <summary>The effects stand about 6 dB over the music (their loudest 100 ms against its mean, both K-weighted), none startling.</summary>
     [Fact]
-    public void The_music_is_well_under_the_effects()
+    public void The_effects_stand_about_6_dB_over_the_music_and_its_peaks_stay_under_minus_3_dBFS()
     {
-        var music = LoudestTenthOfASecondDb(Music.ToFloats(), Music.Channels);
-        var effects = Effects.Select(c => LoudestTenthOfASecondDb(c.ToFloats(), 1)).Order().ToArray();
-        var typicalEffect = effects[effects.Length / 2];
-        Assert.True(music < typicalEffect - 6, $"music {music:0.0} dB, a typical effect {typicalEffect:0.0} dB");
-        Assert.True(Db(Peak(Music.ToFloats())) < -6);
+        var music = SoundMeasures.Of(Music.ToFloats(), Music.Channels, loop: true);
+        foreach (var clip in Effects)
+        {
+            var over = SoundMeasures.Of(clip.ToFloats(), 1, loop: false).LoudnessDb - music.LoudnessDb;
+            Assert.True(over is > 4.5 and < 7.5, $"{clip.Name} stands {over:0.0} dB over the music");
+        }
+        Assert.InRange(music.PeakDb, -6, -2.95);
         Assert.True(Math.Abs(Music.ToFloats().Average()) < 1e-3, "DC offset");
+    }
+
+    /// <summary>
+    /// No onset spreads a click across the band: the energy above 15 kHz stays 40 dB under each clip's
+    /// loudest 100 ms (an unramped attack puts it at −10 to −25 dB).
+    /// </summary>
+    [Fact]
+    public void No_clip_has_an_onset_click()
+    {
+        foreach (var clip in GameSounds.All())
+        {
+            var f = SoundMeasures.Of(clip.ToFloats(), clip.Channels, GameSounds.IsMusic(clip));
+            Assert.True(f.ClickDb < -40, $"{clip.Name}: click {f.ClickDb:0.0} dB");
+        }
+    }
+
+    [Theory]
+    [InlineData(0.0, true)]      // a sine switched on at its crest
+    [InlineData(0.003, false)]   // the same behind a 3 ms ramp
+    public void The_click_figure_tells_a_step_from_a_ramped_attack(double rampSeconds, bool clicks)
+    {
+        var s = new float[Frames(0.2)];
+        for (var i = 0; i < s.Length; i++)
+            s[i] = (float)(0.5 * Math.Cos(2 * Math.PI * 660 * i / 44100.0) * Envelope.Ramp(i, Frames(rampSeconds)));
+        var click = SoundMeasures.ClickDb(s);
+        Assert.True(clicks ? click > -30 : click < -60, $"click {click:0.0} dB");
     }
 
     [Fact]

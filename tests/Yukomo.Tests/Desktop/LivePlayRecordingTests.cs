@@ -53,4 +53,46 @@ public sealed class LivePlayRecordingTests : IDisposable
         Assert.True(code == 0, err.ToString());
         Assert.Equal(played, File.ReadAllText(replay));
     }
+
+    [SkippableFact]
+    public void A_live_play_by_keys_and_the_wheel_replays_headless_to_the_same_state()
+    {
+        Xdotool.Needed();
+        var recording = Path.Combine(_dir, "keys.txt");
+        var live = Path.Combine(_dir, "keys-live.txt");
+        using (var game = new LiveGame(_dir, "--scene", "Scene_02_Hukuwarai", "--lang", "en", "--no-ads", "--window", "375x667",
+                   "--record", recording, "--dump-state", live))
+        {
+            Thread.Sleep(2500);
+            Xdotool.Press("Left");
+            Thread.Sleep(700);
+            Xdotool.Run("keydown", "Right");   // held a while: pressed look, then the click
+            Thread.Sleep(300);
+            Xdotool.Run("keyup", "Right");
+            Thread.Sleep(700);
+            Xdotool.Run("mousemove", "--window", game.Window, "187", "300");
+            Xdotool.Run("click", "5");         // a notch of the wheel down: the next face
+            Thread.Sleep(1200);
+            Xdotool.Press("minus");            // the volume, with its toast
+            Thread.Sleep(300);
+            Xdotool.Press("Return");           // Start
+            Thread.Sleep(1500);
+            game.Close();
+        }
+        var lines = File.ReadAllLines(recording);
+        Assert.Contains(lines, l => l.EndsWith(" key left", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains(" hold right ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith(" wheel -1", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith(" key enter", StringComparison.Ordinal));
+        var played = File.ReadAllText(live);
+        var manager = played.Split('\n').Single(l => l.StartsWith("manager HukuwaraiManager", StringComparison.Ordinal));
+        Assert.True(manager.Contains("m_FaceSelectIndex=1", StringComparison.Ordinal), manager + "\n" + string.Join('\n', lines.Where(l => !l.Contains(" move ", StringComparison.Ordinal))));   // left to the last face, right back to the first, a notch to the second
+        Assert.Contains("manager HukuwaraiManager m_State=3", played);
+
+        var replay = Path.Combine(_dir, "keys-replay.txt");
+        var err = new StringWriter();
+        int code = Launcher.Run(["--headless", "--script", recording, "--dump-state", replay, "--data-dir", Path.Combine(_dir, "keys-data")], TextWriter.Null, err);
+        Assert.True(code == 0, err.ToString());
+        Assert.Equal(played, File.ReadAllText(replay));
+    }
 }

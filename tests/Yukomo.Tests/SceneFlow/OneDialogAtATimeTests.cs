@@ -80,9 +80,10 @@ public class OneDialogAtATimeTests
 
         play.TapOn("Caputure");
         var shots = ScreenShotManager.Instance!;
-        play.RunUntil(() => shots.mDialogObject.ActiveSelf, 10);
+        var panel = play.Engine.FindObjectOfType<SharePanel>(includeInactive: true)!;
+        play.RunUntil(() => shots.mScreenShotObject.ActiveSelf && panel.Shown, 10);
 
-        // Under the preview the box neither sways to a tap nor to a press anywhere, and Return is dead.
+        // Under the preview and its share panel the box neither sways to a tap nor to a press anywhere, and Return is dead.
         play.TapOn("Box_Off");
         play.Tap(new Vector2(0, -200));
         play.TapOn("Return");
@@ -93,7 +94,7 @@ public class OneDialogAtATimeTests
         play.Host.Input.Back();
         play.Host.Frame();
         play.Host.Run(5);
-        Assert.False(shots.mDialogObject.ActiveSelf);
+        Assert.False(panel.Shown);
         Assert.False(shots.mScreenShotObject.ActiveSelf);
         Assert.Equal("None", play.Fade.Fade_Mode);
         Assert.Equal(Scene_04_Omikuzi.NAME, play.Scene);

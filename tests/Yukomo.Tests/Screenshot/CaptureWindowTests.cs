@@ -5,7 +5,7 @@ namespace Yukomo.Tests.ScreenShots;
 
 /// <summary>
 /// The capture buttons in the window (xvfb-run -a): each game scene's button writes a JPEG that shows
-/// the same picture as a scripted shot of the frame it was taken on, then the preview, its dialog and the
+/// the same picture as a scripted shot of the frame it was taken on, then the preview, its share panel and the
 /// caption that says where the file went.
 /// </summary>
 [Collection(Desktop.WindowCollection.Name)]
@@ -62,10 +62,12 @@ public sealed class CaptureWindowTests
             var drawn = Rgba(shot, out _, out _);
             Assert.True(MeanError(drawn, picture) <= 4, $"the picture differs from the frame by {MeanError(drawn, picture):0.00} a channel");
 
-            // The preview and its dialog cover the frame now; the log names the folder.
+            // The preview and its share panel cover the frame now; the log names the folder.
             Assert.True(MeanError(drawn, Rgba(after, out _, out _)) > 4);
             Assert.Contains("Picture saved to " + folder, err.ToString());
             Assert.Contains("media scan: " + jpeg, err.ToString());
+            // The capture has put nothing on the desktop's clipboard: that waits for the share panel's Copy.
+            Assert.DoesNotContain("clipboard", err.ToString());
             var top = Rgba(later, out _, out _);
             // A toast says so on its ink plate near the top (left of its words).
             int i = ((int)(H / 2 - ToastContent.PlateY) * W + 120) * 4;

@@ -6,7 +6,8 @@ namespace Yukomo.Tests.ScreenShots;
 
 /// <summary>
 /// The screenshot manager through a headless engine whose screen read-back is a known picture, a real
-/// encoder, a pictures folder in a temporary data dir and a recording share sheet.
+/// encoder, a pictures folder in a temporary data dir, and recording stand-ins for the clipboard and the
+/// link and folder openers behind the share panel.
 /// </summary>
 public sealed class ScreenShotTests : IDisposable
 {
@@ -25,8 +26,11 @@ public sealed class ScreenShotTests : IDisposable
         public HeadlessHost Host = null!;
         public ScreenShotManager Shots = null!;
         public CaptureManager Captures = null!;
-        public RecordingShareSheet Share = null!;
+        public RecordingUrlOpener Urls = null!;
+        public RecordingFolderOpener Folders = null!;
+        public RecordingClipboard Clipboard = null!;
         public DeviceServices Device = null!;
+        public SharePanel Panel => Shots.mSharePanel!;
         public readonly List<int> ReadFrames = new();
         public Engine Engine => Host.Engine;
         public string Folder => Device.PicturesFolder;
@@ -49,14 +53,17 @@ public sealed class ScreenShotTests : IDisposable
     private Run Launched(string? picturesFolder = null, bool testerTools = false, int width = W, int height = H, Action<Scene>? more = null)
     {
         var run = new Run();
-        run.Host = new HeadlessHost(new EngineSetup { ScreenWidth = width, ScreenHeight = height, Log = new PlatformLog(TextWriter.Null, capture: true) });
+        var log = new PlatformLog(TextWriter.Null, capture: true);
+        run.Urls = new RecordingUrlOpener(log);
+        run.Folders = new RecordingFolderOpener(log);
+        run.Host = new HeadlessHost(new EngineSetup { ScreenWidth = width, ScreenHeight = height, Log = log, Urls = run.Urls, Folders = run.Folders });
         run.Engine.Dates.Set(Launch);
         run.Device = DeviceServices.Of(run.Engine);
         run.Device.TesterTools = testerTools;
         run.Device.PicturesFolder = picturesFolder ?? DeviceServices.PicturesFolderFor(_dataDir);
         run.Device.Encoder = new PictureEncoder();
-        run.Share = new RecordingShareSheet(run.Engine.Log);
-        run.Device.Share = run.Share;
+        run.Clipboard = new RecordingClipboard(log);
+        run.Device.Clipboard = run.Clipboard;
         var screen = ScreenPicture();
         run.Device.ReadScreen = () =>
         {
@@ -145,7 +152,7 @@ public sealed class ScreenShotTests : IDisposable
         var name = Assert.Single(run.Files());
         Assert.Equal("the other copy's picture", File.ReadAllText(Path.Combine(run.Folder, name)));
         Assert.Contains(name, Assert.Single(run.Engine.Log.Captured, l => l.Contains("not saved")));
-        Assert.Same(run.Shots.mDialogNotSavedSprite, run.Shots.mDialogTitle!.Sprite);
+        Assert.Equal(["The picture could not be saved"], ToastManager.Instance!.Queue);
     }
 
     [Theory]
@@ -205,6 +212,9 @@ public sealed class ScreenShotTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(run.Folder, Assert.Single(run.Files()))));
     }
 
+    private const string ShareText = "ユコモ\nお正月といったらやっぱりコレでしょっ♪\n友達や家族と一緒に盛り上がろう！\n";
+    private const string StorePage = "https://play.google.com/store/apps/details?id=" + ScreenShotManager.PACKAGE_ID;
+
     [Fact]
     public void The_share_text_and_link_are_exact_and_come_on_the_frame_the_screen_is_read()
     {
@@ -212,18 +222,20 @@ public sealed class ScreenShotTests : IDisposable
         int asked = run.Engine.Clock.FrameCount;
         run.Captures.Capture_Check();
         run.Host.Frame();
-        Assert.Empty(run.Share.Shared);
+        Assert.False(run.Panel.Shown);
         Assert.Empty(run.ReadFrames);
         Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
         run.Host.Frame();
 
-        // Two ends of frame after the press: the screen has been read, the preview and its dialog are up.
+        // Two ends of frame after the press: the screen has been read, the preview and the share panel
+        // are up; the sibling app's dialog is not.
         Assert.Equal(new[] { asked + 2 }, run.ReadFrames);
-        var shared = Assert.Single(run.Share.Shared);
-        Assert.Equal("ユコモ\nお正月といったらやっぱりコレでしょっ♪\n友達や家族と一緒に盛り上がろう！\n", shared.Text);
-        Assert.Equal("market://details?id=" + ScreenShotManager.PACKAGE_ID, shared.Link);
+        Assert.Same(run.Panel, run.Device.Share);
+        Assert.True(run.Panel.Shown);
+        Assert.Equal(ShareText, run.Panel.SharedText);
+        Assert.Equal("market://details?id=" + ScreenShotManager.PACKAGE_ID, run.Panel.SharedLink);
         Assert.True(run.Shots.mScreenShotObject.ActiveSelf);
-        Assert.True(run.Shots.mDialogObject.ActiveSelf);
+        Assert.False(run.Shots.mDialogObject.ActiveSelf);
         Assert.Same(run.Shots.ScreenShotTexture, run.Shots.mScreenShotObject.GetComponentInChildren<TexturedQuad>()!.Texture);
         Assert.Equal(ScreenPicture(), run.Shots.ScreenShotTexture!.Pixels);
         // As tall as the content asks, with the screen's shape.
@@ -233,8 +245,140 @@ public sealed class ScreenShotTests : IDisposable
         Assert.Equal((1f, tenth), (scale.Y, scale.Z));
 
         run.Host.Frame();
-        // Toasts tell the player: the share text handed over, then the picture saved.
-        Assert.Equal(new[] { ShareToast.Text(english: true), "Picture saved to " + run.Folder.TrimEnd('/') }, ToastManager.Instance!.Queue);
+        // One message: where the picture went. Nothing has left the game.
+        Assert.Equal(["Picture saved to\n" + ScreenShotManager.ShownFolder(run.Folder.TrimEnd('/'))], ToastManager.Instance!.Queue);
+        Assert.Empty(run.Clipboard.Texts);
+        Assert.Empty(run.Urls.Opened);
+        Assert.Empty(run.Folders.Opened);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "Picture saved to\n~/Pictures/Yukomo", "The picture could not be saved")]
+    [InlineData(SystemLanguage.Japanese, "写真を保存しました：\n~/Pictures/Yukomo", "写真を保存できませんでした")]
+    public void Each_capture_gives_one_message_in_the_players_language(SystemLanguage language, string saved, string notSaved)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal(saved, ScreenShotTexts.Saved(ScreenShotManager.ShownFolder(Path.Combine(home, "Pictures", "Yukomo")), language != SystemLanguage.Japanese));
+        Assert.Equal(notSaved, ScreenShotTexts.NotSaved(language != SystemLanguage.Japanese));
+    }
+
+    [Theory]
+    // The folder's line keeps to the toast's plate: at most 30 characters, the last parts kept.
+    [InlineData("/srv/pictures", "/srv/pictures")]
+    [InlineData("/tmp/yukomo-capture-KWSfvQd4/Yukomo", "…/Yukomo")]
+    [InlineData("/media/usb/a/very/deep/folder/of/pictures/Yukomo", "…/folder/of/pictures/Yukomo")]
+    [InlineData("/mnt/a-folder-name-longer-than-the-whole-line", "…/a-folder-name-longer-than-t…")]
+    public void A_long_folder_is_shown_by_its_last_parts(string folder, string shown)
+    {
+        Assert.Equal(shown, ScreenShotManager.ShownFolder(folder));
+        Assert.True(shown.Length <= ScreenShotManager.ShownFolderLength);
+    }
+
+    // The share text and the store page, escaped byte by byte as the share links escape them (worked out
+    // by hand from the escaping rules, not by the game's code).
+    private const string Escaped =
+        "%e3%83%a6%e3%82%b3%e3%83%a2%0a%e3%81%8a%e6%ad%a3%e6%9c%88%e3%81%a8%e3%81%84%e3%81%a3%e3%81%9f%e3%82%89%e3%82%84%e3%81%a3%e3%81%b1%e3%82%8a%e3%82%b3%e3%83%ac%e3%81%a7%e3%81%97%e3%82%87%e3%81%a3%e2%99%aa%0a"
+        + "%e5%8f%8b%e9%81%94%e3%82%84%e5%ae%b6%e6%97%8f%e3%81%a8%e4%b8%80%e7%b7%92%e3%81%ab%e7%9b%9b%e3%82%8a%e4%b8%8a%e3%81%8c%e3%82%8d%e3%81%86%ef%bc%81%0a"
+        + "https%3a%2f%2fplay.google.com%2fstore%2fapps%2fdetails%3fid%3djp.yukomo.newyear";
+
+    /// <summary>A capture with the share panel up, and a camera so that taps reach the panel's buttons.</summary>
+    private Run Captured(string? picturesFolder = null)
+    {
+        var run = Launched(picturesFolder, width: 750, height: 1334);
+        var camera = run.Engine.Scenes.Active.CreateRoot("Camera").AddComponent<Camera>();
+        camera.OrthographicSize = 1334 / 2f;
+        camera.Transform.Position = new System.Numerics.Vector3(0, 0, -100);
+        run.Captures.Capture_Check();
+        run.Host.Run(4);
+        Assert.True(run.Panel.Shown);
+        return run;
+    }
+
+    private static void TapPanel(Run run, string button)
+    {
+        var at = run.Engine.MainCamera!.WorldToScreenPoint(run.Panel.SceneObject.FindChild(button)!.Transform.Position);
+        run.Host.Input.Click(new System.Numerics.Vector2(at.X, at.Y));
+        run.Host.Frame();
+    }
+
+    public static TheoryData<string, string?, string?, bool> PanelChoices => new()
+    {
+        // button, the clipboard after it, the link opened, whether the folder was opened
+        { "Copy", ShareText + StorePage, null, false },
+        { "Twitter", null, "https://twitter.com/intent/tweet?text=" + Escaped + "+%23%e3%83%a6%e3%82%b3%e3%83%a2", false },
+        { "LINE", null, "https://line.me/R/msg/text/?" + Escaped, false },
+        { "Folder", null, null, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PanelChoices))]
+    public void Each_choice_of_the_share_panel_does_what_it_says_and_nothing_else(string button, string? clipboard, string? link, bool folder)
+    {
+        var run = Captured();
+        // The capture itself has put nothing anywhere.
+        Assert.Empty(run.Clipboard.Texts);
+        Assert.Empty(run.Urls.Opened);
+        Assert.Empty(run.Folders.Opened);
+
+        TapPanel(run, button);
+
+        Assert.Equal(clipboard == null ? [] : [clipboard], run.Clipboard.Texts);
+        Assert.Equal(link == null ? [] : [link], run.Urls.Opened);
+        Assert.Equal(folder ? [run.Folder.TrimEnd('/')] : [], run.Folders.Opened);
+        // The panel stays for another choice; only a copy adds a note to the capture's message.
+        Assert.True(run.Panel.Shown);
+        Assert.True(run.Shots.mScreenShotObject.ActiveSelf);
+        var saved = "Picture saved to\n" + ScreenShotManager.ShownFolder(run.Folder.TrimEnd('/'));
+        Assert.Equal(clipboard != null ? [saved, "Message and link copied"] : [saved], ToastManager.Instance!.Queue);
+    }
+
+    [Fact]
+    public void Close_puts_the_panel_and_the_preview_away_and_gives_the_taps_back()
+    {
+        var run = Captured();
+        StateBaseClass.SetPauseFlg(PAUSE_LEVEL.GAME);
+        TapPanel(run, "Close");
+        Assert.False(run.Panel.Shown);
+        Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
+        Assert.False(StateBaseClass.CheckPauseFlg(PAUSE_LEVEL.GAME));
+        Assert.Empty(run.Clipboard.Texts);
+        Assert.Empty(run.Urls.Opened);
+
+        // A dialog layer that puts the panel away (the back key) takes the preview with it.
+        run.Captures.Capture_Check();
+        run.Host.Run(4);
+        Assert.True(run.Shots.mScreenShotObject.ActiveSelf);
+        run.Panel.SceneObject.SetActive(false);
+        Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_post_whose_browser_cannot_open_says_so_and_the_panel_stays()
+    {
+        var run = Captured();
+        run.Urls.FailAtOnce = true;
+        TapPanel(run, "LINE");
+        Assert.Single(run.Urls.Opened);
+        Assert.Equal("The browser could not be opened", ToastManager.Instance!.Queue[^1]);
+        Assert.True(run.Panel.Shown);
+    }
+
+    [Fact]
+    public void A_pressed_panel_button_is_drawn_darker_and_lower_and_a_slide_off_it_chooses_nothing()
+    {
+        var run = Captured();
+        var copy = run.Panel.SceneObject.FindChild("Copy")!;
+        var face = copy.GetComponent<SpriteRenderer>()!;
+        var (home, colour) = (copy.Transform.LocalPosition, face.Color);
+        var at = run.Engine.MainCamera!.WorldToScreenPoint(copy.Transform.Position);
+        run.Host.Input.Press(new System.Numerics.Vector2(at.X, at.Y));
+        run.Host.Frame();
+        Assert.Equal(home.Y - 4, copy.Transform.LocalPosition.Y, 3);
+        Assert.True(face.Color.R < colour.R);
+        run.Host.Input.Release(new System.Numerics.Vector2(at.X, at.Y + 400));
+        run.Host.Frame();
+        Assert.Equal((home, colour), (copy.Transform.LocalPosition, face.Color));
+        Assert.Empty(run.Clipboard.Texts);
     }
 
     [Theory]
@@ -286,7 +430,7 @@ public sealed class ScreenShotTests : IDisposable
         Assert.NotEmpty(disk.Created);
         Assert.Empty(run.Files());
         Assert.Empty(run.Device.ScanRequests);
-        Assert.Same(run.Shots.mDialogNotSavedSprite, run.Shots.mDialogTitle!.Sprite);
+        Assert.Equal(["The picture could not be saved"], ToastManager.Instance!.Queue);
         var notice = Assert.Single(run.Engine.Log.Captured, l => l.Contains("not saved"));
         Assert.Contains("Yukomo_img_0_2025_01_02_09_05_07.jpg", notice);
         Assert.Contains("No space left on device", notice);
@@ -349,7 +493,8 @@ public sealed class ScreenShotTests : IDisposable
         var notice = Assert.Single(run.Engine.Log.Captured, l => l.Contains("not saved"));
         Assert.Contains("no pictures folder", notice);
         Assert.Contains("/nowhere", notice);
-        Assert.Same(run.Shots.mDialogNotSavedSprite, run.Shots.mDialogTitle!.Sprite);
+        // One message per capture.
+        Assert.Equal(["The picture could not be saved", "The picture could not be saved"], ToastManager.Instance!.Queue);
         Assert.Empty(run.Device.ScanRequests);
         Assert.Equal(working, Directory.GetFileSystemEntries(Environment.CurrentDirectory));
     }
@@ -369,11 +514,14 @@ public sealed class ScreenShotTests : IDisposable
         }
         Assert.Single(run.Engine.Log.Captured, l => l.Contains("not saved"));
         Assert.Empty(run.Device.ScanRequests);
-        Assert.Equal(2, run.Share.Shared.Count);
         Assert.True(run.Shots.mScreenShotObject.ActiveSelf);
-        // The dialog beside the preview does not claim the picture was saved.
-        Assert.Same(run.Shots.mDialogNotSavedSprite, run.Shots.mDialogTitle!.Sprite);
-        Assert.Contains("could not be saved", run.Shots.mDialogNotSavedSprite!.Fill!["title"]);
+        Assert.True(run.Panel.Shown);
+        // Each capture says, once, that its picture was not saved; the panel offers no folder to open.
+        Assert.Equal(["The picture could not be saved", "The picture could not be saved"], ToastManager.Instance!.Queue);
+        Assert.Null(run.Panel.Folder);
+        Assert.False(run.Panel.m_FolderButton.On);
+        run.Panel.OpenFolder();
+        Assert.Empty(run.Folders.Opened);
         // A name was still used up by each.
         Assert.Equal("Yukomo_img_2_2025_01_02_09_05_07.png", run.Shots.GetNextName("PNG"));
 
@@ -403,8 +551,10 @@ public sealed class ScreenShotTests : IDisposable
         Assert.Equal(1f, run.Engine.Clock.TimeScale);
         Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
         Assert.False(run.Shots.mDialogObject.ActiveSelf);
-        Assert.Equal(yes ? 2 : 1, run.Share.Shared.Count);
-        if (yes) Assert.Equal((ScreenShotManager.SIBLING_TEXT, ScreenShotManager.SIBLING_URL), (run.Share.Shared[1].Text, run.Share.Shared[1].Link));
+        // Yes hands the sibling app's text to the share sheet, which asks again; No puts the panel away.
+        Assert.Equal(yes, run.Panel.Shown);
+        if (yes) Assert.Equal((ScreenShotManager.SIBLING_TEXT, ScreenShotManager.SIBLING_URL), (run.Panel.SharedText, run.Panel.SharedLink));
+        Assert.Empty(run.Clipboard.Texts);
     }
 
     [Fact]
@@ -412,18 +562,21 @@ public sealed class ScreenShotTests : IDisposable
     {
         var run = Launched();
         var shots = run.Shots;   // the builder's copy in the next scene removes itself
+        var panel = run.Panel;
         run.Captures.Capture_Check();
         run.Host.Run(3);
         Assert.Single(run.Files());
-        Assert.True(shots.mDialogObject.ActiveSelf);
-        Assert.Same(shots.mDialogSavedSprite, shots.mDialogTitle!.Sprite);
+        Assert.True(panel.Shown);
+        Assert.Equal(run.Folder.TrimEnd('/'), panel.Folder);
+        Assert.True(panel.m_FolderButton.On);
 
-        // A scene load with the preview up (a wipe already under way): the preview and its dialog stay behind.
+        // A scene load with the preview up (a wipe already under way): the preview and its panel stay behind.
         StateBaseClass.SetPauseFlg(PAUSE_LEVEL.EFFECT);
         run.Engine.Scenes.Load("Scene_04_Omikuzi");
         run.Host.Run(2);
         Assert.False(shots.mScreenShotObject.ActiveSelf);
-        Assert.False(shots.mDialogObject.ActiveSelf);
+        Assert.False(panel.Shown);
+        Assert.Same(panel, run.Device.Share);
         Assert.False(StateBaseClass.CheckPauseFlg(PAUSE_LEVEL.EFFECT));
 
         // A capture in the new scene shows as before and stays up.
@@ -507,13 +660,16 @@ public sealed class ScreenShotTests : IDisposable
         AssertNear(hide, shown[0].Rect);
         AssertNear(share, shown[1].Rect);
 
+        Assert.False(run.Panel.Shown);
         Click(shown[1].Rect);
         run.Host.Frame();
-        Assert.Equal("market://details?id=" + ScreenShotManager.PACKAGE_ID, Assert.Single(run.Share.Shared).Link);
+        Assert.True(run.Panel.Shown);
+        Assert.Equal("market://details?id=" + ScreenShotManager.PACKAGE_ID, run.Panel.SharedLink);
         Click(shown[0].Rect);
         run.Host.Run(2);
         Assert.False(run.Shots.ShowScreenShotFlag);
         Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
+        Assert.False(run.Panel.Shown);
         AssertNear(take, Assert.Single(DebugButtons(run)).Rect);
         // None of the three clicks reached the game under the buttons; a tap beside them does.
         Assert.Empty(tapped);
@@ -548,7 +704,7 @@ public sealed class ScreenShotTests : IDisposable
         run.Shots.DebugShare();
         run.Host.Run(3);
         Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
-        Assert.Empty(run.Share.Shared);
+        Assert.False(run.Panel.Shown);
     }
 
     [Fact]
@@ -610,12 +766,6 @@ public sealed class PicturesFolderTests
         Assert.Contains("/nowhere", device.PicturesProblem);
     }
 
-    [Theory]
-    [InlineData("market://details?id=jp.yukomo.newyear", "https://play.google.com/store/apps/details?id=jp.yukomo.newyear")]
-    [InlineData("https://example.org/a", "https://example.org/a")]
-    public void The_clipboard_gets_a_store_link_as_its_web_page(string link, string web) =>
-        Assert.Equal(web, ClipboardShareSheet.WebLink(link));
-
     [Fact]
     public void While_the_preview_is_up_the_game_under_it_takes_no_taps_and_closing_it_gives_them_back()
     {
@@ -634,7 +784,7 @@ public sealed class PicturesFolderTests
         Assert.Equal("None", play.Engine.FindObjectOfType<Fade>()!.Fade_Mode);
         Assert.True(shots.mScreenShotObject.ActiveSelf);
 
-        var close = play.Engine.Scenes.Persistent.Find("No", includeInactive: true)!.Transform.Position;
+        var close = play.Engine.Scenes.Persistent.Find("SharePanel", includeInactive: true)!.FindChild("Close")!.Transform.Position;
         play.Tap(new System.Numerics.Vector2(close.X, close.Y));
         Assert.False(shots.mScreenShotObject.ActiveSelf);
         play.TapBox();

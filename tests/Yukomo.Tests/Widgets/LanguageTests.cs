@@ -30,12 +30,14 @@ public sealed class LanguageTests : IDisposable
             c.ENGLISH_CHANGE_FLG = true;
             c.ENGLISH_STR = "Omikuji";
             var kept = scene.CreateRoot("Kept");
-            kept.AddComponent<Text3D>().Text = "ゆこも";
+            kept.AddComponent<Text3D>().Text = "ユコモ";
             kept.AddComponent<TextMeshController>().ENGLISH_STR = "Yukomo";
         }, language);
         run.Host.Frame();
+        // The rule reads the run's own language: no argument needed.
+        Assert.Equal(language != SystemLanguage.Japanese, Define.IsEnglishLanguage());
         Assert.Equal(language == SystemLanguage.Japanese ? "おみくじ" : "Omikuji", run.Obj("Label").GetComponent<Text3D>()!.Text);
-        Assert.Equal("ゆこも", run.Obj("Kept").GetComponent<Text3D>()!.Text);
+        Assert.Equal("ユコモ", run.Obj("Kept").GetComponent<Text3D>()!.Text);
     }
 
     private sealed class LanguageProbe : SceneScript

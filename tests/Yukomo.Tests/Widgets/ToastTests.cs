@@ -4,14 +4,15 @@ namespace Yukomo.Tests.Widgets;
 
 public class ToastTests
 {
-    private static (WidgetScene Run, ToastManager Toast) Scene(Action<ToastManager>? settings = null, SystemLanguage language = SystemLanguage.English)
+    private static (WidgetScene Run, ToastManager Toast) Scene(Action<ToastManager>? settings = null, SystemLanguage language = SystemLanguage.English,
+        IUrlOpener? urls = null, IFolderOpener? folders = null)
     {
         ToastManager toast = null!;
         var run = new WidgetScene((scene, w) =>
         {
             toast = ToastContent.Add(scene);
             settings?.Invoke(toast);
-        }, language);
+        }, language, urls: urls, folders: folders);
         run.Host.Frame();
         return (run, toast);
     }
@@ -136,22 +137,43 @@ public class ToastTests
     }
 
     [Theory]
-    [InlineData(SystemLanguage.English, "Share text copied")]
-    [InlineData(SystemLanguage.Japanese, "共有テキストをコピーしました")]
-    [InlineData(SystemLanguage.French, "Share text copied")]
-    public void A_share_goes_to_the_share_sheet_and_a_toast_says_the_text_was_copied(SystemLanguage language, string said)
+    [InlineData(SystemLanguage.English, false, "The browser could not be opened")]
+    [InlineData(SystemLanguage.English, true, "The browser could not be opened")]
+    [InlineData(SystemLanguage.Japanese, false, "ブラウザを開けませんでした")]
+    [InlineData(SystemLanguage.French, true, "The browser could not be opened")]
+    public void A_link_that_cannot_be_opened_says_so_once_in_the_players_language(SystemLanguage language, bool later, string said)
     {
-        var (run, toast) = Scene(language: language);
-        var device = DeviceServices.Of(run.Engine);
-        var sheet = Assert.IsType<ShareToast.Sheet>(device.Share);
-        var recorder = Assert.IsType<RecordingShareSheet>(sheet.Inner);
-        device.Share.Share("ユコモ\n", "https://example.com", null);
-        Assert.Equal(("ユコモ\n", "https://example.com"), (recorder.Shared[0].Text, recorder.Shared[0].Link));
+        var urls = new RecordingUrlOpener(new PlatformLog(TextWriter.Null)) { FailAtOnce = !later, FailLater = later };
+        var (run, toast) = Scene(language: language, urls: urls);
+        run.Engine.App.OpenURL("https://example.com");
+        // At once when there is no opener; in the frame's opener watch when the opener gives up.
+        Assert.Equal(later ? [] : [said], toast.Queue);
+        run.Host.Frame();
         Assert.Equal([said], toast.Queue);
-        // After the scene loads again a share still says so once.
+
+        // After the scene loads again (the toast's copy removes itself) a failure still says so once.
         run.Engine.Scenes.Load("Widgets");
         run.Host.Run(2);
-        device.Share.Share("ユコモ\n", "https://example.com", null);
+        run.Engine.App.OpenURL("https://example.com");
+        run.Host.Frame();
         Assert.Equal([said, said], toast.Queue);
+
+        // A link that opens says nothing.
+        urls.FailAtOnce = urls.FailLater = false;
+        run.Engine.App.OpenURL("https://example.com");
+        run.Host.Frame();
+        Assert.Equal([said, said], toast.Queue);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "The pictures folder could not be opened")]
+    [InlineData(SystemLanguage.Japanese, "写真フォルダを開けませんでした")]
+    public void A_folder_that_cannot_be_opened_says_so(SystemLanguage language, string said)
+    {
+        var folders = new RecordingFolderOpener(new PlatformLog(TextWriter.Null)) { FailAtOnce = true };
+        var (run, toast) = Scene(language: language, folders: folders);
+        run.Engine.App.OpenFolder("/tmp");
+        Assert.Equal([said], toast.Queue);
+        Assert.Equal(["/tmp"], folders.Opened);
     }
 }

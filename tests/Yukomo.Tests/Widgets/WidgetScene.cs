@@ -9,11 +9,13 @@ internal sealed class WidgetScene
     public readonly HeadlessHost Host;
     public Canvas Canvas = null!;
 
-    public WidgetScene(Action<Scene, WidgetScene> build, SystemLanguage language = SystemLanguage.English, int width = 750, int height = 1334)
+    public WidgetScene(Action<Scene, WidgetScene> build, SystemLanguage language = SystemLanguage.English, int width = 750, int height = 1334,
+        IUrlOpener? urls = null, IFolderOpener? folders = null)
     {
         Host = new HeadlessHost(new EngineSetup
         {
             Language = language, ScreenWidth = width, ScreenHeight = height, Log = new PlatformLog(TextWriter.Null, capture: true),
+            Urls = urls, Folders = folders,
         });
         Host.Engine.Scenes.Register("Widgets", scene =>
         {

@@ -15,6 +15,8 @@ public static class LongLivedServices
         scene.CreateRoot("SoundManager").AddComponent<SoundManager>();
         ScreenShotContent.Add(scene);
         ToastContent.Add(scene);
+        scene.CreateRoot("SoundVolume").AddComponent<SoundVolume>();
         AdContent.Add(scene);
+        KeyHelpContent.Add(scene);
     }
 }

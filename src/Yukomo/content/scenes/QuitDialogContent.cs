@@ -56,7 +56,8 @@ public static class QuitDialogContent
         cancel.SceneObject.Rect!.SizeDelta = ButtonSize;
         quit.SceneObject.Rect!.SizeDelta = ButtonSize;
         // Shown, the dialog is the only thing that takes a tap.
-        anchor.AddComponent<Modal>();
+        // Enter or Space cancels: a stray Enter never quits.
+        anchor.AddComponent<Modal>().Primary = cancel.SceneObject;
         anchor.SetActive(false);
 
         dialog.dialogAnchor = anchor;
@@ -124,7 +125,7 @@ public static class QuitDialogContent
 
     private static Dictionary<string, string> CardWords(bool english) => english
         ? new() { ["title"] = "Quit", ["question"] = "Quit Yukomo?", ["heading"] = "More games from us" }
-        : new() { ["title"] = "おわる", ["question"] = "ゆこもをおわりますか？", ["heading"] = "こちらのゲームもどうぞ" };
+        : new() { ["title"] = "おわる", ["question"] = "ユコモをおわりますか？", ["heading"] = "こちらのゲームもどうぞ" };
 
     private static Sprite ButtonArt(string label, bool quit) => SceneKit.Art("quit/button.svg", ButtonSize.X, ButtonSize.Y, new Dictionary<string, string>
     {

@@ -39,7 +39,7 @@ public static class SceneKit
         var canvas = Canvas(scene, planeDistance);
         touch.m_canvas = canvas;
         manager ??= scene.CreateRoot("Manager");
-        return new SceneOpening(Define.IsEnglishLanguage(scene.Engine.App.SystemLanguage), manager, canvas, front ? FrontCanvas(scene, canvas) : null);
+        return new SceneOpening(Define.IsEnglishLanguage(), manager, canvas, front ? FrontCanvas(scene, canvas) : null);
     }
 
     /// <summary>How far behind the camera a scene's main canvas lies.</summary>
@@ -146,6 +146,20 @@ public static class SceneKit
         var image = Picture(parent, name, sprite, at, anchor: anchor);
         return image.SceneObject.AddComponent<Button>();
     }
+
+    /// <summary>
+    /// Keys that stand for the control (a button or a collider) on <paramref name="control"/>: a press of one
+    /// is a tap on it while a tap could reach it (see <see cref="KeyBinding"/>).
+    /// </summary>
+    public static KeyBinding Keys(SceneObject control, params Key[] keys)
+    {
+        var binding = control.AddComponent<KeyBinding>();
+        binding.Keys = keys;
+        return binding;
+    }
+
+    /// <summary>Enter or Space: the main button of a screen.</summary>
+    public static readonly Key[] MainKeys = { Key.Enter, Key.Space };
 
     /// <summary>A plain object on the canvas (a group or a marker), <paramref name="at"/> from its anchor point.</summary>
     public static SceneObject Node(SceneObject parent, string name, Vector2 at, Vector2? anchor = null)

@@ -44,6 +44,19 @@ public static class Scene_01_Title
     private static readonly Vector2 KagamiAt = new(235, -372);
     private static readonly Vector2 KagamiSize = new(124, 100);
 
+    // Where the boughs stood on the design's backdrop: two large ones at the top corners, two smaller
+    // ones above the bottom hem; the right-hand ones mirrored.
+    private static readonly Vector2 PineTop = new(252.2f, 109.2f), PineBottom = new(213.4f, 92.4f);
+    private static readonly (string Name, Vector2 At, Vector2 Anchor, Vector2 Size, bool Flip)[] PineBoughs =
+    {
+        ("PineTopLeft", new(98.3f, -103.2f), Anchors.TopLeft, PineTop, false),
+        ("PineTopRight", new(-98.3f, -103.2f), Anchors.TopRight, PineTop, true),
+        ("PineBottomLeft", new(70.1f, 223.6f), Anchors.BottomLeft, PineBottom, false),
+        ("PineBottomRight", new(-70.1f, 223.6f), Anchors.BottomRight, PineBottom, true),
+    };
+    private static readonly Dictionary<string, string> PinePlain = new() { ["flip"] = "scale(1 1)" };
+    private static readonly Dictionary<string, string> PineFlipped = new() { ["flip"] = "translate(182 0) scale(-1 1)" };
+
     private static readonly string[] GameSceneNames = { Fade.SCENE_HUKUWARAI, Fade.SCENE_OTOSIDAMA, Fade.SCENE_OMIKUZI };
     private static readonly string[] LaunchNames = { "FUKUWARAI", "OTOSIDAMA", "OMIKUZI" };
     private static readonly string[] GameArt = { "fukuwarai", "otoshidama", "omikuji" };
@@ -56,6 +69,9 @@ public static class Scene_01_Title
         var scenes = scene.Engine.Scenes;
 
         SceneKit.Backdrop(root, "Background", SceneKit.Art("title/background.svg", 750, 1334));
+        // The pine boughs keep to the corners, so a wide screen that crops the backdrop still shows them.
+        foreach (var (name, at, anchor, size, flip) in PineBoughs)
+            SceneKit.Picture(root, name, SceneKit.Art("title/pine.svg", size.X, size.Y, flip ? PineFlipped : PinePlain), at, takesHits: false, anchor: anchor);
         SceneKit.Picture(root, "Logo", SceneKit.Art("title/logo.svg", LogoSize.X, LogoSize.Y, TitleTexts.Logo(english)), LogoAt, takesHits: false, anchor: Anchors.Top);
 
         var manager = managerObj.AddComponent<TitleManager>();
@@ -80,6 +96,7 @@ public static class Scene_01_Title
         toggle.changeSprite = new[] { SoundSprite(true, false), SoundSprite(true, true), SoundSprite(false, false), SoundSprite(false, true) };
         music.AddComponent<BoxCollider2D>().Size = new Vector2(SceneKit.IconSize, SceneKit.IconSize);
         music.AddComponent<MiniButtonScroll>();
+        SceneKit.Keys(music, Key.M);
         MiniButton("TEVRAK", 0, static b => b.OnCompanyButton());
         MiniButton("TWITTER", 2, static b => b.OnTwitterButton());
         MiniButton("LINE", 3, static b => b.OnLineButton());
@@ -118,11 +135,13 @@ public static class Scene_01_Title
             var launch = SceneKit.Button(tag, LaunchNames[i], art, new Vector2(0, LaunchY[i]));
             launch.SceneObject.Rect!.SizeDelta = LaunchSize;
             launch.OnClick.Add(fade, f => f.FadeInSet(target));
+            SceneKit.Keys(launch.SceneObject, Key.Digit1 + i);
             launchScene[i] = target;
         }
         var help = SceneKit.Button(tag, "HELP", SceneKit.Art("title/button_help.svg", SmallSize.X, SmallSize.Y, TitleTexts.Help(english)),
             HelpAt, manager, static m => m.Botton_Click("HELP"));
         help.SceneObject.Rect!.SizeDelta = SmallSize;
+        SceneKit.Keys(help.SceneObject, Key.H);
         var promotion = SceneKit.Button(tag, "WENDREL", SceneKit.Art("title/button_promotion.svg", SmallSize.X, SmallSize.Y, TitleTexts.Promotion(english)), PromotionAt);
         promotion.SceneObject.Rect!.SizeDelta = SmallSize;
         // The promotion page opens through the wipe once it exists; until then the maker's page of it does.
@@ -151,8 +170,9 @@ public static class Scene_01_Title
         // dialog answers that key on the title and Fade in every other scene, in the same frame.
         var dialog = SceneKit.Picture(front, "Dialog", SceneKit.Art("title/dialog.svg", DialogSize.X, DialogSize.Y, TitleTexts.Dialog(english)), Vector2.Zero).SceneObject;
         SceneKit.Button(dialog, "Dialog_Yes", SceneKit.Art("title/button_dialog.svg", 230, 100, TitleTexts.Yes(english)), new Vector2(-135, -140), manager, static m => m.Dialog_Quit());
-        SceneKit.Button(dialog, "Dialog_No", SceneKit.Art("title/button_dialog.svg", 230, 100, TitleTexts.No(english)), new Vector2(135, -140), manager, static m => m.Dialog_Ruturn());
-        dialog.AddComponent<Modal>();
+        var no = SceneKit.Button(dialog, "Dialog_No", SceneKit.Art("title/button_dialog.svg", 230, 100, TitleTexts.No(english)), new Vector2(135, -140), manager, static m => m.Dialog_Ruturn());
+        // Its Yes quits: a stray Enter answers No.
+        dialog.AddComponent<Modal>().Primary = no.SceneObject;
         dialog.SetActive(false);
 
         manager.m_canvas = canvas;

@@ -58,10 +58,13 @@ public static class Scene_02_Hukuwarai
         var manager = managerObj.AddComponent<HukuwaraiManager>();
         manager.m_canvas = canvas;
 
-        SceneKit.Button(faceArea, "Button_ArrowL", SceneKit.Art("hukuwarai/arrow.svg", ArrowSize.X, ArrowSize.Y, Flip(false, ArrowSize.X)),
+        var arrowL = SceneKit.Button(faceArea, "Button_ArrowL", SceneKit.Art("hukuwarai/arrow.svg", ArrowSize.X, ArrowSize.Y, Flip(false, ArrowSize.X)),
             new Vector2(-ArrowX, 0), manager, static m => m.Click_ArrowL());
-        SceneKit.Button(faceArea, "Button_ArrowR", SceneKit.Art("hukuwarai/arrow.svg", ArrowSize.X, ArrowSize.Y, Flip(true, ArrowSize.X)),
+        var arrowR = SceneKit.Button(faceArea, "Button_ArrowR", SceneKit.Art("hukuwarai/arrow.svg", ArrowSize.X, ArrowSize.Y, Flip(true, ArrowSize.X)),
             new Vector2(ArrowX, 0), manager, static m => m.Click_ArrowR());
+        // The wheel turns the strip a face a notch: up to the previous face, down to the next.
+        SceneKit.Keys(arrowL.SceneObject, Key.Left).Wheel = 1;
+        SceneKit.Keys(arrowR.SceneObject, Key.Right).Wheel = -1;
 
         var counter = SceneKit.Picture(faceArea, "Image_CntWind", SceneKit.Art("hukuwarai/counter.svg", CounterSize.X, CounterSize.Y, HukuwaraiTexts.Counter(english)),
             CounterAt, takesHits: false).SceneObject;
@@ -104,10 +107,13 @@ public static class Scene_02_Hukuwarai
         var ret = SceneKit.Button(menu, "Button_Return", SceneKit.Art("hukuwarai/icon_return.svg", 110, 110), SceneKit.BarLeft, Anchors.BottomLeft);
         var fade = SceneKit.Wipe(scene, canvas, ret.SceneObject);
         ret.OnClick.Add(fade, static f => f.FadeInSet(Fade.SCENE_TITLE));
-        SceneKit.Button(menu, "Button_Start", SceneKit.Art("hukuwarai/button_primary.svg", 300, 100, HukuwaraiTexts.Start(english)), StartAt, manager, static m => m.Click_Start());
+        var start = SceneKit.Button(menu, "Button_Start", SceneKit.Art("hukuwarai/button_primary.svg", 300, 100, HukuwaraiTexts.Start(english)), StartAt, manager, static m => m.Click_Start());
+        SceneKit.Keys(start.SceneObject, SceneKit.MainKeys);
         SceneKit.Button(menu, "Button_Help", SceneKit.Art("hukuwarai/icon_help.svg", 110, 110), SceneKit.BarCentre + new Vector2(-BarInner, 0), manager, static m => m.Click_Help(), Anchors.Bottom);
         var restart = SceneKit.Button(menu, "Button_Restart", SceneKit.Art("hukuwarai/icon_restart.svg", 110, 110), SceneKit.BarCentre + new Vector2(BarInner, 0), manager, static m => m.Click_Restart(), Anchors.Bottom).SceneObject;
         restart.SetActive(false);
+        // Restart is shown while the parts are placed too; the main keys take it only on the result.
+        SceneKit.Keys(restart, SceneKit.MainKeys).When = () => manager.ShowsResult;
         var captures = scene.CreateRoot("CaptureManager").AddComponent<CaptureManager>();
         SceneKit.Button(menu, "Button_Capture", SceneKit.Art("hukuwarai/icon_capture.svg", 110, 110), SceneKit.BarRight, captures, static c => c.Capture_Check(), Anchors.BottomRight);
 

@@ -31,6 +31,9 @@ public static class Scene_03_Otosidama
     };
     private static readonly Vector2 ResultAt = new(0, -230);
     private static readonly Vector2 ResultItem = new(100, 100);
+    // The total's line inside the result panel, between its rule under the lower row (-210) and its
+    // inner edge (-251): the panel's picture stands 62.5 below the result area's centre.
+    public static readonly Vector2 TotalAt = new(0, -231);
 
     public static void Build(Scene scene)
     {
@@ -50,6 +53,7 @@ public static class Scene_03_Otosidama
             var b = SceneKit.Button(envelopes, "Envelope" + k, SceneKit.Art("otoshidama/envelope.svg", EnvelopeSize.X, EnvelopeSize.Y, OtosidamaTexts.Envelope(k, english)),
                 new Vector2(EnvelopeX[k], 0), manager, m => m.Click_Envelope(no));
             b.Interactable = false;
+            SceneKit.Keys(b.SceneObject, Key.Digit1 + k);
         }
 
         var shuffle = SceneKit.Picture(root, "Shuffle", SceneKit.Art("otoshidama/prompt.svg", 600, 96, OtosidamaTexts.Shuffle(english)), PromptAt, takesHits: false).SceneObject;
@@ -75,7 +79,7 @@ public static class Scene_03_Otosidama
 
         var resultArea = SceneKit.Node(root, "ResultArea", ResultAt);
         SceneKit.Picture(resultArea, "Panel", SceneKit.Art("otoshidama/result_panel.svg", 730, 425, OtosidamaTexts.ResultPanel(english)), new Vector2(0, -62.5f), takesHits: false);
-        var total = SceneKit.Node(resultArea, "Total", new Vector2(0, -248)).AddComponent<Text3D>();
+        var total = SceneKit.Node(resultArea, "Total", TotalAt).AddComponent<Text3D>();
         total.FontSize = 32;
         total.Bold = true;
         total.Color = Color.FromHex("#A8242B");
@@ -90,8 +94,10 @@ public static class Scene_03_Otosidama
 
         var start = SceneKit.Button(front, "Start", SceneKit.Art("otoshidama/button.svg", 300, 100, OtosidamaTexts.Start(english)), ButtonAt, manager, static m => m.Click_Start()).SceneObject;
         start.SetActive(false);
+        SceneKit.Keys(start, SceneKit.MainKeys);
         var restart = SceneKit.Button(front, "Restart", SceneKit.Art("otoshidama/button.svg", 300, 100, OtosidamaTexts.Restart(english)), ButtonAt, manager, static m => m.Click_Restart()).SceneObject;
         restart.SetActive(false);
+        SceneKit.Keys(restart, SceneKit.MainKeys);
 
         var fade = SceneKit.Wipe(scene, canvas, managerObj);
         SceneKit.Button(front, "Return", SceneKit.Art("omikuji/icon_return.svg", 110, 110), SceneKit.BarLeft, fade,

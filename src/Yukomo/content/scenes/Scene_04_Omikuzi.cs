@@ -23,6 +23,9 @@ public static class Scene_04_Omikuzi
     private static readonly Vector2 PaperSize = new(440, 920);
     // The kinds window (1000 tall) stands high enough to leave Restart under the paper uncovered.
     private static readonly Vector2 HelpAt = new(0, 105);
+    // The instruction card stands over the box; the desktop's shake hint under it, above the bottom bar.
+    private static readonly Vector2 InstructionAt = new(0, 344);
+    private static readonly Vector2 HintAt = new(0, -408);
     // Restart stands just under the paper; on the shortest canvas (1334) that still clears the bottom bar.
     private static readonly Vector2 RestartAt = new(0, PaperAt.Y - PaperSize.Y / 2 - 12 - 50);
 
@@ -56,6 +59,8 @@ public static class Scene_04_Omikuzi
         box.SetActive(false);   // the open box shows only once the sways are done
 
         var manager = managerObj.AddComponent<OmikuziManager>();
+        // Space shakes the box as S does everywhere.
+        managerObj.AddComponent<KeyShake>().Key = Key.Space;
         var boxOff = SceneKit.Button(root, "Box_Off", SceneKit.Art("omikuji/box_closed.svg", 300, 420), BoxAt, manager, static m => m.CLICK_BOX()).SceneObject;
 
         var light = SceneKit.Picture(root, "Light", SceneKit.Art("omikuji/light.svg", 700, 700), PaperAt, takesHits: false);
@@ -83,6 +88,7 @@ public static class Scene_04_Omikuzi
         var restart = SceneKit.Button(front, "Restart", SceneKit.Art("omikuji/button_restart.svg", 300, 100, OmikuziTexts.Restart(english)),
             RestartAt, manager, static m => m.CLICK_RESTART()).SceneObject;
         restart.SetActive(false);
+        SceneKit.Keys(restart, Key.Enter);
         // The wipe's Fade sits beside the manager: the return button and the back key lead home through it.
         var fade = SceneKit.Wipe(scene, canvas, managerObj);
         var ret = SceneKit.Button(front, "Return", SceneKit.Art("omikuji/icon_return.svg", 110, 110), SceneKit.BarLeft, fade,
@@ -91,7 +97,11 @@ public static class Scene_04_Omikuzi
         var captures = scene.CreateRoot("CaptureManager").AddComponent<CaptureManager>();
         var capture = SceneKit.Button(front, "Caputure", SceneKit.Art("omikuji/icon_capture.svg", 110, 110), SceneKit.BarRight, captures, static c => c.Capture_Check(), Anchors.BottomRight).SceneObject;
 
-        var text = SceneKit.Picture(front, "Text", SceneKit.Art("omikuji/instruction.svg", 640, 360, OmikuziTexts.Instruction(english)), new Vector2(0, 340), takesHits: false).SceneObject;
+        var text = SceneKit.Picture(front, "Text", SceneKit.Art("omikuji/instruction.svg", 640, 448, OmikuziTexts.Instruction(english)), InstructionAt, takesHits: false).SceneObject;
+        var hint = SceneKit.Picture(front, "ShakeHint", SceneKit.Art("omikuji/shake_hint.svg", 560, 104, OmikuziTexts.ShakeHint(english)), HintAt, takesHits: false)
+            .SceneObject.AddComponent<ShakeHint>();
+        hint.m_Box = boxOff;
+        hint.m_Text = text;
 
         // The title card covers the whole screen until the first press, and takes the taps meant for what it covers.
         var cardBack = SceneKit.Backdrop(front, "StartText", SceneKit.Art("omikuji/background.svg", 750, 1334), takesHits: true);

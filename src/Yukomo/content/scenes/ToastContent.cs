@@ -14,6 +14,8 @@ public static class ToastContent
     public const float Depth = -9.5f;
 
     public static readonly Vector2 PlateSize = new(680, 116);
+    /// <summary>The words' width: 72 in from each side of the plate, clear of its gold dashes (34 to 48 in).</summary>
+    public const float TextWidth = 680 - 2 * 72;
     /// <summary>The plate's centre above the screen centre: its top edge 45 below the design's top margin.</summary>
     public const float PlateY = 667 - SceneKit.Margin - 45 - 58;
 
@@ -36,13 +38,13 @@ public static class ToastContent
         var text = textObj.AddComponent<Text3D>();
         text.FontSize = 28;
         text.Bold = true;
-        text.WrapWidth = PlateSize.X - 90;
+        text.WrapWidth = TextWidth;
         text.Color = Washi with { A = 0 };
 
         var manager = root.AddComponent<ToastManager>();
         manager.mBackFade = plate;
         manager.mToastText = text;
-        root.AddComponent<ShareToast>();
+        root.AddComponent<OpenFailureToast>();
         return manager;
     }
 }

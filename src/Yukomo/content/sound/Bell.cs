@@ -41,7 +41,7 @@ internal static class Bell
             }
             else DampedSine.Add(output, 0, f, p.Amplitude, t60);
         }
-        Envelope.Fade(output, 0.0015, 0.01);
+        Envelope.Fade(output, Envelope.AttackSeconds, 0.01);
         return output;
     }
 }

@@ -19,9 +19,11 @@ internal static class DampedSine
         var c1 = 2 * r * Math.Cos(w);
         var c2 = -r * r;
         double y2 = 0, y1 = amplitude * r * Math.Sin(w);
+        var ramp = Mix.Frames(Envelope.TickAttackSeconds);
         for (var i = start + 1; i < end; i++) // the sample at start is sin 0 = 0
         {
-            target[i] += (float)y1;
+            // A short ramp: a mode struck at full strength in one sample would click across the band.
+            target[i] += (float)(i - start < ramp ? y1 * Envelope.Ramp(i - start, ramp) : y1);
             var y = c1 * y1 + c2 * y2;
             y2 = y1;
             y1 = y;

@@ -75,8 +75,9 @@ internal static class Effects
     {
         var b = Rattle.Render(0.45, 3, 150);
         // Wood is not bright above about 9 kHz.
-        var soft = Biquad.LowPass(9000, 0.707);
-        for (var i = 0; i < b.Length; i++) b[i] = (float)soft.Process(b[i]);
+        var soft = Biquad.LowPass(9000, 0.5412);
+        var soft2 = Biquad.LowPass(9000, 1.3066);
+        for (var i = 0; i < b.Length; i++) b[i] = (float)soft2.Process(soft.Process(b[i]));
         return Mastering.Effect(b, 0.03);
     }
 

@@ -3,6 +3,15 @@ namespace Yukomo;
 /// <summary>Gain shapes applied in place to mono buffers.</summary>
 internal static class Envelope
 {
+    /// <summary>The ramp every note and strike starts with: long enough that its onset spreads no click across the band.</summary>
+    public const double AttackSeconds = 0.003;
+
+    /// <summary>The shorter ramp of a single resonance or a noise tick inside a voice.</summary>
+    public const double TickAttackSeconds = 0.0008;
+
+    /// <summary>The gain of a ramp of <paramref name="frames"/> at frame <paramref name="i"/> (1 from its end on).</summary>
+    public static double Ramp(int i, int frames) => i >= frames ? 1 : RaisedCosine((double)i / frames);
+
     /// <summary>Raised-cosine fade in over the first frames and out over the last, so the ends start and stop at zero.</summary>
     public static void Fade(float[] samples, int inFrames, int outFrames)
     {

@@ -29,7 +29,7 @@ internal static class Glide
             output[i] = (float)(amp * sum);
             amp *= decay;
         }
-        Envelope.Fade(output, 0.002, 0.01);
+        Envelope.Fade(output, Envelope.AttackSeconds, 0.01);
         return output;
     }
 }

@@ -18,8 +18,13 @@ internal static class Loudness
         return peak;
     }
 
+    public static double MomentaryMaxDb(float[] samples, int channels) => Measure(samples, channels, loudest: true);
+
+    /// <summary>The mean of the same K-weighted power over the whole buffer: the level of a piece of music.</summary>
+    public static double MeanDb(float[] samples, int channels) => Measure(samples, channels, loudest: false);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static double MomentaryMaxDb(float[] samples, int channels)
+    private static double Measure(float[] samples, int channels, bool loudest)
     {
         var frames = samples.Length / channels;
         var power = new double[frames + 1];
@@ -34,11 +39,12 @@ internal static class Loudness
             }
         }
         for (var i = 1; i <= frames; i++) power[i] += power[i - 1];
+        if (!loudest) return 10 * Math.Log10(Math.Max(power[frames] / Math.Max(1, frames), 1e-24));
         var window = Math.Min(frames, Mix.Frames(0.1));
         var hop = Math.Max(1, Mix.Frames(0.01));
-        double loudest = 0;
+        double most = 0;
         for (var start = 0; start + window <= frames; start += hop)
-            loudest = Math.Max(loudest, (power[start + window] - power[start]) / window);
-        return 10 * Math.Log10(Math.Max(loudest, 1e-24));
+            most = Math.Max(most, (power[start + window] - power[start]) / window);
+        return 10 * Math.Log10(Math.Max(most, 1e-24));
     }
 }

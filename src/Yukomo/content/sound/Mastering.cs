@@ -3,13 +3,17 @@ using System.Runtime.CompilerServices;
 namespace Yukomo;
 
 /// <summary>The last step of every clip: no DC, fades at the ends, peaks at −3 dBFS and matched loudness for
-/// the effects; for the loop, a level well under the effects and nothing that would break its seam.</summary>
+/// the effects; for the loop, a level about <see cref="EffectsOverMusicDb"/> under the effects (its peaks held
+/// at −3 dBFS by a limiter that sees round the seam) and nothing that would break its seam.</summary>
 internal static class Mastering
 {
     public const double EffectPeakDb = -3;
-    public const double EffectLoudnessDb = -13;
-    public const double LoudnessToleranceDb = 1;
-    public const double MusicPeakDb = -11;
+    public const double EffectLoudnessDb = -13.5;
+    public const double LoudnessToleranceDb = 0.5;
+    /// <summary>How far the effects' loudest 100 ms stand above the music's mean loudness (both K-weighted).</summary>
+    public const double EffectsOverMusicDb = 6;
+    public const double MusicLoudnessDb = EffectLoudnessDb - EffectsOverMusicDb;
+    public const double MusicPeakDb = -3;
     public const double FadeInSeconds = 0.003;
 
     public static float[] Effect(float[] samples, double fadeOutSeconds)
@@ -37,7 +41,10 @@ internal static class Mastering
         return samples;
     }
 
-    /// <summary>Only whole-clip operations here (an offset and one gain), so a seamless loop stays seamless.</summary>
+    /// <summary>
+    /// Only operations that keep a seamless loop seamless: an offset, one gain to the music's loudness, and
+    /// the loop limiter for the peaks that gain lifts past their ceiling.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Music(float[] interleaved, int channels)
     {
@@ -49,7 +56,13 @@ internal static class Mastering
             var mean = (float)(sum / frames);
             for (var i = 0; i < frames; i++) interleaved[i * channels + c] -= mean;
         }
-        Normalise(interleaved, MusicPeakDb);
+        // The limiter takes a little of the loudness the gain gave: a second round makes it up.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            Scale(interleaved, Loudness.Gain(MusicLoudnessDb - SoundMeasures.MeanLoudnessDb(interleaved, channels)));
+            if (Loudness.Peak(interleaved) > Loudness.Gain(MusicPeakDb))
+                Limiter.ApplyToLoop(interleaved, channels, Loudness.Gain(MusicPeakDb));
+        }
         return interleaved;
     }
 

@@ -36,7 +36,12 @@ internal static class Pluck
             line[index] = ap;
             if (++index == length) index = 0;
         }
-        Envelope.Fade(output, 0.0015, 0.01);
+        // A koto string has nothing worth hearing above about 10 kHz; what the first periods of a plucked
+        // shape would put there is the line a spectrogram shows at every note.
+        var top = Biquad.LowPass(10000, 0.5412);
+        var top2 = Biquad.LowPass(10000, 1.3066);
+        for (var i = 0; i < output.Length; i++) output[i] = (float)top2.Process(top.Process(output[i]));
+        Envelope.Fade(output, Envelope.AttackSeconds, 0.01);
         return output;
     }
 
@@ -66,6 +71,23 @@ internal static class Pluck
             peak = Math.Max(peak, Math.Abs(shape[i]));
         }
         for (var i = 0; i < length; i++) shape[i] /= peak;
+        // A finger or a plectrum is not a point: rounding the shape's corner (more for a softer pluck) takes
+        // out the top of the band that a sharp corner would sound for the first periods.
+        Smooth(shape, brightness > 0.7 ? 2 : 3);
         return shape;
+    }
+
+    /// <summary>Passes of a [1 2 1]/4 filter round the string (it has no ends).</summary>
+    private static void Smooth(double[] shape, int passes)
+    {
+        var n = shape.Length;
+        if (n < 3) return;
+        var copy = new double[n];
+        for (var p = 0; p < passes; p++)
+        {
+            Array.Copy(shape, copy, n);
+            for (var i = 0; i < n; i++)
+                shape[i] = 0.25 * copy[(i + n - 1) % n] + 0.5 * copy[i] + 0.25 * copy[(i + 1) % n];
+        }
     }
 }

@@ -36,7 +36,8 @@ internal static class Rattle
         var start = Mix.Frames(atSeconds);
         var length = Mix.Frames(0.0015);
         var band = Biquad.BandPass(3500, 0.7);
+        var ramp = Mix.Frames(Envelope.TickAttackSeconds / 2);
         for (var i = 0; i < length && start + i < target.Length; i++)
-            target[start + i] += (float)(band.Process(random.NextSigned()) * amplitude * (1 - (double)i / length));
+            target[start + i] += (float)(band.Process(random.NextSigned()) * amplitude * (1 - (double)i / length) * Envelope.Ramp(i, ramp));
     }
 }

@@ -25,7 +25,7 @@ internal static class Taiko
             amp *= decay;
             overtone *= overtoneDecay;
         }
-        Envelope.Fade(output, 0.003, 0.01);
+        Envelope.Fade(output, Envelope.AttackSeconds, 0.01);
         return output;
     }
 }

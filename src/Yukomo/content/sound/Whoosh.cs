@@ -15,6 +15,9 @@ internal static class Whoosh
         var band = new Biquad();
         var band2 = new Biquad();
         var crackle = Biquad.BandPass(4500, 0.8);
+        // Paper and air, not hiss: nothing above about 9 kHz.
+        var top = Biquad.LowPass(9000, 0.5412);
+        var top2 = Biquad.LowPass(9000, 1.3066);
         for (var i = 0; i < output.Length; i++)
         {
             var u = (double)i / output.Length;
@@ -31,7 +34,7 @@ internal static class Whoosh
                 : Envelope.RaisedCosine(1 - (u - peakAt) / (1 - peakAt));
             var air = band2.Process(band.Process(random.NextSigned()));
             var impulse = random.NextDouble() < crinkle * env * 0.03 ? random.NextSigned() : 0;
-            output[i] = (float)(env * (air + crackle.Process(impulse) * 0.5));
+            output[i] = (float)top2.Process(top.Process(env * (air + crackle.Process(impulse) * 0.5)));
         }
         return output;
     }

@@ -13,9 +13,10 @@ internal static class WoodBlock
         var band = Biquad.BandPass(freq * 3, 1.2);
         var band2 = Biquad.BandPass(freq * 3, 1.2);
         var tick = Math.Min(output.Length, Mix.Frames(0.004));
+        var ramp = Mix.Frames(Envelope.TickAttackSeconds);
         for (var i = 0; i < tick; i++)
-            output[i] += (float)(band2.Process(band.Process(random.NextSigned())) * 0.7 * (1 - (double)i / tick));
-        Envelope.Fade(output, 0.0007, 0.005);
+            output[i] += (float)(band2.Process(band.Process(random.NextSigned())) * 0.7 * (1 - (double)i / tick) * Envelope.Ramp(i, ramp));
+        Envelope.Fade(output, Envelope.TickAttackSeconds, 0.005);
         return output;
     }
 }

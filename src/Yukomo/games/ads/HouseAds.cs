@@ -193,7 +193,8 @@ public sealed class HouseAds : SceneScript
     private void CardInput()
     {
         ref readonly var raw = ref Input.Raw;
-        if (raw.BackDown)
+        // Enter or Space closes it as a tap beside the store button does.
+        if (raw.BackDown || raw.KeysDown.Has(Key.Enter) || raw.KeysDown.Has(Key.Space))
         {
             CloseCard();
             return;

@@ -75,6 +75,8 @@ public class HukuwaraiManager : BaseManager, IInvariantCheck, IStateReport
 
     // Read by the tests and the long-run check.
     public int State => m_State;
+    /// <summary>The result is shown (Restart is the screen's main button).</summary>
+    public bool ShowsResult => m_State == STATE_RESULT;
     public int Pattern => m_Pattern;
     public int FaceSelectIndex => m_FaceSelectIndex;
     public int FaceCount => m_FACE_MAXNUM;
@@ -374,6 +376,14 @@ public class HukuwaraiManager : BaseManager, IInvariantCheck, IStateReport
                 isLoopSelect = true;
             }
             SoundManager.obj?.PlaySE(SoundManager.SE_BUTTON);
+        }
+        // A tap on an arrow holds the screen too, which gives the strip its inertia frames: the selection
+        // waits for the strip to move before it follows it again. An arrow pressed by its key touches
+        // nothing, so it starts them here, or the next frame's follow would take the step back.
+        if (m_Button_Arrow != 0 && m_ScrollCapacityFrame < 1)
+        {
+            m_ScrollCapacityFrame = SCROLL_FRAME;
+            m_LastScrollCapacity = 0;
         }
 
         if (m_FaceMoveFlg)

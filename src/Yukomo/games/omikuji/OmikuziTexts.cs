@@ -84,8 +84,14 @@ public static class OmikuziTexts
     /// <summary>title_caption.svg: <c>title</c>, <c>sub</c>.</summary>
     public static IReadOnlyDictionary<string, string> TitleCaption(bool english) => english ? TitleEn : TitleJa;
 
-    /// <summary>instruction.svg: <c>line1</c>, <c>line2</c>.</summary>
+    /// <summary>
+    /// instruction.svg: <c>line1</c>, <c>line2</c>; under them <c>desk1</c>, <c>desk2</c>, the desktop's
+    /// ways to shake the box (the words of <see cref="ShakeHint"/>).
+    /// </summary>
     public static IReadOnlyDictionary<string, string> Instruction(bool english) => english ? InstructionEn : InstructionJa;
+
+    /// <summary>shake_hint.svg: <c>line1</c>, <c>line2</c>, under the closed box: the S key, or the mouse shaken with its right button held.</summary>
+    public static IReadOnlyDictionary<string, string> ShakeHint(bool english) => english ? HintEn : HintJa;
 
     /// <summary>tap_prompt.svg: <c>label</c>, the line under the title card asking for the first tap.</summary>
     public static IReadOnlyDictionary<string, string> TapPrompt(bool english) => english ? TapEn : TapJa;
@@ -106,7 +112,8 @@ public static class OmikuziTexts
     /// <c>rank_top</c> and <c>rank_main</c> the English rank as a small upper word and a big word;
     /// <c>rank_size</c> the big lettering's font size; <c>reading</c>; the fortune lines
     /// <c>line1</c>…<c>line3</c> with their English second rows <c>line1b</c>…<c>line3b</c>;
-    /// <c>seal</c> the one character on the red stamp.
+    /// <c>seal</c> the one character on the red stamp; <c>seal_x</c>, <c>seal_y</c> and <c>rule_dy</c> where the stamp and the
+    /// rule under the reading stand (higher on the English paper, whose rank box is shorter).
     /// </summary>
     public static IReadOnlyDictionary<string, string> Paper(int rank, bool english) => (english ? PaperEn : PaperJa)[rank];
 
@@ -122,17 +129,28 @@ public static class OmikuziTexts
         ["sub"] = "Draw your fortune for the year",
     };
 
+    private const string DeskJa1 = "Sキーか、右ボタンを押したまま", DeskJa2 = "マウスをふってもふれるよ";
+    private const string DeskEn1 = "Press S, or shake the mouse", DeskEn2 = "with the right button held";
+
     private static readonly IReadOnlyDictionary<string, string> InstructionJa = new Dictionary<string, string>
     {
         ["line1"] = "箱をふるか",
         ["line2"] = "6回タップしてね",
+        ["desk1"] = DeskJa1,
+        ["desk2"] = DeskJa2,
     };
 
     private static readonly IReadOnlyDictionary<string, string> InstructionEn = new Dictionary<string, string>
     {
         ["line1"] = "Shake the box",
         ["line2"] = "or tap it 6 times",
+        ["desk1"] = DeskEn1,
+        ["desk2"] = DeskEn2,
     };
+
+    private static readonly IReadOnlyDictionary<string, string> HintJa = new Dictionary<string, string> { ["line1"] = DeskJa1, ["line2"] = DeskJa2 };
+
+    private static readonly IReadOnlyDictionary<string, string> HintEn = new Dictionary<string, string> { ["line1"] = DeskEn1, ["line2"] = DeskEn2 };
 
     private static readonly IReadOnlyDictionary<string, string> TapJa = new Dictionary<string, string> { ["label"] = "画面をタップしてはじめよう" };
 
@@ -184,6 +202,9 @@ public static class OmikuziTexts
                 // 福 (good fortune) would read as a joke on a misfortune paper; those get 守, the
                 // shrine's protection, instead.
                 ["seal"] = i >= FirstMisfortune ? "守" : "福",
+                ["seal_x"] = english ? "352" : "330",
+                ["seal_y"] = english ? "474" : "512",
+                ["rule_dy"] = english ? "-70" : "0",
             };
             for (var n = 0; n < 3; n++)
             {

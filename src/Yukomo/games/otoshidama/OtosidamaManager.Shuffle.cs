@@ -240,7 +240,7 @@ public partial class OtosidamaManager
             k++;
         }
         for (; k < 8; k++) Results_obj[k].Transform.LocalScale = Vector3.Zero;
-        if (m_Text_Total != null) m_Text_Total.Text = OtosidamaTexts.Total(ResultTotal(), Define.IsEnglishLanguage(App.SystemLanguage));
+        if (m_Text_Total != null) m_Text_Total.Text = OtosidamaTexts.Total(ResultTotal(), Define.IsEnglishLanguage());
     }
 
     /// <summary>The yen in the chosen envelope (for the result panel's total).</summary>

@@ -94,7 +94,9 @@ public static class OtosidamaTexts
 
     private static readonly string[] AgesEn = { "Ages 0–2", "Ages 3–5", "Ages 6–8", "Ages 9–11", "Junior high", "High school", "University" };
     private static readonly string[] AgesJa = { "0〜2さい", "3〜5さい", "小学1〜3年", "小学4〜6年", "中学生", "高校生", "大学生" };
-    private static readonly string[] Amounts = { "0〜1,000", "1,000", "3,000", "5,000", "5,000", "10,000", "10,000" };
+    // A range takes the wave dash in Japanese and the en dash in English.
+    private static readonly string[] AmountsJa = { "0〜1,000", "1,000", "3,000", "5,000", "5,000", "10,000", "10,000" };
+    private static readonly string[] AmountsEn = { "0–1,000", "1,000", "3,000", "5,000", "5,000", "10,000", "10,000" };
 
     private static readonly IReadOnlyDictionary<string, string> MarketEn = MarketFill(true, "Going rates by age", "The usual New Year gift in Japan", "Tap anywhere to close");
     private static readonly IReadOnlyDictionary<string, string> MarketJa = MarketFill(false, "お年玉の相場", "年齢ごとのよくある金額", "どこかをタップしてとじる");
@@ -102,10 +104,10 @@ public static class OtosidamaTexts
     private static IReadOnlyDictionary<string, string> MarketFill(bool english, string title, string note, string close)
     {
         var fill = new Dictionary<string, string> { ["title"] = title, ["note"] = note, ["close"] = close };
-        for (var i = 0; i < Amounts.Length; i++)
+        for (var i = 0; i < AmountsJa.Length; i++)
         {
             fill["a" + i] = english ? AgesEn[i] : AgesJa[i];
-            fill["y" + i] = english ? "¥" + Amounts[i] : Amounts[i] + "円";
+            fill["y" + i] = english ? "¥" + AmountsEn[i] : AmountsJa[i] + "円";
         }
         return fill;
     }

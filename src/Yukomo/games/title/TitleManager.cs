@@ -198,8 +198,9 @@ public partial class TitleManager : BaseManager, IInvariantCheck, IStateReport
             case TITLE_MAIN_INIT:
                 for (var i = 0; i < help_obj.Length; i++) help_init[i] = help_obj[i].Transform.Position;
                 HELP_STATE = HELP_NULL_INIT;
+                // A frame of its own: the main state's first step comes in the next frame.
                 TITLE_STATE = TITLE_MAIN;
-                goto case TITLE_MAIN;
+                break;
 
             case TITLE_MAIN:
                 Accessories_Animation();

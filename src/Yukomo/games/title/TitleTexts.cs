@@ -12,7 +12,7 @@ public static class TitleTexts
 
     public static Dictionary<string, string> Logo(bool english) => english
         ? Words(("name", "Yukomo"), ("sub", "Three New Year Games"))
-        : Words(("name", "ゆこも"), ("sub", "お正月あそび 三つ"));
+        : Words(("name", "ユコモ"), ("sub", "お正月あそび 三つ"));
 
     /// <summary>The three games, in the order of the launch buttons (Fukuwarai, Otoshidama, Omikuji).</summary>
     private static readonly (string Ja, string JaLine, string En, string EnLine)[] Games =

@@ -250,7 +250,7 @@ public class Scene_Wendrel : SceneScript, IInvariantCheck, IStateReport
         .Add(nameof(urlString), urlString)
         .Add(nameof(m_OpenCount), m_OpenCount);
 
-    public bool IsEnglishLanguage() => Define.IsEnglishLanguage(App.SystemLanguage);
+    public bool IsEnglishLanguage() => Define.IsEnglishLanguage();
 
     protected override void OnDestroy()
     {

@@ -460,4 +460,31 @@ public class OmikuziManagerTests
         var expected = frames.Select((_, i) => MathF.Min(1 + 0.5f * (i + 1), 10));
         Assert.Equal(expected, frames.Select(f => f.Stretch));
     }
+
+    [Fact]
+    public void The_desktops_shake_hint_shows_under_the_waiting_box_only_and_takes_no_tap()
+    {
+        var play = new OmikujiPlay();
+        var hint = play.Engine.FindObjectOfType<ShakeHint>(includeInactive: true)!;
+        var words = hint.GetComponent<Image>()!.Sprite!.Fill!;
+        Assert.Contains("S", words["line1"]);
+        Assert.Contains("right button", words["line2"]);
+        Assert.Equal(words["line1"], play.Obj("Text").GetComponent<Image>()!.Sprite!.Fill!["desk1"]);
+        Assert.False(hint.GetComponent<Image>()!.RaycastTarget);
+
+        // Under the title card and the instruction card: not yet.
+        play.Host.Run(20);
+        Assert.Equal(0, hint.Shown);
+        play.PassIntro();
+        play.Host.Run(10);
+        Assert.Equal(1, hint.Shown, 3);
+
+        // Gone while the stick and the fortune play, back with the box.
+        play.DrawFortune();
+        Assert.Equal(0, hint.Shown);
+        play.Manager.CLICK_RESTART();
+        play.RunUntil(() => play.State == 5);
+        play.Host.Run(10);
+        Assert.Equal(1, hint.Shown, 3);
+    }
 }

@@ -34,6 +34,20 @@ public partial class OtoshidamaSceneTests
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 
+    [Fact]
+    public void The_total_line_stands_inside_the_result_panel_between_its_rule_and_its_inner_edge()
+    {
+        var play = new OtoshidamaPlay();
+        var panel = play.Obj("Panel");
+        var total = play.Obj("Total").GetComponent<Text3D>()!;
+        // result_panel.svg is 425 tall: its rule under the payout at 360, its inner edge at 401.
+        float top = panel.Transform.Position.Y + panel.Rect!.Rect.Height / 2;
+        float rule = top - 360, inner = top - 401;
+        float y = total.Transform.Position.Y, half = 0.6f * total.FontSize;
+        Assert.InRange(y - half, inner, rule);
+        Assert.InRange(y + half, inner, rule);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -177,11 +177,14 @@ public class TitleDecorationTests
         var ys = new List<float>();
         while (play.Title.anime_count < 120)
         {
+            var before = play.Title.anime_count;
             var heard = play.FrameHearing();
             if (play.Title.anime_count == 0) { Assert.Empty(heard); continue; }
             Assert.True(mikan.ActiveSelf);
             drops.AddRange(heard.Where(se => se == SoundManager.SE_MIKAN_DROP).Select(_ => play.Title.anime_count));
             bounces.AddRange(heard.Where(se => se == SoundManager.SE_MIKAN_BOUND).Select(_ => play.Title.anime_count));
+            // One place per decoration frame (the main state's set-up frame has none).
+            if (play.Title.anime_count == before) { Assert.Empty(heard); continue; }
             ys.Add(mikan.Transform.Position.Y);
             if (play.Title.anime_count == 30) Assert.Equal(33 * 0.43f, play.Title.m_mikan_moveY, 3);
         }

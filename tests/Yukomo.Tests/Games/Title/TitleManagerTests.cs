@@ -43,7 +43,7 @@ public class TitleManagerTests
     }
 
     [Fact]
-    public void The_decoration_frames_lead_to_the_main_state_on_the_21st_and_the_launch_buttons_slide_into_place()
+    public void The_decoration_frames_lead_to_the_main_state_whose_set_up_takes_a_frame_of_its_own_and_the_launch_buttons_slide_into_place()
     {
         var play = new TitlePlay();
         play.RunUntil(() => Fade.fade_title);
@@ -61,12 +61,17 @@ public class TitleManagerTests
             Assert.Equal(n < 20 ? TitleManager.TITLE_ANIMATION : TitleManager.TITLE_MAIN_INIT, play.Title.TITLE_STATE);
         }
         Assert.True(play.Obj("Tag").ActiveSelf);
+        // The main state's set-up takes a frame of its own; the main state's first decoration step is the next.
         play.Host.Frame();
         Assert.Equal(TitleManager.TITLE_MAIN, play.Title.TITLE_STATE);
+        Assert.Equal(TitleManager.HELP_NULL_INIT, play.Title.HELP_STATE);
+        Assert.Equal(20, play.Title.anime_count);
+        play.Host.Frame();
+        Assert.Equal(TitleManager.HELP_NULL, play.Title.HELP_STATE);
         Assert.Equal(21, play.Title.anime_count);
 
         var frames = play.RunUntil(() => !play.Moving("WENDREL"));
-        Assert.InRange(frames + 22, 107, 109);          // 1.8 s for the promotion button
+        Assert.InRange(frames + 23, 107, 109);          // 1.8 s for the promotion button
         string[] names = ["FUKUWARAI", "OTOSIDAMA", "OMIKUZI", "HELP", "WENDREL"];
         for (var i = 0; i < names.Length; i++) Assert.Equal(places[i], play.Obj(names[i]).Transform.Position);
     }

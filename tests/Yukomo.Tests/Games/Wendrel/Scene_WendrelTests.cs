@@ -278,7 +278,7 @@ public class Scene_WendrelTests
     private sealed class Nowhere : IUrlOpener
     {
         public int Opens;
-        public void Open(string url) => Opens++;
+        public void Open(string url, Action<string> failed) => Opens++;
     }
 
     [Fact]
