@@ -63,20 +63,20 @@ public sealed class LivePlayRecordingTests : IDisposable
         using (var game = new LiveGame(_dir, "--scene", "Scene_02_Hukuwarai", "--lang", "en", "--no-ads", "--window", "375x667",
                    "--record", recording, "--dump-state", live))
         {
-            Thread.Sleep(2500);
+            game.WaitForFrame(150);            // the strip in, its buttons home
             Xdotool.Press("Left");
-            Thread.Sleep(700);
+            game.WaitFrames(42);
             Xdotool.Run("keydown", "Right");   // held a while: pressed look, then the click
-            Thread.Sleep(300);
+            game.WaitFrames(18);
             Xdotool.Run("keyup", "Right");
-            Thread.Sleep(700);
+            game.WaitFrames(42);
             Xdotool.Run("mousemove", "--window", game.Window, "187", "300");
             Xdotool.Run("click", "5");         // a notch of the wheel down: the next face
-            Thread.Sleep(1200);
+            game.WaitFrames(72);
             Xdotool.Press("minus");            // the volume, with its toast
-            Thread.Sleep(300);
+            game.WaitFrames(18);
             Xdotool.Press("Return");           // Start
-            Thread.Sleep(1500);
+            game.WaitFrames(90);
             game.Close();
         }
         var lines = File.ReadAllLines(recording);
