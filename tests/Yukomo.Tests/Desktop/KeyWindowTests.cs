@@ -9,18 +9,15 @@ namespace Yukomo.Tests.Desktop;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait(Lane.Name, Lane.Window)]
-public sealed class KeyWindowTests : IDisposable
+public sealed class KeyWindowTests() : LiveGameTests("keys")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("yukomo-keys-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    private string Dump => Path.Combine(_dir, "state.txt");
+    private string Dump => Path.Combine(Dir, "state.txt");
 
     // Each game records its play, so the test can wait for its frames.
-    private string Recording => Path.Combine(_dir, "play.txt");
+    private string Recording => Path.Combine(Dir, "play.txt");
 
-    private LiveGame Start(params string[] args) => new(_dir, ["--no-ads", "--dump-state", Dump, "--record", Recording, .. args]);
+    private LiveGame Start(params string[] args) => new(Dir, ["--no-ads", "--dump-state", Dump, "--record", Recording, .. args]);
 
     // The title's opening wipe and the buttons' slide.
     private const int TitleWaits = 240;
@@ -97,7 +94,7 @@ public sealed class KeyWindowTests : IDisposable
         Xdotool.Needed();
         if (!OnPath("twm")) NeedsDisplay.SkipOrFail("no window manager to minimise the window with (Debian: apt-get install twm)");
         // Placed where they ask, not by hand.
-        var rc = Path.Combine(_dir, "twmrc");
+        var rc = Path.Combine(Dir, "twmrc");
         File.WriteAllText(rc, "RandomPlacement\nUsePPosition \"on\"\n");
         using var wm = Process.Start(new ProcessStartInfo("twm", ["-f", rc]) { RedirectStandardError = true, RedirectStandardOutput = true })!;
         try

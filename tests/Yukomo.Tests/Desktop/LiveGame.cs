@@ -44,6 +44,16 @@ internal static class Xdotool
     public static void Press(string keys) => Run("key", keys);
 }
 
+/// <summary>Tests that start the game in its window (<see cref="LiveGame"/>): a folder of their own for its files, removed after.</summary>
+public abstract class LiveGameTests : IDisposable
+{
+    protected LiveGameTests(string name) => Dir = Directory.CreateTempSubdirectory($"yukomo-{name}-").FullName;
+
+    protected string Dir { get; }
+
+    public void Dispose() => Directory.Delete(Dir, recursive: true);
+}
+
 /// <summary>The game in its window without a script: real keys and mouse, a real clock, its preferences in a folder of the test's own.</summary>
 internal sealed class LiveGame : IDisposable
 {
