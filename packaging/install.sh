@@ -5,7 +5,7 @@
 # SHA-256 of what was written, and uninstall.sh removes exactly those (a file changed since is kept).
 # Installing again replaces an earlier install.
 #
-#   dotnet publish src/Yukomo -c Release -o out/game
+#   dotnet publish src/Yukomo.Desktop -c Release -o out/game
 #   packaging/install.sh [--prefix DIR] [--from PUBLISHED_DIR]
 set -eu
 
@@ -16,7 +16,7 @@ from=$here/../out/game
 usage() {
     echo "usage: install.sh [--prefix DIR] [--from PUBLISHED_DIR]"
     echo "  --prefix DIR   install under DIR (default ~/.local)"
-    echo "  --from DIR     the published game (default out/game: dotnet publish src/Yukomo -c Release -o out/game)"
+    echo "  --from DIR     the published game (default out/game: dotnet publish src/Yukomo.Desktop -c Release -o out/game)"
 }
 die() {
     echo "install.sh: $*" >&2
@@ -45,7 +45,7 @@ case $prefix in
     /*) ;;
     *) prefix=$PWD/$prefix ;;
 esac
-[ -x "$from/yukomo" ] || die "no published game in '$from' (run: dotnet publish src/Yukomo -c Release -o out/game)"
+[ -x "$from/yukomo" ] || die "no published game in '$from' (run: dotnet publish src/Yukomo.Desktop -c Release -o out/game)"
 for size in 16 22 24 32 48 64 128 256 512; do
     [ -f "$from/content/icon/yukomo-$size.png" ] || die "the published game in '$from' has no icon yukomo-$size.png"
 done

@@ -20,7 +20,7 @@ namespace Yukomo.Platform.Raylib;
 /// <see cref="RaylibHostOptions.RememberWindow"/> the window opens where the preferences say it was last
 /// (brought back inside the desktop) and its place is written back to them when the host closes.
 /// </remarks>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : IHost, IDisposable
 {
     private static bool s_open;
     // raylib 5.5 cannot open a second window after closing one in the same process: its GL function

@@ -112,7 +112,7 @@ public sealed class Engine
     /// 4. per-frame steps of every active, enabled script, in creation order;
     /// 5. timed sequences waiting one frame or N seconds resume;
     /// 6. engine systems: particles, tweens, audio state (the master gain's focus fade), the openers' failures;
-    /// 7. the GUI pass: <see cref="SceneScript.OnGui"/> of every active, enabled script, in creation order;
+    /// 7. the GUI pass: <see cref="IGuiScript.OnGui"/> of every active, enabled script, in creation order;
     /// 8. drawing (none without a renderer), the GUI's commands over everything;
     /// 9. timed sequences waiting for the end of the frame resume (a screen read-back sees this frame);
     /// 10. destroys take effect, then a scene load asked for during the frame happens.

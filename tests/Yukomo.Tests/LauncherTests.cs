@@ -130,12 +130,13 @@ public class ShotPathTests
     public void Shot_paths_name_the_language_and_the_screen_they_were_taken_at(string path, SystemLanguage language, string expected)
     {
         var options = LaunchOptions.Parse(["--screen", "1080x1920"]);
-        Assert.Equal(expected, Launcher.ShotPaths([(3, path)], language, options)[0].Path);
+        Assert.Equal(expected, DesktopRun.ShotPaths([(3, path)], language, options)[0].Path);
     }
 }
 
 /// <summary>Launcher runs that open the window: under xvfb-run -a; they skip without a display, and fail instead with CI=true.</summary>
 [Collection(Desktop.WindowCollection.Name)]
+[Trait(Lane.Name, Lane.Window)]
 public sealed class LauncherWindowTests
 {
     [SkippableFact]

@@ -18,13 +18,15 @@ internal static class CaptureWorkload
 
     public static CaptureReport Run(BenchOptions options)
     {
-        var engine = new Engine(new EngineSetup
+        var dir = Directory.CreateTempSubdirectory("yukomo-bench-capture-").FullName;
+        // The game's own captures below write here.
+        var engine = GameSetup.Engine(new EngineSetup
         {
             FixedStep = true,
             Seed = options.Seed,
             Language = SystemLanguage.English,
             Log = new PlatformLog(TextWriter.Null) { Enabled = false },
-        });
+        }, new GameOptions { Date = GamePlaySetup.Day, Encoder = new PictureEncoder(), PicturesRoot = dir });
         var hostOptions = new RaylibHostOptions
         {
             ArtRoot = Path.Combine(AppContext.BaseDirectory, "content", "art"),
@@ -32,18 +34,11 @@ internal static class CaptureWorkload
             Uncapped = true,
             WindowSize = (RenderWorkload.Width, RenderWorkload.Height),
         };
-        if (!RaylibHost.TryOpen(engine, hostOptions, out var host, out var problem)) return new CaptureReport(problem);
-        var dir = Directory.CreateTempSubdirectory("yukomo-bench-capture-").FullName;
         try
         {
+            if (!RaylibHost.TryOpen(engine, hostOptions, out var host, out var problem)) return new CaptureReport(problem);
             using (host)
             {
-                GameScenes.Register(engine.Scenes);
-                engine.Dates.Set(GamePlaySetup.Day);
-                // The game's own captures below write here.
-                var device = DeviceServices.Of(engine);
-                device.Encoder = new PictureEncoder();
-                device.PicturesFolder = DeviceServices.PicturesFolderFor(dir);
                 engine.Start(Scene_04_Omikuzi.NAME);
                 for (int i = 0; i < 120; i++) host.Frame();
 

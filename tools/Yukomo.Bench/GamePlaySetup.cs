@@ -12,7 +12,7 @@ internal static class GamePlaySetup
     /// <summary>An ordinary day (not one of the first three days of the year, which draw from another table).</summary>
     public static readonly DateTime Day = new(2026, 1, 10, 12, 0, 0);
 
-    public static EngineSetup Setup(int seed, ScenePlay play) => new()
+    private static EngineSetup Setup(int seed, ScenePlay play) => new()
     {
         FixedStep = true,
         Seed = seed,
@@ -29,12 +29,18 @@ internal static class GamePlaySetup
         public void Open(string url, Action<string> failed) { }
     }
 
-    /// <summary>Registers the game's scenes, hooks the play in and loads its scene.</summary>
+    /// <summary>The game's engine for the play, on <see cref="Day"/>.</summary>
+    public static Engine Engine(int seed, ScenePlay play) => GameSetup.Engine(Setup(seed, play), Game);
+
+    /// <summary>The same in the headless host.</summary>
+    public static HeadlessHost Headless(int seed, ScenePlay play) => GameSetup.Headless(Setup(seed, play), Game);
+
+    private static GameOptions Game => new() { Date = Day };
+
+    /// <summary>Hooks the play in and loads its scene.</summary>
     public static void Start(Engine engine, ScenePlay play)
     {
-        GameScenes.Register(engine.Scenes);
         engine.AddSystem(play);
-        engine.Dates.Set(Day);
         engine.Start(play.Scene);
     }
 }

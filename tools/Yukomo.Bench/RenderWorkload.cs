@@ -43,7 +43,7 @@ internal sealed class RenderWorkload(IReadOnlyList<string> scenes, BenchOptions 
         if (script == null) return new SceneRenderResult(scene, scriptProblem);
 
         var play = new ScenePlay(scene, script, Height, reseed: options.Seed);
-        var engine = new Engine(GamePlaySetup.Setup(options.Seed, play));
+        var engine = GamePlaySetup.Engine(options.Seed, play);
         var hostOptions = new RaylibHostOptions
         {
             ArtRoot = Path.Combine(AppContext.BaseDirectory, "content", "art"),

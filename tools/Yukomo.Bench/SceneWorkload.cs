@@ -21,7 +21,7 @@ internal sealed class SceneWorkload(string scene, InputScript script, BenchOptio
     public SceneResult Run()
     {
         var play = new ScenePlay(scene, script, ScreenInfo.DefaultHeight, reseed: options.Seed);
-        var host = new HeadlessHost(GamePlaySetup.Setup(options.Seed, play));
+        var host = GamePlaySetup.Headless(options.Seed, play);
         var engine = host.Engine;
         GamePlaySetup.Start(engine, play);
 

@@ -68,12 +68,11 @@ public sealed class RandomPlayer
     /// <summary>A fresh start of the app, as after a quit: a new engine, so the run's statics begin again too.</summary>
     private void StartGame(string? scene)
     {
-        _host = new HeadlessHost(new EngineSetup { Seed = _seed + _restarts, Log = new PlatformLog(TextWriter.Null) });
         // The house ads as a player meets them: a card at each game's start, to be tapped or backed away.
-        _houseAds = new HouseAdNetwork(_host.Engine, _seed + _restarts);
-        AdNetworks.Of(_host.Engine).Banner = _houseAds;
+        _host = GameSetup.Headless(new EngineSetup { Seed = _seed + _restarts, Log = new PlatformLog(TextWriter.Null) },
+            new GameOptions { HouseAds = true, Scenes = _registerScenes });
+        _houseAds = (HouseAdNetwork)AdNetworks.Of(_host.Engine).Banner;
         _cardUp = false;
-        _registerScenes(_host.Engine.Scenes);
         _host.Engine.Start(scene ?? _host.Engine.Scenes.Names[0]);
         _checkedScene = null;
         _otosidama = null;

@@ -12,7 +12,7 @@ ads=(--no-ads)
 if [ "${ADS:-0}" = 1 ]; then ads=(); fi
 scene=$1 script=$(realpath "$2") lang=$3 screen=$4 out=$(realpath -m "${5:-out/without-system-fonts}")
 root=$(cd "$(dirname "$0")/../.." && pwd)
-dotnet build "$root/src/Yukomo" -v q >/dev/null
+dotnet build "$root/src/Yukomo.Desktop" -v q >/dev/null
 mkdir -p "$out"
 cat > "$out/no-fonts.conf" <<CONF
 <?xml version="1.0"?>
@@ -23,7 +23,7 @@ for mode in system none; do
   rm -rf "$run" && mkdir -p "$run/cache"
   # The script writes its shots to out/shots/{lang}-{screen}/ under the working folder.
   (cd "$run" && if [ $mode = none ]; then export FONTCONFIG_FILE="$out/no-fonts.conf"; fi
-   XDG_CACHE_HOME="$run/cache" xvfb-run -a -s "-screen 0 1280x1400x24" dotnet "$root/src/Yukomo/bin/Debug/net10.0/yukomo.dll" \
+   XDG_CACHE_HOME="$run/cache" xvfb-run -a -s "-screen 0 1280x1400x24" dotnet "$root/src/Yukomo.Desktop/bin/Debug/net10.0/yukomo.dll" \
      --scene "$scene" --lang "$lang" --seed 7 --screen "$screen" --script "$script" --data-dir "$run/data" "${ads[@]}" >/dev/null)
   rm -rf "$out/$mode-$lang-$screen"
   mv "$run/out/shots/$lang-$screen" "$out/$mode-$lang-$screen"

@@ -12,7 +12,7 @@ shift || true
 shapes=("$@")
 [ ${#shapes[@]} -gt 0 ] || shapes=(750x1334 1125x2436 750x1000)
 root=$(cd "$(dirname "$0")/../.." && pwd)
-dotnet build "$root/src/Yukomo" -v q >/dev/null
+dotnet build "$root/src/Yukomo.Desktop" -v q >/dev/null
 mkdir -p "$out"
 
 for shape in "${shapes[@]}"; do
@@ -56,7 +56,7 @@ at 1940 tap $(at 0 300)
 at 2040 shot $dir/12-omikuji-start.png
 at 2050 quit
 SCRIPT
-    xvfb-run -a -s "-screen 0 1280x1400x24" dotnet "$root/src/Yukomo/bin/Debug/net10.0/yukomo.dll" \
+    xvfb-run -a -s "-screen 0 1280x1400x24" dotnet "$root/src/Yukomo.Desktop/bin/Debug/net10.0/yukomo.dll" \
       --lang "$lang" --seed 7 --screen "$shape" --script "$script" --data-dir "$out/data" >/dev/null
     /usr/bin/montage $(ls "$dir"/*.png | sort) -tile x1 -geometry x600+6+6 -background '#444' "$out/sheet-$lang-$shape.png"
   done

@@ -8,8 +8,8 @@
 set -euo pipefail
 recording=$(realpath "$1") every=${2:-60} out=$(realpath -m "${3:-out/replay}") live=${4:-}
 root=$(cd "$(dirname "$0")/../.." && pwd)
-dotnet build "$root/src/Yukomo" -v q >/dev/null
-game="$root/src/Yukomo/bin/Debug/net10.0/yukomo.dll"
+dotnet build "$root/src/Yukomo.Desktop" -v q >/dev/null
+game="$root/src/Yukomo.Desktop/bin/Debug/net10.0/yukomo.dll"
 rm -rf "$out" && mkdir -p "$out"
 # The last frame is that of the recording's quit (written when the play ended, or cut off).
 last=$(awk '$1 == "at" && $3 == "quit" { print $2 }' "$recording" | tail -1)

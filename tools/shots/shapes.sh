@@ -10,11 +10,11 @@ scene=$1 script=$2 seed=${3:-7} out=${4:-out/shapes}
 ads=(--no-ads)
 if [ "${ADS:-0}" = 1 ]; then ads=(); fi
 root=$(cd "$(dirname "$0")/../.." && pwd)
-dotnet build "$root/src/Yukomo" -v q >/dev/null
+dotnet build "$root/src/Yukomo.Desktop" -v q >/dev/null
 mkdir -p "$out"
 for lang in en ja; do
   for shape in 750x1334 1080x1920 1125x2436 750x1000 600x1334; do
-    xvfb-run -a -s "-screen 0 1280x1400x24" dotnet "$root/src/Yukomo/bin/Debug/net10.0/yukomo.dll" \
+    xvfb-run -a -s "-screen 0 1280x1400x24" dotnet "$root/src/Yukomo.Desktop/bin/Debug/net10.0/yukomo.dll" \
       --scene "$scene" --lang "$lang" --seed "$seed" --screen "$shape" --script "$script" --data-dir "$out/data" "${ads[@]}" >/dev/null
     # The script writes its shots to out/shots/{lang}-{screen}/.
     rm -rf "$out/$lang-$shape"

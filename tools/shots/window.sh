@@ -10,12 +10,12 @@
 set -euo pipefail
 seed=${1:-7} out=${2:-out/window}
 root=$(cd "$(dirname "$0")/../.." && pwd)
-dotnet build "$root/src/Yukomo" -v q >/dev/null
+dotnet build "$root/src/Yukomo.Desktop" -v q >/dev/null
 mkdir -p "$out"
 status=0
 for lang in en ja; do
   for window in 1500x2668 750x1334; do
-    xvfb-run -a -s "-screen 0 1600x2800x24" dotnet "$root/src/Yukomo/bin/Debug/net10.0/yukomo.dll" \
+    xvfb-run -a -s "-screen 0 1600x2800x24" dotnet "$root/src/Yukomo.Desktop/bin/Debug/net10.0/yukomo.dll" \
       --scene Scene_04_Omikuzi --lang "$lang" --seed "$seed" --window "$window" --script "$root/tools/shots/window.txt" \
       --data-dir "$out/data" --no-ads >/dev/null
     rm -rf "$out/$lang-$window"

@@ -4,7 +4,7 @@ namespace Yukomo.Platform;
 
 /// <summary>
 /// The immediate-mode GUI. In the GUI pass of each frame (see <see cref="Engine.RunFrame"/>) every
-/// script's <see cref="SceneScript.OnGui"/> lays out groups, spaces and buttons afresh, in logical
+/// script's <see cref="IGuiScript.OnGui"/> lays out groups, spaces and buttons afresh, in logical
 /// screen pixels from the top-left corner (each script starts there), and a button says whether it was
 /// clicked as it is laid out. The pass leaves <see cref="Commands"/>, which a renderer draws over the
 /// frame; without one the layout and the hits are just the same. A press that starts on a button of

@@ -4,7 +4,7 @@ namespace Yukomo.Platform;
 /// The host without a window: fixed 1/60 s frames, no drawing, no audio device, input from a script
 /// or from code (<see cref="Pointer"/>). Used by the tests and by --headless.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IHost
 {
     public HeadlessHost(EngineSetup? setup = null)
     {
@@ -17,6 +17,15 @@ public sealed class HeadlessHost
         Engine = new Engine(setup with { FixedStep = true });
     }
 
+    private HeadlessHost(Engine engine) => Engine = engine;
+
+    /// <summary>A host for an engine made elsewhere, with fixed steps and its own input source (a script, or none).</summary>
+    public static HeadlessHost Attach(Engine engine)
+    {
+        if (!engine.Clock.IsFixedStep) throw new ArgumentException("a headless host steps 1/60 s a frame: make the engine with FixedStep", nameof(engine));
+        return new HeadlessHost(engine);
+    }
+
     public Engine Engine { get; }
 
     /// <summary>Input set by code; null when the setup brought its own input source.</summary>
@@ -27,14 +36,15 @@ public sealed class HeadlessHost
     /// <summary>Runs one frame.</summary>
     public void Frame() => Engine.RunFrame();
 
-    /// <summary>Runs up to <paramref name="frames"/> frames; stops early when the game or the script asks to.</summary>
-    /// <returns>The frames run.</returns>
-    public int RunFrames(int frames)
+    /// <inheritdoc />
+    public int Run(int maxFrames = int.MaxValue, Func<bool>? stopAsked = null)
     {
-        for (var i = 0; i < frames; i++)
+        var frames = 0;
+        while (frames < maxFrames)
         {
             Engine.RunFrame();
-            if (Engine.ShouldStop) return i + 1;
+            frames++;
+            if (Engine.ShouldStop || stopAsked?.Invoke() == true) break;
         }
         return frames;
     }

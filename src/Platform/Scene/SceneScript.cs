@@ -6,8 +6,8 @@ namespace Yukomo.Platform;
 /// A scene script. Its life, in order: <see cref="OnCreate"/> when its object is first active in a
 /// running scene (after the whole scene or copy exists), <see cref="OnEnable"/> on each activation,
 /// <see cref="Start"/> before its first frame, <see cref="Update"/> once per frame while active and
-/// enabled, <see cref="OnGui"/> once per frame after every script's frame step while active and enabled,
-/// <see cref="OnDisable"/> on each deactivation and <see cref="OnDestroy"/> at the end of the
+/// enabled, <see cref="IGuiScript.OnGui"/> (a script that implements it) once per frame after every
+/// script's frame step while active and enabled, <see cref="OnDisable"/> on each deactivation and <see cref="OnDestroy"/> at the end of the
 /// frame in which it was destroyed. The frame order itself is written down in <see cref="Engine.RunFrame"/>.
 /// </summary>
 public abstract class SceneScript : Component
@@ -22,13 +22,6 @@ public abstract class SceneScript : Component
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
-    /// <summary>
-    /// The immediate-mode GUI of this script, laid out afresh each frame in the GUI pass; called only when
-    /// <see cref="HasGui"/> says so.
-    /// </summary>
-    protected internal virtual void OnGui(ImmediateGui gui) { }
-    /// <summary>True for a script with an <see cref="OnGui"/>; read once, when the script is added.</summary>
-    protected internal virtual bool HasGui => false;
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 

@@ -59,7 +59,7 @@ internal sealed class ScriptLife
         if (c is SceneScript s)
         {
             _scripts.Add(s);
-            if (s.HasGui) _guiScripts.Add(s);
+            if (s is IGuiScript) _guiScripts.Add(s);
         }
         c.JoinedEngine(_engine);
     }
@@ -163,7 +163,7 @@ internal sealed class ScriptLife
         }
     }
 
-    /// <summary>The GUI pass: <see cref="SceneScript.OnGui"/> of every started, active and enabled script, in creation order.</summary>
+    /// <summary>The GUI pass: <see cref="IGuiScript.OnGui"/> of every started, active and enabled script, in creation order.</summary>
     public void RunGui(ImmediateGui gui)
     {
         gui.BeginPass();
@@ -175,7 +175,7 @@ internal sealed class ScriptLife
             gui.BeginScript();
             try
             {
-                s.OnGui(gui);
+                ((IGuiScript)s).OnGui(gui);
                 gui.EndScript();
             }
             catch (Exception e) when (_engine.Faults.Caught(s, "GUI", e)) { }

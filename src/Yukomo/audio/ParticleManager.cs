@@ -34,6 +34,8 @@ public class ParticleManager : SceneScript
 
     public static ParticleManager? obj => sta_obj;
 
+    internal static void NewRun() => sta_obj = null;
+
     public int getMAX => m_MAX;
 
     protected override void OnCreate()

@@ -46,6 +46,8 @@ public class SoundManager : SceneScript
     /// <summary>The manager that serves the run; null until one has been created.</summary>
     public static SoundManager? obj => sta_obj;
 
+    internal static void NewRun() => sta_obj = null;
+
     protected override void OnCreate()
     {
         var managers = Engine.FindObjectsOfType<SoundManager>();

@@ -22,6 +22,8 @@ public class BaseManager : SceneScript
     /// <summary>The manager whose SuperAwake ran last.</summary>
     public static BaseManager? self => sta_obj;
 
+    internal static void NewRun() => sta_obj = null;
+
     public Canvas? canvas => m_canvas;
     public Vector3 canvasPos => m_canvas != null ? m_canvas.Transform.Position : Vector3.Zero;
     public float canvasDistance => m_canvas != null ? m_canvas.PlaneDistance : 0f;

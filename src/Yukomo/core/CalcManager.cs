@@ -22,6 +22,20 @@ public static class CalcManager
     public static int mCalcIntBuf;
     private static Vector2 mCalcVector2Buf;
 
+    internal static void NewRun()
+    {
+        mCalcVector3 = default;
+        mVector3Zero = Vector3.Zero;
+        mCalcVector2 = default;
+        mCalcInt = 0;
+        mCalcFloat = 0;
+        mCalcQuaternion = Quaternion.Identity;
+        mCalcObj = null;
+        mCalcFloatBuf = 0;
+        mCalcIntBuf = 0;
+        mCalcVector2Buf = default;
+    }
+
     // Used when no run is bound (a helper called outside a game); a run draws from its shared generator.
     private static readonly GameRandom s_fallback = new();
 

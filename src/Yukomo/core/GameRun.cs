@@ -4,8 +4,8 @@ namespace Yukomo;
 
 /// <summary>
 /// The engine of the run, for the app-wide statics that the game reaches without a script at hand
-/// (the pause levels, the singletons' lookup). Every scene's builder binds it through
-/// <see cref="LongLivedServices"/>; a new engine is a new run and starts with no pause level set.
+/// (the pause levels, the singletons' lookup). The composition and every scene's builder bind it; a new
+/// engine is a new run, and its statics start afresh (<see cref="RunStatics"/>).
 /// </summary>
 public static class GameRun
 {
@@ -15,6 +15,6 @@ public static class GameRun
     {
         if (ReferenceEquals(Engine, engine)) return;
         Engine = engine;
-        StateBaseClass.NewRun();
+        RunStatics.NewRun();
     }
 }

@@ -33,6 +33,12 @@ public static class Serializable
     /// <summary>The Base64 text of the latest save.</summary>
     public static string mString { get; private set; } = "";
 
+    internal static void NewRun()
+    {
+        mMemoryStream = null;
+        mString = "";
+    }
+
     /// <summary>Stores the record under the key (in memory; <see cref="SaveComplete"/> writes the store to disk).</summary>
     public static void SaveData<T>(string _saveKey, T _saveData) where T : ISaveRecord<T>
     {

@@ -190,12 +190,13 @@ public abstract class SingletonCustom<T> : SceneScript where T : SingletonCustom
     {
         get
         {
-            // An object of an earlier run (another engine, as after a restart) counts as gone.
-            if (instance == null || instance.IsDestroyed || instance.SceneObject.Scene is not { Live: true } scene || !ReferenceEquals(scene.Engine, GameRun.Engine))
+            if (instance == null || instance.IsDestroyed || instance.SceneObject.Scene is not { Live: true })
                 instance = GameRun.Engine?.FindObjectOfType<T>();
             return instance;
         }
     }
+
+    internal static void NewRun() => instance = null;
 
     public virtual void Resume() { }
 

@@ -26,6 +26,8 @@ public class TouchManagerForCanvas : SceneScript
 
     public static TouchManagerForCanvas? obj => sta_obj;
 
+    internal static void NewRun() => sta_obj = null;
+
     public bool getTouchDown => m_TouchDown;
     public bool getTouch => m_Touch;
     public bool getTouchUp => m_TouchUp;

@@ -12,7 +12,7 @@ namespace Yukomo;
 /// of the run survives scene loads; a copy that a scene brings along later removes itself. All work runs
 /// in sequences that wait for the end of the frame, when the frame has been drawn.
 /// </summary>
-public class ScreenShotManager : SceneScript, IStateReport
+public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
 {
     private static ScreenShotManager? instance;
 
@@ -66,7 +66,6 @@ public class ScreenShotManager : SceneScript, IStateReport
 
     protected override void OnCreate()
     {
-        // Only a manager of this run counts: tests and tools start many engines in one process.
         var managers = Engine.FindObjectsOfType<ScreenShotManager>();
         if (managers.Count >= 2 && instance != null && instance != this && managers.Contains(instance))
         {
@@ -84,6 +83,8 @@ public class ScreenShotManager : SceneScript, IStateReport
     {
         if (instance == this) instance = null;
     }
+
+    internal static void NewRun() => instance = null;
 
     protected override void Start() => Initialize();
 
@@ -415,10 +416,8 @@ public class ScreenShotManager : SceneScript, IStateReport
     private int mDebugLabelSize = -1;
     private string mDebugTakeLabel = "", mDebugHideLabel = "", mDebugShareLabel = "";
 
-    protected override bool HasGui => true;
-
     /// <summary>The testers' buttons, drawn over the game: take a capture, or hide it and share it.</summary>
-    protected override void OnGui(ImmediateGui gui)
+    void IGuiScript.OnGui(ImmediateGui gui)
     {
         if (!TEST) return;
         if (mDebugLabelSize != mFontSize) MakeDebugLabels();

@@ -10,15 +10,9 @@ public class MiniButton : SceneScript
 
     public const string TWITTER_TEXT = "「ユコモ」新年を楽しく迎えよう！" + APP_WEB_LINK;
 
-    /// <summary>
-    /// Where the share buttons hand their text: the ad facade, which opens the service's share page. Without
-    /// a facade in the run nothing opens. Tests put recorders here.
-    /// </summary>
-    public static Action<string> ShareTwitter = DefaultShareTwitter;
-    public static Action<string> ShareLine = DefaultShareLine;
-
-    public static void DefaultShareTwitter(string _text) => AdManager.Instance?.ShowShareTwitter(_text);
-    public static void DefaultShareLine(string _text) => AdManager.Instance?.ShowShareLine(_text);
+    /// <summary>The services the share buttons share to, by their names in <see cref="ShareActions"/>.</summary>
+    public const string SHARE_TWITTER = "Twitter";
+    public const string SHARE_LINE = "LINE";
 
     public void OnButtonPlaySE() => SoundManager.obj?.PlaySE(SoundManager.SE_BUTTON);
 
@@ -31,12 +25,13 @@ public class MiniButton : SceneScript
     public void OnTwitterButton()
     {
         SoundManager.obj?.PlaySE(SoundManager.SE_BUTTON);
-        ShareTwitter(TWITTER_TEXT);
+        // Unless the run shares another way, the ad facade opens the service's share page; without one nothing opens.
+        if (!ShareActions.Of(Engine).TryShare(SHARE_TWITTER, TWITTER_TEXT)) AdManager.Instance?.ShowShareTwitter(TWITTER_TEXT);
     }
 
     public void OnLineButton()
     {
         SoundManager.obj?.PlaySE(SoundManager.SE_BUTTON);
-        ShareLine(TWITTER_TEXT);
+        if (!ShareActions.Of(Engine).TryShare(SHARE_LINE, TWITTER_TEXT)) AdManager.Instance?.ShowShareLine(TWITTER_TEXT);
     }
 }

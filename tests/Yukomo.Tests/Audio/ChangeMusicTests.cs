@@ -123,7 +123,7 @@ public sealed class ChangeMusicTests : IDisposable
         var shouting = new AudioClip("JINGLE_BGM", 100, 1, new float[50]);
         m.m_seSourceArr[6].Clip = jingle;
         m.m_seSourceArr[7].Clip = shouting;
-        f.Host.RunFrames(SoundScene.EffectFrames);
+        f.Host.Run(SoundScene.EffectFrames);
 
         Tap(f); // off
         Assert.Null(m.m_seSourceArr[0].Clip);

@@ -99,7 +99,7 @@ public class ParticleManagerTests
         Assert.Equal("fx_0", first.Name);
 
         mgr.Stop(0u);
-        pool.Host.RunFrames(10);                        // its particle runs out; the second still emits
+        pool.Host.Run(10);                        // its particle runs out; the second still emits
         Assert.False(first.IsPlaying);
         Assert.True(second.IsPlaying);
 
@@ -111,7 +111,7 @@ public class ParticleManagerTests
         Assert.True(first.IsEmitting);
         Assert.Equal(2, pool.Scene.Roots.Count(r => r.Name == "fx_0"));
 
-        pool.Host.RunFrames(70);                        // both have run their second out
+        pool.Host.Run(70);                        // both have run their second out
         Assert.Equal(0u, mgr.Play(0, P1));
         Assert.Equal(1u, mgr.Play(0, P1));
         Assert.Equal(2, pool.Scene.Roots.Count(r => r.Name == "fx_0"));
@@ -236,7 +236,7 @@ public class ParticleManagerTests
         foreach (var id in ids) Assert.False(mgr.Get(id)!.IsEmitting);
         Assert.Null(mgr.Get(1, 0));
         Assert.Empty(pool.Log);
-        pool.Host.RunFrames(10);
+        pool.Host.Run(10);
         foreach (var id in ids) Assert.False(mgr.Get(id)!.IsPlaying);
     }
 

@@ -81,9 +81,9 @@ public class SoundManagerTests
         var f = new SoundScene().Start();
         var m = f.Manager;
         m.PlaySE(0);
-        f.Host.RunFrames(10);
+        f.Host.Run(10);
         for (var n = 1; n < 8; n++) m.PlaySE(n);
-        f.Host.RunFrames(SoundScene.EffectFrames - 10);
+        f.Host.Run(SoundScene.EffectFrames - 10);
 
         Assert.False(m.m_seSourceArr[0].IsPlaying);
         m.PlaySE(SoundManager.SE_OTOSIDAMA_SELECT);
@@ -104,7 +104,7 @@ public class SoundManagerTests
         var f = new SoundScene().Start();
         var m = f.Manager;
         m.PlaySE(0);
-        f.Host.RunFrames(SoundScene.EffectFrames);
+        f.Host.Run(SoundScene.EffectFrames);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var n = 0; n < 8; n++) m.PlaySE(n);
@@ -123,7 +123,7 @@ public class SoundManagerTests
         var m = f.Manager;
         if (music) m.PlayBGM(number);
         else m.PlaySE(number);
-        f.Host.RunFrames(10);
+        f.Host.Run(10);
 
         Assert.All(m.m_seSourceArr, s => Assert.Null(s.Clip));
         Assert.Same(f.Song(0), f.Music.Clip);
@@ -145,7 +145,7 @@ public class SoundManagerTests
         Assert.True(music.Loop);
         f.Manager.PlayBGM(1);
 
-        f.Host.RunFrames(frames - 1);
+        f.Host.Run(frames - 1);
         Assert.Same(f.Song(0), music.Clip);
         Assert.True(music.Volume > 0f);
         f.Host.Frame();
@@ -153,11 +153,11 @@ public class SoundManagerTests
         Assert.True(music.IsPlaying);
         Assert.Equal(0f, music.Volume);
 
-        f.Host.RunFrames(frames - 1);
+        f.Host.Run(frames - 1);
         Assert.True(music.Volume < 1f);
         f.Host.Frame();
         Assert.Equal(1f, music.Volume);
-        f.Host.RunFrames(5);
+        f.Host.Run(5);
         Assert.Equal(1f, music.Volume);
         Assert.Same(f.Song(1), music.Clip);
         Assert.Equal(2, music.PlayCount);
@@ -170,9 +170,9 @@ public class SoundManagerTests
     {
         var f = new SoundScene().Start();
         f.Manager.PlayBGM(1);
-        f.Host.RunFrames(20);
+        f.Host.Run(20);
         f.Manager.PlayBGM(second);
-        f.Host.RunFrames(40); // the first request's fade ends in frame 61
+        f.Host.Run(40); // the first request's fade ends in frame 61
         Assert.Same(f.Song(0), f.Music.Clip);
         f.Host.Frame();
         Assert.Same(f.Song(starts), f.Music.Clip);
@@ -185,12 +185,12 @@ public class SoundManagerTests
         var f = new SoundScene().Start();
         var first = f.Manager;
         var music = f.Music;
-        f.Host.RunFrames(10);
+        f.Host.Run(10);
 
         foreach (var scene in new[] { SoundScene.Other, SoundScene.Title })
         {
             f.Engine.Scenes.Load(scene);
-            f.Host.RunFrames(5);
+            f.Host.Run(5);
             Assert.Same(first, SoundManager.obj);
             Assert.Same(first, Assert.Single(f.Engine.FindObjectsOfType<SoundManager>()));
             Assert.Same(f.Engine.Scenes.Persistent, first.SceneObject.Scene);
@@ -208,7 +208,7 @@ public class SoundManagerTests
     {
         var f = new SoundScene(musicCount: 0).Start();
         f.Manager.PlayBGM(0);
-        f.Host.RunFrames(3);
+        f.Host.Run(3);
 
         Assert.StartsWith("●エラー:", Assert.Single(f.Log.Captured));
         Assert.Null(f.Music.Clip);

@@ -30,9 +30,9 @@ public class SpriteMoveTests
         var p = _obj.Transform.Position;
         Assert.Equal(0, p.X);
         Assert.Equal(100f / 60f, p.Y, 3);
-        _host.RunFrames(58);
+        _host.Run(58);
         Assert.True(_obj.Transform.Position.Y < 100);
-        _host.RunFrames(2);
+        _host.Run(2);
         Assert.Equal(new Vector3(0, 100, 0), _obj.Transform.Position);
         Assert.Equal(0, BusySlots);
     }
@@ -83,7 +83,7 @@ public class SpriteMoveTests
         Assert.Equal(40, BusySlots);
         Assert.DoesNotContain(objs[40], SpriteMove.Move_obj);
 
-        _host.RunFrames(3);
+        _host.Run(3);
         Assert.Equal(38, BusySlots);
         Assert.Equal(new Vector3(0, 100, 0), objs[20].Transform.Position);
         SpriteMove.ScrollManager(objs[40], 1f, Vector3.Zero, new Vector3(0, 100, 0));
@@ -108,11 +108,11 @@ public class SpriteMoveTests
         var expected = from + (to - from) / 60f;
         Assert.Equal(expected.X, _obj.Transform.Position.X, 3);
         Assert.Equal(expected.Y, _obj.Transform.Position.Y, 3);
-        _host.RunFrames(30);
+        _host.Run(30);
         var half = Vector3.Lerp(from, to, 31f / 60f);
         Assert.Equal(half.X, _obj.Transform.Position.X, 3);
         Assert.Equal(half.Y, _obj.Transform.Position.Y, 3);
-        _host.RunFrames(30);
+        _host.Run(30);
         Assert.Equal(to, _obj.Transform.Position);
     }
 
@@ -133,11 +133,11 @@ public class SpriteMoveTests
     public void Two_moves_of_one_object_both_run_and_the_higher_slot_places_it()
     {
         SpriteMove.ScrollManager(_obj, 1f, Vector3.Zero, new Vector3(0, 600, 0));   // slot 0, going up
-        _host.RunFrames(10);
+        _host.Run(10);
         SpriteMove.ScrollManager(_obj, 1f, new Vector3(0, 600, 0), Vector3.Zero);   // slot 1, coming down
         _host.Frame();
         Assert.Equal(600 - 600f / 60f, _obj.Transform.Position.Y, 2);
-        _host.RunFrames(60);
+        _host.Run(60);
         Assert.Equal(Vector3.Zero, _obj.Transform.Position);   // the rise ended earlier and did not pull it back
         Assert.Equal(0, BusySlots);
     }
@@ -149,7 +149,7 @@ public class SpriteMoveTests
         _host.Frame();
         var held = _obj.Transform.Position;
         _host.Engine.Scenes.Load("B");
-        _host.RunFrames(2);
+        _host.Run(2);
         Assert.Equal(0, BusySlots);
         Assert.Equal(held, _obj.Transform.Position);
     }
@@ -159,7 +159,7 @@ public class SpriteMoveTests
     {
         _host.Engine.Clock.TimeScale = 0;
         SpriteMove.ScrollManager(_obj, 1f, Vector3.Zero, new Vector3(0, 100, 0));
-        _host.RunFrames(5);
+        _host.Run(5);
         Assert.Equal(0, _obj.Transform.Position.Y, 3);
     }
 }

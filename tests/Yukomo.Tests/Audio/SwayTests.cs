@@ -66,8 +66,8 @@ public class SwayTests
     {
         var (stillHost, still) = Load(s => s.m_Direction = Vector2.Zero);
         var (stoppedHost, stopped) = Load(s => s.m_Speed = 0);
-        stillHost.RunFrames(10);
-        stoppedHost.RunFrames(10);
+        stillHost.Run(10);
+        stoppedHost.Run(10);
         Assert.Equal(Start, Position(still));
         Assert.Equal(Vector2.Zero, still.m_Direction);
         Assert.Equal(Start, Position(stopped));

@@ -68,8 +68,7 @@ public sealed class GameFontsTests
         int words = 0;
         foreach (var scene in new[] { Scene_01_Title.NAME, Scene_02_Hukuwarai.NAME, Scene_03_Otosidama.NAME, Scene_04_Omikuzi.NAME, Scene_05_Wendrel.NAME })
         {
-            var host = new HeadlessHost(new EngineSetup { Language = language, Log = new PlatformLog(TextWriter.Null, capture: true) });
-            GameScenes.Register(host.Engine.Scenes);
+            var host = GameSetup.Headless(new EngineSetup { Language = language, Log = new PlatformLog(TextWriter.Null, capture: true) });
             host.Engine.Start(scene);
             host.Frame();
             foreach (var sprite in SceneArtTests.Sprites(host.Engine).Where(s => s.Source != null).DistinctBy(s => (s.Source, s.FillKey)))

@@ -22,8 +22,7 @@ public partial class SceneArtTests
     [InlineData(Scene_05_Wendrel.NAME, SystemLanguage.Japanese)]
     public void Each_picture_exists_and_its_template_words_match_its_places(string sceneName, SystemLanguage language)
     {
-        var host = new HeadlessHost(new EngineSetup { Language = language, Log = new PlatformLog(TextWriter.Null, capture: true) });
-        GameScenes.Register(host.Engine.Scenes);
+        var host = GameSetup.Headless(new EngineSetup { Language = language, Log = new PlatformLog(TextWriter.Null, capture: true) });
         host.Engine.Start(sceneName);
         host.Frame();
 
@@ -55,8 +54,7 @@ public partial class SceneArtTests
     [MemberData(nameof(ScenesAndLanguages))]
     public void Every_word_shown_keeps_to_its_language_the_games_name_and_the_dashes_included(string sceneName, SystemLanguage language)
     {
-        var host = new HeadlessHost(new EngineSetup { Language = language, Log = new PlatformLog(TextWriter.Null, capture: true) });
-        GameScenes.Register(host.Engine.Scenes);
+        var host = GameSetup.Headless(new EngineSetup { Language = language, Log = new PlatformLog(TextWriter.Null, capture: true) });
         host.Engine.Start(sceneName);
         host.Frame();
         bool english = language != SystemLanguage.Japanese;

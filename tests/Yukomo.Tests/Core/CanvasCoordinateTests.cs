@@ -142,7 +142,7 @@ public class CanvasCoordinateTests
         Assert.Equal(Vector3.Zero, m.CanvasNomalizeToCanvasLocal(new Vector2(1, 1)));
         Assert.Equal(Vector3.Zero, m.CanvasNomalizeToWorld(new Vector2(1, 1)));
 
-        f.Host.RunFrames(2);
+        f.Host.Run(2);
         Assert.Single(f.LogLines);
     }
 }

@@ -78,7 +78,7 @@ public class StoredValueTests
         var play = new TitlePlay(start: false);
         put(play.Engine.Prefs);
         play.Engine.Start(Scene_01_Title.NAME);
-        play.Host.RunFrames(3);
+        play.Host.Run(3);
         return play;
     }
 

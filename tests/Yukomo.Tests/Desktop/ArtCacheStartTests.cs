@@ -5,6 +5,7 @@ namespace Yukomo.Tests.Desktop;
 
 /// <summary>The game's window started over an art cache that holds what the game never puts there.</summary>
 [Collection(WindowCollection.Name)]
+[Trait(Lane.Name, Lane.Window)]
 public sealed class ArtCacheStartTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("yukomo-art-cache-").FullName;

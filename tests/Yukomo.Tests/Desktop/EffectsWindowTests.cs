@@ -6,6 +6,7 @@ namespace Yukomo.Tests.Desktop;
 
 /// <summary>The game's four effects played in a window, on cream and on the gold of the best fortune.</summary>
 [Collection(WindowCollection.Name)]
+[Trait(Lane.Name, Lane.Window)]
 public sealed class EffectsWindowTests
 {
     private const int W = DesktopFixture.Width, H = DesktopFixture.Height;

@@ -7,6 +7,7 @@ namespace Yukomo.Tests.Desktop;
 /// published game (a shell script as its executable, the icon files). CI also runs the round trip with
 /// the real published build.
 /// </summary>
+[Trait(Lane.Name, Lane.Window)]
 public sealed class InstallScriptTests : IDisposable
 {
     private static readonly int[] Sizes = [16, 22, 24, 32, 48, 64, 128, 256, 512];

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace Yukomo.Tests.Desktop;
 
@@ -10,15 +8,19 @@ namespace Yukomo.Tests.Desktop;
 /// pace needs a window manager too (twm). Without them they skip, except with CI=true.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed partial class KeyWindowTests : IDisposable
+[Trait(Lane.Name, Lane.Window)]
+public sealed class KeyWindowTests() : LiveGameTests("keys")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("yukomo-keys-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    private string Dump => Path.Combine(Dir, "state.txt");
 
-    private string Dump => Path.Combine(_dir, "state.txt");
+    // Each game records its play, so the test can wait for its frames.
+    private string Recording => Path.Combine(Dir, "play.txt");
 
-    private LiveGame Start(params string[] args) => new(_dir, ["--no-ads", "--dump-state", Dump, .. args]);
+    private LiveGame Start(params string[] args) => new(Dir, ["--no-ads", "--dump-state", Dump, "--record", Recording, .. args]);
+
+    // The title's opening wipe and the buttons' slide.
+    private const int TitleWaits = 240;
 
     /// <summary>The line of the object whose path ends with <paramref name="name"/>.</summary>
     private string ObjectLine(string name) =>
@@ -31,20 +33,20 @@ public sealed partial class KeyWindowTests : IDisposable
         // The control: Escape alone leaves the dialog up.
         using (var game = Start("--lang", "en"))
         {
-            Thread.Sleep(4000);   // the title's opening wipe and the buttons' slide
+            game.WaitForFrame(TitleWaits);
             Xdotool.Press("Escape");
-            Thread.Sleep(800);
+            game.WaitFrames(48);
             game.Close();
         }
         Assert.Contains("active=1", ObjectLine("DialogAnchor"));
 
         using (var game = Start("--lang", "en"))
         {
-            Thread.Sleep(4000);
+            game.WaitForFrame(TitleWaits);
             Xdotool.Press("Escape");
-            Thread.Sleep(800);
+            game.WaitFrames(48);
             Xdotool.Press("Return");
-            Thread.Sleep(800);
+            game.WaitFrames(48);
             Assert.False(game.Process.HasExited, "Enter on the quit dialog ended the game");
             game.Close();
         }
@@ -57,9 +59,9 @@ public sealed partial class KeyWindowTests : IDisposable
         Xdotool.Needed();
         using (var game = Start("--lang", "en", "--scene", Scene_02_Hukuwarai.NAME))
         {
-            Thread.Sleep(3000);
+            game.WaitForFrame(180);
             Xdotool.Press("Left");
-            Thread.Sleep(1500);
+            game.WaitFrames(90);
             game.Close();
         }
         var manager = File.ReadAllLines(Dump).Single(l => l.StartsWith("manager HukuwaraiManager", StringComparison.Ordinal));
@@ -75,9 +77,9 @@ public sealed partial class KeyWindowTests : IDisposable
         Xdotool.Needed();
         using (var game = Start("--lang", lang))
         {
-            Thread.Sleep(4000);
+            game.WaitForFrame(TitleWaits);
             Xdotool.Press("F1");
-            Thread.Sleep(800);
+            game.WaitFrames(48);
             game.Close();
         }
         Assert.Contains("active=1", ObjectLine("KeyPanel"));
@@ -92,20 +94,19 @@ public sealed partial class KeyWindowTests : IDisposable
         Xdotool.Needed();
         if (!OnPath("twm")) NeedsDisplay.SkipOrFail("no window manager to minimise the window with (Debian: apt-get install twm)");
         // Placed where they ask, not by hand.
-        var rc = Path.Combine(_dir, "twmrc");
+        var rc = Path.Combine(Dir, "twmrc");
         File.WriteAllText(rc, "RandomPlacement\nUsePPosition \"on\"\n");
         using var wm = Process.Start(new ProcessStartInfo("twm", ["-f", rc]) { RedirectStandardError = true, RedirectStandardOutput = true })!;
         try
         {
-            Thread.Sleep(800);
-            var recording = Path.Combine(_dir, "play.txt");
-            using var game = Start("--lang", "en", "--record", recording);
-            Thread.Sleep(2000);
+            Thread.Sleep(800);   // twm starting: it shows no sign of being ready that a test could wait for
+            using var game = Start("--lang", "en");
+            game.WaitForFrame(120);
             Xdotool.Run("windowminimize", "--sync", game.Window);
-            Thread.Sleep(1000);
-            var (t0, f0) = (Stopwatch.GetTimestamp(), LastFrame(recording));
-            Thread.Sleep(6000);
-            var (t1, f1) = (Stopwatch.GetTimestamp(), LastFrame(recording));
+            game.WaitFrames(60);
+            var (t0, f0) = (Stopwatch.GetTimestamp(), game.Frame);
+            Thread.Sleep(6000);   // the span the rate is measured over
+            var (t1, f1) = (Stopwatch.GetTimestamp(), game.Frame);
             var rate = (f1 - f0) / Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
             Console.WriteLine($"minimised: {f1 - f0} frames in {Stopwatch.GetElapsedTime(t0, t1).TotalSeconds:0.00} s = {rate:0.0} a second");
             Assert.InRange(rate, 57, 63);
@@ -116,18 +117,6 @@ public sealed partial class KeyWindowTests : IDisposable
             if (!wm.HasExited) wm.Kill();
         }
     }
-
-    /// <summary>The frame a live recording has reached: its last line is that frame's quit, rewritten each frame.</summary>
-    private static int LastFrame(string recording)
-    {
-        using var file = new FileStream(recording, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var text = new StreamReader(file).ReadToEnd();
-        var m = QuitLine().Matches(text);
-        return m.Count == 0 ? 0 : int.Parse(m[^1].Groups[1].Value, CultureInfo.InvariantCulture);
-    }
-
-    [GeneratedRegex(@"at (\d+) quit")]
-    private static partial Regex QuitLine();
 
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));

@@ -44,6 +44,16 @@ internal static class Xdotool
     public static void Press(string keys) => Run("key", keys);
 }
 
+/// <summary>Tests that start the game in its window (<see cref="LiveGame"/>): a folder of their own for its files, removed after.</summary>
+public abstract class LiveGameTests : IDisposable
+{
+    protected LiveGameTests(string name) => Dir = Directory.CreateTempSubdirectory($"yukomo-{name}-").FullName;
+
+    protected string Dir { get; }
+
+    public void Dispose() => Directory.Delete(Dir, recursive: true);
+}
+
 /// <summary>The game in its window without a script: real keys and mouse, a real clock, its preferences in a folder of the test's own.</summary>
 internal sealed class LiveGame : IDisposable
 {
@@ -51,8 +61,13 @@ internal sealed class LiveGame : IDisposable
     public string Window { get; }
     public Task<string> Errors { get; }
 
+    // The --record file, when the game writes one: its last line is the quit of the frame the game is at.
+    private readonly string? _recording;
+
     public LiveGame(string dir, params string[] args)
     {
+        var record = Array.IndexOf(args, "--record");
+        if (record >= 0) _recording = args[record + 1];
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "yukomo"))
         {
             RedirectStandardOutput = true,
@@ -89,12 +104,40 @@ internal sealed class LiveGame : IDisposable
         Assert.True(now == expected, $"{what}: expected {expected}, the window is at {now}");
     }
 
-    /// <summary>A click of the left button at window pixel (x, y), held for 80 ms as a finger on a mouse holds it.</summary>
+    /// <summary>The frame the game has played to, as its recording says (0 before the first).</summary>
+    public int Frame
+    {
+        get
+        {
+            if (_recording == null) throw new InvalidOperationException("the game's frames are read from its recording: start it with --record");
+            using var file = new FileStream(_recording, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var last = 0;
+            foreach (var line in new StreamReader(file).ReadToEnd().Split('\n'))
+                if (line.Split(' ') is ["at", var f, ..] && int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) last = Math.Max(last, n);
+            return last;
+        }
+    }
+
+    /// <summary>Waits until the game has played <paramref name="frame"/> frames.</summary>
+    public void WaitForFrame(int frame)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (Frame < frame)
+        {
+            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(60) && !Process.HasExited, $"the game did not reach frame {frame} (it is at {Frame})");
+            Thread.Sleep(10);
+        }
+    }
+
+    /// <summary>Waits for <paramref name="frames"/> more of the game's frames.</summary>
+    public void WaitFrames(int frames) => WaitForFrame(Frame + frames);
+
+    /// <summary>A click of the left button at window pixel (x, y), held for 5 frames as a finger on a mouse holds it.</summary>
     public void Click(int x, int y)
     {
         Xdotool.Run("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         Xdotool.Run("mousedown", "1");
-        Thread.Sleep(80);
+        WaitFrames(5);
         Xdotool.Run("mouseup", "1");
     }
 
@@ -102,7 +145,8 @@ internal sealed class LiveGame : IDisposable
     public void QuickClick(int x, int y)
     {
         Xdotool.Run("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(50);
+        // The game sees the pointer there first.
+        WaitFrames(2);
         Xdotool.Run("click", "1");
     }
 

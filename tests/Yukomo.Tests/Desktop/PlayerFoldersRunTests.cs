@@ -4,6 +4,7 @@ namespace Yukomo.Tests.Desktop;
 
 /// <summary>The built game as a player starts it, with a home and environment of the test's own.</summary>
 [Collection(WindowCollection.Name)]
+[Trait(Lane.Name, Lane.Window)]
 public sealed class PlayerFoldersRunTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("yukomo-nohome-").FullName;

@@ -34,6 +34,7 @@ public sealed class SavingOnExitTests : IDisposable
         Assert.Equal(3, store.GetInt("played"));
     }
 
+    [Trait(Lane.Name, Lane.Window)]
     [Theory]
     [InlineData("TERM", 15)]
     [InlineData("INT", 2)]

@@ -11,6 +11,7 @@ namespace Yukomo.Tests.Desktop;
 /// fortune paper's rank lettering against the paper's SVG rasterised directly at twice its size.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait(Lane.Name, Lane.Window)]
 public sealed class SharpWindowTests
 {
     private const int W = 750, H = 1334, Twice = 2;
@@ -44,16 +45,14 @@ public sealed class SharpWindowTests
             var script = InputScript.Parse($"{Play}\nat 400 shot-window {windowShot}\nat 400 shot {dir}/screen.png\n", "sharp.txt");
             Assert.Equal([(400, windowShot)], script.WindowShots);
 
-            var engine = new Engine(new EngineSetup
+            var engine = GameSetup.Engine(new EngineSetup
             {
                 FixedStep = true,
                 Seed = 7,
                 Language = language,
                 Input = new ScriptedInput(script, H),
                 Log = new PlatformLog(TextWriter.Null, capture: true),
-            });
-            engine.Scenes.Register(Scene_04_Omikuzi.NAME, Scene_04_Omikuzi.Build);
-            engine.Dates.Set(new DateTime(2026, 1, 10, 12, 0, 0));
+            }, new GameOptions { Date = new DateTime(2026, 1, 10, 12, 0, 0) });
             var options = new RaylibHostOptions
             {
                 ArtRoot = GameArt,
@@ -66,7 +65,10 @@ public sealed class SharpWindowTests
             using (host)
             {
                 engine.Start(Scene_04_Omikuzi.NAME);
-                host!.Run(400);
+                // The play steps without drawing up to the last frames before the one looked at, which the
+                // window draws (a window just opened or resized takes a few frames to show its new size).
+                HeadlessHost.Attach(engine).Run(390);
+                host!.Run(10);
                 Assert.Equal((W * Twice, H * Twice), (RaylibDevice.Instance.WindowSize));
 
                 var paper = engine.Find("Lot")!.GetComponent<Image>()!;

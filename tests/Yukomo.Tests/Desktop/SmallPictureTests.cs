@@ -5,6 +5,7 @@ namespace Yukomo.Tests.Desktop;
 
 /// <summary>A picture kept well below the size it is rasterised at is sampled from mipmaps, not shrunk by plain bilinear sampling.</summary>
 [Collection(WindowCollection.Name)]
+[Trait(Lane.Name, Lane.Window)]
 public sealed class SmallPictureTests
 {
     [SkippableFact]

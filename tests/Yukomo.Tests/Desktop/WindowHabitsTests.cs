@@ -9,15 +9,13 @@ namespace Yukomo.Tests.Desktop;
 /// display and xdotool; without either they skip, except with CI=true.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class WindowHabitsTests : IDisposable
+[Trait(Lane.Name, Lane.Window)]
+public sealed class WindowHabitsTests() : LiveGameTests("habits")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("yukomo-habits-").FullName;
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private string StoredRect()
     {
-        var prefs = File.ReadAllText(Path.Combine(_dir, "data", "prefs.json"));
+        var prefs = File.ReadAllText(Path.Combine(Dir, "data", "prefs.json"));
         using var json = System.Text.Json.JsonDocument.Parse(prefs);
         return json.RootElement.GetProperty(WindowPlacement.PreferenceKey).GetProperty("string").GetString()!;
     }
@@ -30,7 +28,7 @@ public sealed class WindowHabitsTests : IDisposable
         var whole = new WindowRect(0, 0, screen[0], screen[1]);
         var moved = new WindowRect(100, 60, 420, 740);
 
-        using (var game = new LiveGame(_dir, "--lang", "en"))
+        using (var game = new LiveGame(Dir, "--lang", "en"))
         {
             // The window's class is the one the desktop entry names, so the desktop puts it under that entry.
             Assert.Contains(game.Window, Xdotool.Run("search", "--class", "^Yukomo$").Out.Split('\n').Select(s => s.Trim()));
@@ -57,7 +55,7 @@ public sealed class WindowHabitsTests : IDisposable
         Assert.Equal("100,60,420,740", StoredRect());
 
         // Closed while full screen, the window is remembered as the window it was.
-        using (var game = new LiveGame(_dir, "--lang", "en"))
+        using (var game = new LiveGame(Dir, "--lang", "en"))
         {
             game.Expect(moved, "the next start");
             Xdotool.Press("F11");
@@ -67,9 +65,9 @@ public sealed class WindowHabitsTests : IDisposable
         Assert.Equal("100,60,420,740", StoredRect());
 
         // A place off the screen (a monitor that is gone) comes back inside it.
-        var prefs = Path.Combine(_dir, "data", "prefs.json");
+        var prefs = Path.Combine(Dir, "data", "prefs.json");
         File.WriteAllText(prefs, File.ReadAllText(prefs).Replace("100,60,420,740", $"{whole.Width + 500},-300,600,900"));
-        using (var game = new LiveGame(_dir, "--lang", "en"))
+        using (var game = new LiveGame(Dir, "--lang", "en"))
         {
             game.Expect(new WindowRect(whole.Width - 600, 0, 600, 900), "a place off the screen");
             game.Close();
@@ -86,11 +84,11 @@ public sealed class WindowHabitsTests : IDisposable
     public void A_stored_window_place_the_game_never_writes_does_not_stop_the_window_from_opening(string stored)
     {
         Xdotool.Needed();
-        Directory.CreateDirectory(Path.Combine(_dir, "data"));
+        Directory.CreateDirectory(Path.Combine(Dir, "data"));
         stored = stored.Replace("HUGE", string.Concat(Enumerable.Repeat("-2147483648,", 40_000)), StringComparison.Ordinal);
-        File.WriteAllText(Path.Combine(_dir, "data", "prefs.json"), $$"""{"{{WindowPlacement.PreferenceKey}}": {{stored}}}""");
+        File.WriteAllText(Path.Combine(Dir, "data", "prefs.json"), $$"""{"{{WindowPlacement.PreferenceKey}}": {{stored}}}""");
 
-        using (var game = new LiveGame(_dir, "--lang", "en"))
+        using (var game = new LiveGame(Dir, "--lang", "en"))
         {
             var opened = game.Geometry();
             Assert.True(WindowPlacement.IsSane(opened), $"the window opened at {opened}");
@@ -104,7 +102,7 @@ public sealed class WindowHabitsTests : IDisposable
     public void A_signal_ends_the_window_the_normal_way_and_the_game_exits_with_128_and_its_number()
     {
         Xdotool.Needed();
-        using var game = new LiveGame(_dir, "--lang", "en");
+        using var game = new LiveGame(Dir, "--lang", "en");
         var place = game.Geometry();
         using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Process.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
         Assert.True(game.Process.WaitForExit(20_000), "SIGTERM did not end the game");

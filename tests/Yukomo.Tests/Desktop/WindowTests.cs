@@ -18,6 +18,7 @@ public sealed class WindowCollection
 /// CI=true, where a missing display fails. Each test opens a hidden window of its own.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait(Lane.Name, Lane.Window)]
 public sealed class WindowTests
 {
     private const int W = DesktopFixture.Width, H = DesktopFixture.Height;

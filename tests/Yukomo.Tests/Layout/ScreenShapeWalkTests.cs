@@ -99,7 +99,7 @@ public class ScreenShapeWalkTests
 
     private static SceneWalk Omikuji()
     {
-        const int BoxWaits = 5, FortuneShown = 9;
+        const int BoxWaits = OmikuziManager.OMIKUZI_MAIN, FortuneShown = OmikuziManager.OMIKUZI_RESULT;
         static OmikuziManager Manager(Engine e) => e.FindObjectOfType<OmikuziManager>()!;
         static SceneObject Obj(Engine e, string name) => e.Scenes.Active.Find(name, includeInactive: true)!;
         static OpenTextWind Help(Engine e) => Obj(e, "SyuruiHelp").GetComponent<OpenTextWind>()!;
@@ -115,19 +115,19 @@ public class ScreenShapeWalkTests
         return new SceneWalk(Scene_04_Omikuzi.NAME,
         [
             new CheckPoint("the title card") { Covering = ["StartText"] },
-            new TapAnywhere(new("the title card goes", e => Manager(e).State > 1)),
+            new TapAnywhere(new("the title card goes", e => Manager(e).State > OmikuziManager.OMIKUZI_START)),
             new TapAnywhere(new("the instruction goes", e => Manager(e).State == BoxWaits)),
             new CheckPoint("the box waits") { OnBottomMargin = bar },
             .. Enumerable.Range(1, 6).SelectMany(Sway),
             new WaitUntil("the fortune is shown with Restart",
-                e => Manager(e).State == FortuneShown && Manager(e).Result_State == 1 && Obj(e, "Restart").ActiveInHierarchy),
+                e => Manager(e).State == FortuneShown && Manager(e).Result_State == OmikuziManager.RESULT_SHOWN && Obj(e, "Restart").ActiveInHierarchy),
             new CheckPoint("the fortune is shown") { KeepClear = ["Lot"], OnBottomMargin = bar },
             new TapOn("Syurui", new("the kinds help opening", e => Help(e).soubaFlg)),
             new WaitUntil("the kinds help is fully open", e => HelpScale(e) >= 1),
             new CheckPoint("the kinds help is open") { Covering = ["SyuruiHelp"] },
             new TapAnywhere(new("the kinds help closing", e => !Help(e).soubaFlg)),
             new WaitUntil("the kinds help is gone", e => HelpScale(e) == 0),
-            new TapOn("Restart", new("the paper leaving", e => Manager(e).Result_State >= 2)),
+            new TapOn("Restart", new("the paper leaving", e => Manager(e).Result_State >= OmikuziManager.RESULT_LEAVE)),
             new WaitUntil("the box is back", e => Manager(e).State == BoxWaits),
             new CheckPoint("the box is back") { OnBottomMargin = bar },
             new Shake(new("the box swaying", e => Manager(e).Swaying)),

@@ -82,14 +82,13 @@ internal sealed class ScreenWalker
         _width = width;
         _height = height;
         _ads = ads;
-        _host = new HeadlessHost(new EngineSetup
+        _host = GameSetup.Headless(new EngineSetup
         {
             ScreenWidth = width,
             ScreenHeight = height,
             Seed = 1,
             Log = new PlatformLog(TextWriter.Null, capture: true),
-        });
-        if (ads) AdNetworks.Of(_host.Engine).Banner = new HouseAdNetwork(_host.Engine, seed: 1);
+        }, new GameOptions { HouseAds = ads, Date = FixedDate });
     }
 
     /// <summary>Walks the scene at this shape; throws with the report when anything is wrong.</summary>
@@ -102,8 +101,6 @@ internal sealed class ScreenWalker
 
     private void Run()
     {
-        Engine.Dates.Set(FixedDate);
-        GameScenes.Register(Engine.Scenes);
         Engine.Start(_walk.Launch == null ? _walk.Scene : Scene_01_Title.NAME);
         _host.Frame();
         if (_walk.Launch is { } launch) Reach(launch);
@@ -144,7 +141,7 @@ internal sealed class ScreenWalker
                 Expect(s.Then, "the device was shaken");
                 break;
             case WaitFrames w:
-                _host.RunFrames(w.Frames);
+                _host.Run(w.Frames);
                 break;
             case WaitUntil w:
                 _moment = $"wait until {w.What}";

@@ -34,7 +34,7 @@ public sealed class CaptureMemoryTests : IDisposable
         for (int i = 1; i <= 100; i++)
         {
             captures.Capture_Check();
-            host.RunFrames(3);
+            host.Run(3);
             if (i == 10) atTenth = GC.GetTotalMemory(forceFullCollection: true);
         }
         long atHundredth = GC.GetTotalMemory(forceFullCollection: true);

@@ -29,7 +29,7 @@ public class AnimatorTests
         Assert.Empty(poses);                            // nothing plays before Play
         Assert.True(animator.Play("Drop"));
         Assert.Equal(("Drop", 0f), Assert.Single(poses));
-        host.RunFrames(20);
+        host.Run(20);
         var ts = poses.Skip(1).Select(p => p.T).ToArray();
         Assert.Equal(4 / 60f / 0.25f, ts[3], 5);
         Assert.Equal(1f, ts[14]);                       // 15 frames of 1/60 s make 0.25 s
@@ -41,7 +41,7 @@ public class AnimatorTests
     {
         var (host, animator, poses) = Run();
         animator.Play("Sway");
-        host.RunFrames(36);                             // 0.6 s into a 0.5 s loop
+        host.Run(36);                             // 0.6 s into a 0.5 s loop
         Assert.Equal(0.2f, poses[^1].T, 3);
         animator.Play("Sway");
         Assert.Equal(("Sway", 0f), poses[^1]);
@@ -55,9 +55,9 @@ public class AnimatorTests
     {
         var (host, animator, poses) = Run();
         animator.Play("Drop");
-        host.RunFrames(3);
+        host.Run(3);
         host.Engine.Clock.TimeScale = timeScale;
-        host.RunFrames(3);
+        host.Run(3);
         Assert.Equal(expected, poses[^1].T, 4);
     }
 

@@ -20,7 +20,7 @@ public class FrameOrderTests
         Assert.Equal(new[] { "A.create", "A.enable", "B.create", "B.enable", "C.create", "C.enable" }, _j);
 
         _j.Clear();
-        host.RunFrames(2);
+        host.Run(2);
         Assert.Equal(new[] { "A.start", "B.start", "C.start", "A.update1", "B.update1", "C.update1", "A.update2", "B.update2", "C.update2" }, _j);
     }
 
@@ -50,7 +50,7 @@ public class FrameOrderTests
                 Assert.Same(self.Engine.Scenes.Active.Roots[0], self.Engine.Find("Service"));
             };
         });
-        host.RunFrames(2);
+        host.Run(2);
         Assert.DoesNotContain("dup.start", _j);
         Assert.DoesNotContain(_j, e => e.StartsWith("dup.update"));
         Assert.DoesNotContain("dup.enable", _j);
@@ -80,7 +80,7 @@ public class FrameOrderTests
             v.CreateChild("VictimChild").Recorder(_j, "VC");
             s.CreateRoot("After").Recorder(_j, "L");
         });
-        host.RunFrames(3);
+        host.Run(3);
         var frame2 = _j.SkipWhile(e => e != "K.update2").ToList();
         Assert.Equal(new[] { "K.update2", "destroy asked", "L.update2", "V.disable", "V.destroy", "VC.disable", "VC.destroy", "K.update3", "L.update3" }, frame2);
         Assert.Equal(new[] { "Killer", "After" }, host.Engine.Scenes.Active.Roots.Select(r => r.Name));
@@ -105,7 +105,7 @@ public class FrameOrderTests
         });
         scenes.Register("Two", s => s.CreateRoot("Fresh").Recorder(_j, "two"));
         host.Engine.Start("One");
-        host.RunFrames(3);
+        host.Run(3);
 
         var tail = _j.SkipWhile(e => e != "keep.update2").ToList();
         Assert.Equal(new[]
@@ -138,7 +138,7 @@ public class FrameOrderTests
         runner.StartSequence(runner.EveryFrame());   // runs to its first wait at once
         host.Frame();
         runner.SceneObject.SetActive(false);
-        host.RunFrames(2);
+        host.Run(2);
         runner.SceneObject.SetActive(true);
         sleeper.SceneObject.SetActive(true);
         host.Frame();

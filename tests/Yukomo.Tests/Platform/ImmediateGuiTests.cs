@@ -5,7 +5,7 @@ using Yukomo.Tests.Fixtures;
 namespace Yukomo.Tests.Platform;
 
 /// <summary>A script whose GUI is a function of the test's.</summary>
-public sealed class GuiScript : SceneScript
+public sealed class GuiScript : SceneScript, IGuiScript
 {
     public Action<ImmediateGui> Draw = static _ => { };
     public List<string>? Journal;
@@ -13,9 +13,7 @@ public sealed class GuiScript : SceneScript
 
     protected internal override void Update() => Journal?.Add($"{Tag}.update");
 
-    protected internal override bool HasGui => true;
-
-    protected internal override void OnGui(ImmediateGui gui)
+    public void OnGui(ImmediateGui gui)
     {
         Journal?.Add($"{Tag}.gui");
         Draw(gui);
@@ -123,7 +121,7 @@ public class ImmediateGuiTests
         host.Input.Release(points[^1]);
         host.Frame();
         int release = host.Engine.Clock.FrameCount;
-        host.RunFrames(2);
+        host.Run(2);
 
         Assert.True(clicks == (clicked.Count == 1), path);
         if (clicks) Assert.Equal([release], clicked);
@@ -144,7 +142,7 @@ public class ImmediateGuiTests
         host.Frame();
         host.Input.Click(On);
         host.Frame();
-        host.RunFrames(2);
+        host.Run(2);
         Assert.Equal(1, clicks);
     }
 
@@ -257,7 +255,7 @@ public class ImmediateGuiTests
         });
         host.Engine.Find("Off")!.GetComponent<GuiScript>()!.Enabled = false;
         host.Engine.Find("Hidden")!.SetActive(false);
-        host.RunFrames(2);
+        host.Run(2);
         Assert.Equal(["A.update", "B.update", "A.gui", "B.gui", "A.update", "B.update", "A.gui", "B.gui"], _j);
     }
 

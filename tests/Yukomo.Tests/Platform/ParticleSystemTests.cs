@@ -38,7 +38,7 @@ public class ParticleSystemTests
             p.MaxParticles = 64;
             if (burstCount > 0) p.Bursts = new[] { new ParticleBurst(burstTime, burstCount) };
         });
-        host.RunFrames(frames);
+        host.Run(frames);
         Assert.Equal(expected, ps.ParticleCount);
     }
 
@@ -78,7 +78,7 @@ public class ParticleSystemTests
             p.RateOverTime = 60f;
             p.StartLifetime = 0.5f;
         });
-        host.RunFrames(40);
+        host.Run(40);
         var live = ps.ParticleCount;
         Assert.InRange(live, 25, 31);
 
@@ -96,7 +96,7 @@ public class ParticleSystemTests
         Assert.False(ps.IsPlaying);
 
         ps.Play();
-        host.RunFrames(10);
+        host.Run(10);
         Assert.Equal(10, ps.ParticleCount);
     }
 
@@ -113,7 +113,7 @@ public class ParticleSystemTests
         });
         host.Frame();
         var start = ps.Particles[0].Position;
-        host.RunFrames(60);                              // one second of fall
+        host.Run(60);                              // one second of fall
 
         var p = ps.Particles[0];
         Assert.Equal(-gravity, p.Velocity.Y, 0.01f);
@@ -148,14 +148,14 @@ public class ParticleSystemTests
         });
         host.Frame();
         Assert.Equal(start, ps.Particles[0].Color);
-        host.RunFrames(59);                                // age 59/60 s: the last frame it lives
+        host.Run(59);                                // age 59/60 s: the last frame it lives
 
         var end = ps.Particles[0].Color;
         Assert.Equal(0.5f, end.R, 0.02f);
         Assert.Equal(0.4f, end.G, 0.02f);
         Assert.Equal(0.2f, end.B, 0.02f);
         Assert.Equal(0f, end.A, 0.02f);
-        host.RunFrames(2);
+        host.Run(2);
         Assert.False(ps.IsPlaying);
     }
 
@@ -169,12 +169,12 @@ public class ParticleSystemTests
             p.StartSpeed = 100f;
             p.StartLifetime = 0.5f;
         });
-        host.RunFrames(20);
+        host.Run(20);
         var frozen = ps.Particles.ToArray();
         Assert.NotEmpty(frozen);
 
         host.Engine.Clock.TimeScale = 0f;
-        host.RunFrames(120);
+        host.Run(120);
         Assert.Equal(frozen, ps.Particles.ToArray());
         Assert.True(ps.IsPlaying);
 
@@ -196,7 +196,7 @@ public class ParticleSystemTests
                 p.StartSpeed = new FloatRange(50f, 300f);
                 p.Seed = seed;
             });
-            host.RunFrames(10);
+            host.Run(10);
             return Positions(ps);
         }
 
@@ -247,11 +247,11 @@ public class ParticleSystemTests
         });
         off.SceneObject.SetActive(false);
         disabled.Enabled = false;
-        host.RunFrames(30);
+        host.Run(30);
         Assert.Equal((0, 0, 30), (off.ParticleCount, disabled.ParticleCount, on.ParticleCount));
 
         off.SceneObject.SetActive(true);
-        host.RunFrames(30);
+        host.Run(30);
         Assert.Equal(30, off.ParticleCount);
     }
 
@@ -271,7 +271,7 @@ public class ParticleSystemTests
         Assert.Equal((false, false), (root.IsEmitting, child.IsEmitting));
         root.Play();
         Assert.Equal((true, true), (root.IsEmitting, child.IsEmitting));
-        host.RunFrames(5);
+        host.Run(5);
         root.Clear();
         Assert.Equal((0, 0), (root.ParticleCount, child.ParticleCount));
     }
@@ -297,7 +297,7 @@ public class ParticleSystemTests
         Assert.NotSame(source.Bursts, a.Bursts);
 
         a.Play();
-        host.RunFrames(10);
+        host.Run(10);
         Assert.Equal((13, 0, 0), (a.ParticleCount, b.ParticleCount, source.ParticleCount));
         Assert.False(b.IsPlaying);
         Assert.False(source.IsPlaying);
@@ -307,7 +307,7 @@ public class ParticleSystemTests
         Assert.Equal(Positions(a), Positions(c));
         a.Stop();
         a.Clear();
-        host.RunFrames(10);
+        host.Run(10);
         Assert.Equal((0, 23), (a.ParticleCount, c.ParticleCount));
     }
 

@@ -53,7 +53,7 @@ public class PointerRoutingTests
         host.Frame();
         Assert.Empty(_j);
         host.Input.Release();
-        host.RunFrames(3);
+        host.Run(3);
         Assert.Equal(new[] { "click" }, _j);
     }
 

@@ -49,7 +49,7 @@ public class ScriptFaultTests
     public void In_a_test_or_headless_run_a_fault_ends_the_run(string failIn)
     {
         var (host, _, _, _) = Scene(ScriptFaultMode.Throw, failIn);
-        var e = Assert.Throws<InvalidOperationException>(() => host.RunFrames(3));
+        var e = Assert.Throws<InvalidOperationException>(() => host.Run(3));
         Assert.Equal("no paper left", e.Message);
     }
 
@@ -59,7 +59,7 @@ public class ScriptFaultTests
     public void In_the_window_a_fault_is_logged_once_and_the_game_goes_on(string failIn)
     {
         var (host, faulty, next, log) = Scene(ScriptFaultMode.LogAndGoOn, failIn);
-        host.RunFrames(5);
+        host.Run(5);
         // The failing step is cut short; every other step, its own later ones included, still runs.
         Assert.Equal(5, next.Updates);
         Assert.Equal(5, faulty.Updates);

@@ -13,7 +13,7 @@ public class TimeTests
     public void Game_time_at_frame_n_is_n_sixtieths_of_a_second(int n)
     {
         var host = Build.Host(s => { });
-        host.RunFrames(n);
+        host.Run(n);
         var clock = host.Engine.Clock;
         Assert.Equal(n, clock.FrameCount);
         Assert.Equal((float)(n / 60.0), clock.GameTime);
@@ -28,7 +28,7 @@ public class TimeTests
         host.Frame();
         host.Engine.Clock.TimeScale = 0.5f;
         waiter.StartSequence(waiter.WaitThenNote(1f));  // asked at frame 1, game time 1/60
-        host.RunFrames(119);                            // to frame 120: game time 1/60 + 119/120
+        host.Run(119);                            // to frame 120: game time 1/60 + 119/120
         Assert.Empty(waiter.Notes);
         host.Frame();
         Assert.Equal(new[] { 121 }, waiter.Notes);
@@ -48,7 +48,7 @@ public class TimeTests
         var host = Build.Host(s => s.CreateRoot("W").AddComponent(waiter));
         host.Frame();
         waiter.StartSequence(waiter.WaitThenNote(seconds));
-        host.RunFrames(100);
+        host.Run(100);
         Assert.Equal(new[] { frame }, waiter.Notes);
     }
 
@@ -72,7 +72,7 @@ public class TimeTests
     public void The_fixed_step_clock_moves_in_steps_of_two_hundredths()
     {
         var host = Build.Host(s => { });
-        host.RunFrames(5);  // 0.0833 s
+        host.Run(5);  // 0.0833 s
         Assert.Equal(0.08f, host.Engine.Clock.FixedTime, 5);
     }
 

@@ -23,13 +23,13 @@ public class TweenTests
     {
         var tween = Tweens.ScaleTo(_obj, new Vector3(3, 3, 1), 0.5f).SetEase(Ease.Linear).SetDelay(0.25f);
         T.LocalScale = new Vector3(2, 2, 1);            // changed after the tween was made: this is its start
-        _host.RunFrames(15);                            // the delay
+        _host.Run(15);                            // the delay
         Assert.Equal(new Vector3(2, 2, 1), T.LocalScale);
         _host.Frame();                                  // 1/60 s into 0.5 s
         Assert.Equal(2 + 1f / 30, T.LocalScale.X, 4);
-        _host.RunFrames(14);
+        _host.Run(14);
         Assert.Equal(2.5f, T.LocalScale.X, 4);
-        _host.RunFrames(14);
+        _host.Run(14);
         Assert.True(tween.IsActive);
         _host.Frame();                                  // the 30th frame of 0.5 s ends it, on its value
         Assert.Equal(new Vector3(3, 3, 1), T.LocalScale);
@@ -48,7 +48,7 @@ public class TweenTests
         _host.Frame();
         Assert.Equal(1f / 6, T.LocalScale.X, 4);
         Assert.Equal(350 + 20f / 6, T.LocalEulerAngles.Z, 2);
-        _host.RunFrames(6);
+        _host.Run(6);
         Assert.Equal(Vector3.One, T.LocalScale);
         Assert.Equal(10, T.LocalEulerAngles.Z, 2);
     }
@@ -131,10 +131,10 @@ public class TweenTests
         Tweens.ScaleTo(_obj, new Vector3(2, 2, 2), 1).SetEase(Ease.Linear);
         Tweens.RotateTo(_obj, new Vector3(0, 0, 90), 1).SetEase(Ease.Linear);
         Tweens.ScaleTo(other, new Vector3(3, 3, 3), 1);
-        _host.RunFrames(30);
+        _host.Run(30);
         var halfway = T.LocalScale;
         Assert.Equal(2, Tweens.Kill(_obj));
-        _host.RunFrames(5);
+        _host.Run(5);
         Assert.Equal(halfway, T.LocalScale);
         Assert.Equal(1, Tweens.Count);
         Assert.Equal(1, Tweens.Kill(other, complete: true));
@@ -170,7 +170,7 @@ public class TweenTests
             Tweens.ScaleTo(_obj, new Vector3(2, 2, 2), 0.1f).SetLoops(3, LoopType.Yoyo);
             Tweens.PunchRotation(_obj, new Vector3(0, 0, 30), 0.1f);
             Tweens.ShakeRotation(_obj, new Vector3(0, 0, 10), 0.1f);
-            _host.RunFrames(20);
+            _host.Run(20);
         }
         Round();
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -26,7 +26,7 @@ public class FadeTests
         Assert.Equal(canvas.Y / 2 + 2, topRect.Size.Y, 3);
         Assert.Equal(canvas.X, topRect.Size.X, 3);
 
-        play.Host.RunFrames(30);                       // game time 0.5 s: not yet
+        play.Host.Run(30);                       // game time 0.5 s: not yet
         Assert.Equal("FadeOutSet", play.Fade.Fade_Mode);
         Assert.True(play.Obj("Fade").ActiveSelf);
         Assert.Equal(closedTop, top.Position);
@@ -35,13 +35,13 @@ public class FadeTests
         play.Host.Frame();                             // 0.5167 s: the shutters start to part
         Assert.Equal("FadeOut", play.Fade.Fade_Mode);
         play.RunUntil(() => Fade.fade_title);
-        Assert.InRange(play.Frame, 31 + 100, 31 + 103);   // 1.7 s of sliding
+        Assert.InRange(play.FrameCount, 31 + 100, 31 + 103);   // 1.7 s of sliding
         Assert.False(play.Obj("Fade").ActiveSelf);
         Assert.Equal("None", play.Fade.Fade_Mode);
         Assert.Contains("開始フェードアウト終了", play.Log.Captured);
         Assert.Equal(TitleManager.TITLE_START, play.Title.TITLE_STATE);
 
-        play.Host.RunFrames(3);                        // and they stay there
+        play.Host.Run(3);                        // and they stay there
         Assert.Equal(closedTop, top.Position);
         Assert.Equal(closedBottom, bottom.Position);
         Assert.True(play.Title.TITLE_STATE > TitleManager.TITLE_START);
@@ -72,7 +72,7 @@ public class FadeTests
         Assert.Equal("None", play.Fade.Fade_Mode);
         Assert.False(play.Obj("Fade").ActiveSelf);
         Assert.NotNull(play.Engine.FindObjectOfType<OmikuziManager>());
-        play.Host.RunFrames(20);
+        play.Host.Run(20);
         Assert.Equal(0, play.Sounding(SoundManager.SE_BUTTON));
 
         // The back key held for 30 frames: one request counts, and the game is replaced once.
@@ -137,7 +137,7 @@ public class FadeTests
         play.Engine.Start(Scene_04_Omikuzi.NAME);
         play.Host.Frame();
         play.Tap(new Vector2(0, 400));                 // the title card covers the button until it goes
-        play.Host.RunFrames(15);
+        play.Host.Run(15);
         play.TapOn("Return");
         Assert.Equal("FadeIn", play.Fade.Fade_Mode);
         Assert.Equal(Scene_01_Title.NAME, play.Fade.Scene_Name);

@@ -43,11 +43,11 @@ public class HelpWindowTests
     {
         var (host, wind) = Window();
         wind.soubaFlg = true;
-        host.RunFrames(4);
+        host.Run(4);
         wind.soubaFlg = false;
         host.Frame();
         Assert.Equal(0.3f, wind.Transform.LocalScale.Y, 5);
-        host.RunFrames(10);
+        host.Run(10);
         Assert.Equal(Vector3.Zero, wind.Transform.LocalScale);
     }
 
@@ -56,7 +56,7 @@ public class HelpWindowTests
     {
         var (host, wind) = Window();
         wind.soubaFlg = true;
-        host.RunFrames(12);
+        host.Run(12);
         for (var i = 0; i < 5; i++)
         {
             wind.soubaFlg = true;
@@ -70,7 +70,7 @@ public class HelpWindowTests
     {
         var (host, wind) = Window();
         wind.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);   // placed by the scene, not by the window
-        host.RunFrames(3);
+        host.Run(3);
         Assert.Equal(new Vector3(0.5f, 0.5f, 1), wind.Transform.LocalScale);
     }
 

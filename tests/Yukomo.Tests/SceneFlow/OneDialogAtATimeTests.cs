@@ -37,7 +37,7 @@ public class OneDialogAtATimeTests
                 break;
         }
         play.RunUntil(() => up(play) && play.Title.dialog_Img_Scale is 0 or >= 1 && !play.Moving("Help_Hukuwarai"), 60);
-        play.Host.RunFrames(8);   // past the quit dialog's lock
+        play.Host.Run(8);   // past the quit dialog's lock
 
         // The banner lies outside every dialog: a tap on it opens no store page. The help pages turn on
         // any press, so under the help only the banner is tried.
@@ -51,7 +51,7 @@ public class OneDialogAtATimeTests
 
         play.Host.Input.Back();
         play.Host.Frame();
-        play.Host.RunFrames(60);
+        play.Host.Run(60);
         Assert.False(QuitDialogUp(play));
         Assert.False(ExitDialogUp(play));
         Assert.False(HelpUp(play));
@@ -72,11 +72,11 @@ public class OneDialogAtATimeTests
         DeviceServices.Of(play.Engine).PicturesFolder = "";
         play.Engine.Start(Scene_04_Omikuzi.NAME);
         var omikuji = play.Engine.FindObjectOfType<OmikuziManager>()!;
-        play.RunUntil(() => omikuji.State > 0);
+        play.RunUntil(() => omikuji.State > OmikuziManager.OMIKUZI_START_INIT);
         play.Tap(Vector2.Zero);
-        play.RunUntil(() => omikuji.State > 1, 60);
+        play.RunUntil(() => omikuji.State > OmikuziManager.OMIKUZI_START, 60);
         play.Tap(Vector2.Zero);
-        play.RunUntil(() => omikuji.State == 5, 120);
+        play.RunUntil(() => omikuji.State == OmikuziManager.OMIKUZI_MAIN, 120);
 
         play.TapOn("Caputure");
         var shots = ScreenShotManager.Instance!;
@@ -87,13 +87,13 @@ public class OneDialogAtATimeTests
         play.TapOn("Box_Off");
         play.Tap(new Vector2(0, -200));
         play.TapOn("Return");
-        play.Host.RunFrames(10);
+        play.Host.Run(10);
         Assert.False(omikuji.Swaying);
         Assert.Equal("None", play.Fade.Fade_Mode);
 
         play.Host.Input.Back();
         play.Host.Frame();
-        play.Host.RunFrames(5);
+        play.Host.Run(5);
         Assert.False(panel.Shown);
         Assert.False(shots.mScreenShotObject.ActiveSelf);
         Assert.Equal("None", play.Fade.Fade_Mode);

@@ -9,6 +9,7 @@ namespace Yukomo.Tests.ScreenShots;
 /// caption that says where the file went.
 /// </summary>
 [Collection(Desktop.WindowCollection.Name)]
+[Trait(Lane.Name, Lane.Window)]
 public sealed class CaptureWindowTests
 {
     private const int W = 750, H = 1334;

@@ -6,6 +6,7 @@ namespace Yukomo.Tests.ScreenShots;
 /// A capture into a really full disk: the game headless with its data folder on a 4 KiB tmpfs, mounted in
 /// a mount namespace of its own (needs unshare and the right to mount; skips where they are missing).
 /// </summary>
+[Trait(Lane.Name, Lane.Window)]
 public sealed class FullDiskCaptureTests : IDisposable
 {
     private const string FilesMark = "--- files ---";

@@ -90,7 +90,7 @@ public sealed class ScreenShotTests : IDisposable
         for (int i = 0; i < 3; i++)
         {
             run.Captures.Capture_Check();
-            run.Host.RunFrames(3);
+            run.Host.Run(3);
         }
 
         Assert.Equal(new[] { "Yukomo_img_0_2025_01_02_09_05_07.jpg", "Yukomo_img_1_2025_01_02_09_05_07.jpg", "Yukomo_img_2_2025_01_02_09_05_07.jpg" }, run.Files());
@@ -106,13 +106,13 @@ public sealed class ScreenShotTests : IDisposable
     {
         var first = Launched();
         first.Captures.Capture_Check();
-        first.Host.RunFrames(3);
+        first.Host.Run(3);
         var path = Path.Combine(first.Folder, first.Files().Single());
         File.WriteAllBytes(path, [1, 2, 3]);
 
         var again = Launched();
         again.Captures.Capture_Check();
-        again.Host.RunFrames(3);
+        again.Host.Run(3);
 
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(path));
         Assert.Equal(new[] { "Yukomo_img_0_2025_01_02_09_05_07.jpg", "Yukomo_img_1_2025_01_02_09_05_07.jpg" }, again.Files());
@@ -128,7 +128,7 @@ public sealed class ScreenShotTests : IDisposable
         run.Shots.ScreenSave("jpg");
         run.Host.Frame();
         run.Shots.ScreenSave("jpg");
-        run.Host.RunFrames(2);
+        run.Host.Run(2);
         Assert.Equal(new[] { "Yukomo_2025_01_02_09_05_07.jpg" }, run.Files());
         // Both were written: the second over the first.
         Assert.Equal(2, run.Device.ScanRequests.Count);
@@ -147,7 +147,7 @@ public sealed class ScreenShotTests : IDisposable
         };
 
         run.Captures.Capture_Check();
-        run.Host.RunFrames(3);
+        run.Host.Run(3);
 
         var name = Assert.Single(run.Files());
         Assert.Equal("the other copy's picture", File.ReadAllText(Path.Combine(run.Folder, name)));
@@ -167,7 +167,7 @@ public sealed class ScreenShotTests : IDisposable
         var run = Launched();
         if (fullScreen) run.Shots.ScreenSave(format);
         else run.Shots.ScreenShot(format);
-        run.Host.RunFrames(2);
+        run.Host.Run(2);
 
         var file = Assert.Single(run.Files());
         Assert.EndsWith(extension, file);
@@ -204,7 +204,7 @@ public sealed class ScreenShotTests : IDisposable
             case "full screen jpg": run.Shots.ScreenSave("jpg"); break;
             default: run.Shots.ScreenShot("JPG"); break;
         }
-        run.Host.RunFrames(3);
+        run.Host.Run(3);
 
         var (jpeg, quality, bytes) = Assert.Single(encoder.Asked);
         Assert.True(jpeg);
@@ -289,7 +289,7 @@ public sealed class ScreenShotTests : IDisposable
         camera.OrthographicSize = 1334 / 2f;
         camera.Transform.Position = new System.Numerics.Vector3(0, 0, -100);
         run.Captures.Capture_Check();
-        run.Host.RunFrames(4);
+        run.Host.Run(4);
         Assert.True(run.Panel.Shown);
         return run;
     }
@@ -346,7 +346,7 @@ public sealed class ScreenShotTests : IDisposable
 
         // A dialog layer that puts the panel away (the back key) takes the preview with it.
         run.Captures.Capture_Check();
-        run.Host.RunFrames(4);
+        run.Host.Run(4);
         Assert.True(run.Shots.mScreenShotObject.ActiveSelf);
         run.Panel.SceneObject.SetActive(false);
         Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
@@ -389,7 +389,7 @@ public sealed class ScreenShotTests : IDisposable
     {
         var run = Launched();
         run.Shots.ShowScreenShot(true, width, height);
-        run.Host.RunFrames(2);
+        run.Host.Run(2);
 
         var tex = run.Shots.ScreenShotTexture!;
         Assert.Equal((w, h), (tex.Width, tex.Height));
@@ -405,7 +405,7 @@ public sealed class ScreenShotTests : IDisposable
         Texture? big = new Texture("Big", W + 4, H + 2);
         var kept = big;
         run.Shots.ScreenShot(ref big, "PNG");
-        run.Host.RunFrames(2);
+        run.Host.Run(2);
         var px = kept.Pixels!;
         // The screen's top-left pixel lands at the texture's bottom-left part, row 2.
         Assert.Equal(ScreenPicture()[..4], px.AsSpan(2 * (W + 4) * 4, 4).ToArray());
@@ -424,7 +424,7 @@ public sealed class ScreenShotTests : IDisposable
         run.Device.CreateFile = disk.Create;
 
         run.Captures.Capture_Check();
-        run.Host.RunFrames(3);
+        run.Host.Run(3);
 
         // No file of any name is left: neither the picture cut short nor its temporary file.
         Assert.NotEmpty(disk.Created);
@@ -439,7 +439,7 @@ public sealed class ScreenShotTests : IDisposable
         run.Device.CreateFile = new FullDisk(long.MaxValue).Create;
         run.Shots.ClickScreenShotNoButton();
         run.Captures.Capture_Check();
-        run.Host.RunFrames(3);
+        run.Host.Run(3);
         var saved = Assert.Single(run.Files());
         Assert.Equal("Yukomo_img_1_2025_01_02_09_05_07.jpg", saved);
         var bytes = File.ReadAllBytes(Path.Combine(run.Folder, saved));
@@ -466,11 +466,11 @@ public sealed class ScreenShotTests : IDisposable
             lookups++;
             return FolderLookup.Found(_dataDir);
         });
-        run.Host.RunFrames(10);
+        run.Host.Run(10);
         Assert.Equal(0, lookups);
 
         run.Captures.Capture_Check();
-        run.Host.RunFrames(3);
+        run.Host.Run(3);
 
         Assert.Equal(1, lookups);
         Assert.Equal(new[] { "Yukomo_img_0_2025_01_02_09_05_07.jpg", notOurs }, run.Files());
@@ -487,7 +487,7 @@ public sealed class ScreenShotTests : IDisposable
         {
             run.Shots.ClickScreenShotNoButton();
             run.Captures.Capture_Check();
-            run.Host.RunFrames(3);
+            run.Host.Run(3);
         }
 
         var notice = Assert.Single(run.Engine.Log.Captured, l => l.Contains("not saved"));
@@ -510,7 +510,7 @@ public sealed class ScreenShotTests : IDisposable
         for (int i = 0; i < 2; i++)
         {
             run.Captures.Capture_Check();
-            run.Host.RunFrames(3);
+            run.Host.Run(3);
         }
         Assert.Single(run.Engine.Log.Captured, l => l.Contains("not saved"));
         Assert.Empty(run.Device.ScanRequests);
@@ -528,7 +528,7 @@ public sealed class ScreenShotTests : IDisposable
         // A wait for a file that is not coming ends once the capture is over.
         bool called = false;
         var wait = run.Shots.StartSequence(run.Shots.WaitUntilFinishedWriting(() => called = true));
-        run.Host.RunFrames(2);
+        run.Host.Run(2);
         Assert.False(wait.IsRunning);
         Assert.False(called);
     }
@@ -540,7 +540,7 @@ public sealed class ScreenShotTests : IDisposable
     {
         var run = Launched();
         run.Captures.Capture_Check();
-        run.Host.RunFrames(3);
+        run.Host.Run(3);
         StateBaseClass.SetPauseFlg(PAUSE_LEVEL.GAME | PAUSE_LEVEL.EFFECT);
         Assert.Equal(0f, run.Engine.Clock.TimeScale);
 
@@ -564,7 +564,7 @@ public sealed class ScreenShotTests : IDisposable
         var shots = run.Shots;   // the builder's copy in the next scene removes itself
         var panel = run.Panel;
         run.Captures.Capture_Check();
-        run.Host.RunFrames(3);
+        run.Host.Run(3);
         Assert.Single(run.Files());
         Assert.True(panel.Shown);
         Assert.Equal(run.Folder.TrimEnd('/'), panel.Folder);
@@ -573,7 +573,7 @@ public sealed class ScreenShotTests : IDisposable
         // A scene load with the preview up (a wipe already under way): the preview and its panel stay behind.
         StateBaseClass.SetPauseFlg(PAUSE_LEVEL.EFFECT);
         run.Engine.Scenes.Load("Scene_04_Omikuzi");
-        run.Host.RunFrames(2);
+        run.Host.Run(2);
         Assert.False(shots.mScreenShotObject.ActiveSelf);
         Assert.False(panel.Shown);
         Assert.Same(panel, run.Device.Share);
@@ -581,7 +581,7 @@ public sealed class ScreenShotTests : IDisposable
 
         // A capture in the new scene shows as before and stays up.
         run.Engine.FindObjectOfType<CaptureManager>()!.Capture_Check();
-        run.Host.RunFrames(30);
+        run.Host.Run(30);
         Assert.True(shots.mScreenShotObject.ActiveSelf);
     }
 
@@ -591,12 +591,12 @@ public sealed class ScreenShotTests : IDisposable
         var run = Launched();
         var first = run.Shots;
         run.Engine.Scenes.Load("Scene_04_Omikuzi");
-        run.Host.RunFrames(2);
+        run.Host.Run(2);
         Assert.Same(first, ScreenShotManager.Instance);
         Assert.Single(run.Engine.FindObjectsOfType<ScreenShotManager>());
         run.Captures = run.Engine.FindObjectOfType<CaptureManager>()!;
         run.Captures.Capture_Check();
-        run.Host.RunFrames(3);
+        run.Host.Run(3);
         Assert.Single(run.Files());
     }
 
@@ -651,7 +651,7 @@ public sealed class ScreenShotTests : IDisposable
         Assert.Equal((1, "スクショ撮影", font, true), (drawn.Count, drawn[0].Text, drawn[0].Size, drawn[0].Bold));
 
         Click(takeRect);
-        run.Host.RunFrames(4);
+        run.Host.Run(4);
         Assert.True(run.Shots.ShowScreenShotFlag);
         Assert.True(run.Shots.mScreenShotObject.ActiveSelf);
         Assert.Single(run.Files());
@@ -666,7 +666,7 @@ public sealed class ScreenShotTests : IDisposable
         Assert.True(run.Panel.Shown);
         Assert.Equal("market://details?id=" + ScreenShotManager.PACKAGE_ID, run.Panel.SharedLink);
         Click(shown[0].Rect);
-        run.Host.RunFrames(2);
+        run.Host.Run(2);
         Assert.False(run.Shots.ShowScreenShotFlag);
         Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
         Assert.False(run.Panel.Shown);
@@ -688,12 +688,12 @@ public sealed class ScreenShotTests : IDisposable
     public void Without_the_testers_switch_the_gui_draws_nothing_and_takes_no_press()
     {
         var run = Launched(testerTools: false, width: 750, height: 1334);
-        run.Host.RunFrames(2);
+        run.Host.Run(2);
         Assert.Empty(run.Engine.Gui.Commands);
         Assert.Equal(0, run.Shots.FontSize);
         // Where the take button would be.
         run.Host.Input.Click(new System.Numerics.Vector2(320, 1334 - 500));
-        run.Host.RunFrames(3);
+        run.Host.Run(3);
         Assert.False(run.Shots.ShowScreenShotFlag);
         Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
         Assert.Empty(run.Files());
@@ -702,7 +702,7 @@ public sealed class ScreenShotTests : IDisposable
         // The actions keep to the switch too.
         run.Shots.DebugTakeOrHide();
         run.Shots.DebugShare();
-        run.Host.RunFrames(3);
+        run.Host.Run(3);
         Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
         Assert.False(run.Panel.Shown);
     }
@@ -720,10 +720,10 @@ public sealed class ScreenShotTests : IDisposable
     {
         var run = Launched();
         run.Shots.ShowScreenShot(true, -1, -1);
-        run.Host.RunFrames(3);
+        run.Host.Run(3);
         var shown = run.Shots.ScreenShotTexture;
         run.Shots.ShowScreenShot(false, -1, -1);
-        run.Host.RunFrames(2);
+        run.Host.Run(2);
         Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
         Assert.NotSame(shown, run.Shots.ScreenShotTexture);
         Assert.Null(run.Shots.mScreenShotObject.GetComponentInChildren<TexturedQuad>(includeInactive: true)!.Texture);
@@ -772,14 +772,14 @@ public sealed class PicturesFolderTests
         var play = new Games.Omikuji.OmikujiPlay();
         play.PassIntro();
         play.TapOn("Caputure");
-        play.Host.RunFrames(4);
+        play.Host.Run(4);
         var shots = ScreenShotManager.Instance!;
         Assert.True(shots.mScreenShotObject.ActiveSelf);
 
         // The box and the return button lie under the veil.
         play.TapBox();
         play.TapOn("Return");
-        play.Host.RunFrames(30);
+        play.Host.Run(30);
         Assert.False(play.Manager.Swaying);
         Assert.Equal("None", play.Engine.FindObjectOfType<Fade>()!.Fade_Mode);
         Assert.True(shots.mScreenShotObject.ActiveSelf);

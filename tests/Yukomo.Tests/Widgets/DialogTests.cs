@@ -36,7 +36,7 @@ public class DialogTests
         Assert.Equal(("Null", true), (dialog.dialog_mode, dialog.dialog_stop));
         Assert.Same(run.Obj("Dialog"), dialog.dialog_obj);
         Assert.NotNull(dialog.dialog_Image);
-        run.Host.RunFrames(20);
+        run.Host.Run(20);
         Assert.Equal(-below, Offset(run), 3);
         Assert.Equal(Vector3.Zero, run.Obj("Dialog").Transform.LocalScale);
         Assert.Equal(0, run.Obj("Dialog").Transform.Position.Z);
@@ -47,7 +47,7 @@ public class DialogTests
     public void Opening_rises_80_and_grows_a_tenth_a_frame_No_drops_it_again_and_Yes_quits()
     {
         var (run, dialog) = Scene();
-        run.Host.RunFrames(10);
+        run.Host.Run(10);
         run.TapOn("Open");
         Assert.Equal("Set", dialog.dialog_mode);
         var offsets = new List<float>();
@@ -59,7 +59,7 @@ public class DialogTests
         // Opened on the release frame, so it had risen once from -540 when the tap ended; the last step
         // of 80 overshoots its place by 20 for a frame.
         Assert.Equal(new[] { -380f, -300, -220, -140, -60, 20, 0, 0 }, offsets);
-        run.Host.RunFrames(4);
+        run.Host.Run(4);
         Assert.Equal(new Vector3(1, 1, 1), run.Obj("Dialog").Transform.LocalScale);
 
         run.TapOn("No");
@@ -69,9 +69,9 @@ public class DialogTests
         Assert.Equal(0.9f, run.Obj("Dialog").Transform.LocalScale.X, 4);
         Assert.False(run.Engine.App.QuitRequested);
 
-        run.Host.RunFrames(12);
+        run.Host.Run(12);
         run.TapOn("Open");
-        run.Host.RunFrames(12);
+        run.Host.Run(12);
         run.TapOn("Yes");
         Assert.True(run.Engine.App.QuitRequested);
     }
@@ -99,7 +99,7 @@ public class DialogTests
         dialog.Dialog_Set();
         dialog.Dialog_Quit();
         run.Host.Input.Back();
-        run.Host.RunFrames(5);
+        run.Host.Run(5);
         Assert.Equal("Null", dialog.dialog_mode);
         Assert.Equal(before, run.Obj("Dialog").Transform.Position);
         Assert.False(run.Engine.App.QuitRequested);

@@ -4,20 +4,17 @@ using Yukomo.Tests.Games.Title;
 
 namespace Yukomo.Tests.Widgets;
 
-public sealed class MiniButtonTests : IDisposable
+public sealed class MiniButtonTests
 {
     private readonly List<(string Service, string Text)> _shared = new();
 
-    public MiniButtonTests()
+    /// <summary>The play's share buttons hand their text to recorders instead of the ad facade.</summary>
+    private TitlePlay Recorded(TitlePlay play)
     {
-        MiniButton.ShareTwitter = t => _shared.Add(("Twitter", t));
-        MiniButton.ShareLine = t => _shared.Add(("LINE", t));
-    }
-
-    public void Dispose()
-    {
-        MiniButton.ShareTwitter = MiniButton.DefaultShareTwitter;
-        MiniButton.ShareLine = MiniButton.DefaultShareLine;
+        var share = ShareActions.Of(play.Engine);
+        share.Set(MiniButton.SHARE_TWITTER, t => _shared.Add(("Twitter", t)));
+        share.Set(MiniButton.SHARE_LINE, t => _shared.Add(("LINE", t)));
+        return play;
     }
 
     private static float X(TitlePlay play, string name) => play.Obj(name).Transform.Position.X;
@@ -54,7 +51,7 @@ public sealed class MiniButtonTests : IDisposable
         for (var i = 1; i < xs.Count - 1; i++) Assert.Equal(1000 / 60f, MathF.Abs(xs[i] - xs[i - 1]), 2);
         Assert.Equal(place, play.Obj(name).Transform.Position);   // exactly on its place
         Assert.Equal((int)MathF.Ceiling(MathF.Abs(startX - place.X) / (1000 / 60f) - 1e-3f), xs.Count);
-        play.Host.RunFrames(5);
+        play.Host.Run(5);
         Assert.Equal(place, play.Obj(name).Transform.Position);
     }
 
@@ -62,7 +59,7 @@ public sealed class MiniButtonTests : IDisposable
     public void The_share_buttons_hand_over_the_share_text_exactly_and_the_maker_button_opens_the_maker_page()
     {
         Assert.Equal("「ユコモ」新年を楽しく迎えよう！https://www.tevrak.com/apps/yukomo", MiniButton.TWITTER_TEXT);
-        var play = new TitlePlay();
+        var play = Recorded(new TitlePlay());
         play.UntilTitleWaits();
         foreach (var name in new[] { "TWITTER", "LINE", "TEVRAK" })
         {
@@ -79,15 +76,14 @@ public sealed class MiniButtonTests : IDisposable
     [Fact]
     public void Without_the_share_facade_the_share_buttons_open_nothing_and_go_on_working()
     {
-        Dispose();                                      // the buttons' own way to the facade
-        var play = new TitlePlay();
+        var play = new TitlePlay();                     // the buttons' own way to the facade
         play.UntilTitleWaits();
         AdManager.Instance!.SceneObject.Destroy();
         play.Host.Frame();
         Assert.Null(AdManager.Instance);
         play.TapOn("TWITTER");
         play.TapOn("LINE");
-        play.Host.RunFrames(3);
+        play.Host.Run(3);
         Assert.Empty(play.Urls.Opened);
         Assert.Equal(TitleManager.TITLE_MAIN, play.Title.TITLE_STATE);
         Assert.Null(play.Title.CheckInvariants());
@@ -96,12 +92,11 @@ public sealed class MiniButtonTests : IDisposable
     [Fact]
     public void Through_the_facade_the_share_buttons_open_the_services_with_the_share_text()
     {
-        Dispose();
         var play = new TitlePlay();
         play.UntilTitleWaits();
         play.TapOn("TWITTER");
         play.TapOn("LINE");
-        play.Host.RunFrames(3);
+        play.Host.Run(3);
         // Read back with the web's own unescaping (a '+' is a space): the text as it was handed over.
         static string Unescaped(string query) => Uri.UnescapeDataString(query.Replace('+', ' '));
         Assert.Equal(2, play.Urls.Opened.Count);
@@ -114,7 +109,7 @@ public sealed class MiniButtonTests : IDisposable
     [Fact]
     public void The_mini_buttons_freeze_with_the_title_during_the_help()
     {
-        var play = new TitlePlay();
+        var play = Recorded(new TitlePlay());
         play.UntilTitleWaits();
         play.TapOn("HELP");
         play.TapOn("TWITTER");

@@ -35,7 +35,7 @@ public class SmallWidgetTests
         run.Host.Frame();
         Assert.Equal(visible, node.ActiveSelf);
         node.SetActive(true);
-        run.Host.RunFrames(3);
+        run.Host.Run(3);
         Assert.True(node.ActiveSelf);
     }
 
@@ -53,7 +53,7 @@ public class SmallWidgetTests
         var controller = run.Obj("Dancer").GetComponent<AnimationController>()!;
         Assert.Same(run.Obj("Dancer").GetComponent<Animator>(), controller.mAnimator);
         controller.Play("Jump");
-        run.Host.RunFrames(15);
+        run.Host.Run(15);
         Assert.Equal("Jump", controller.mAnimator!.Current!.Name);
         Assert.Equal(50, run.Obj("Dancer").Transform.LocalPosition.Y, 3);
     }

@@ -50,7 +50,7 @@ public class ToastTests
             Assert.Equal(0, mine[One - 1].Alpha);
             for (var i = 1; i < In; i++) Assert.True(mine[i].Alpha > mine[i - 1].Alpha);
         }
-        run.Host.RunFrames(30);
+        run.Host.Run(30);
         Assert.Equal(0, Plate(toast));
     }
 
@@ -114,7 +114,7 @@ public class ToastTests
     public void The_hold_time_does_not_fall_below_0_while_nothing_is_queued()
     {
         var (run, toast) = Scene();
-        run.Host.RunFrames(600);
+        run.Host.Run(600);
         Assert.Equal(0, toast.IntervalTime);
         toast.ShowToast("x");
         run.Host.Frame();
@@ -126,9 +126,9 @@ public class ToastTests
     {
         var (run, toast) = Scene();
         toast.ShowToast("one");
-        run.Host.RunFrames(5);
+        run.Host.Run(5);
         run.Engine.Scenes.Load("Widgets");
-        run.Host.RunFrames(2);
+        run.Host.Run(2);
         var all = run.Engine.FindObjectsOfType<ToastManager>();
         Assert.Same(toast, Assert.Single(all));
         Assert.Same(toast, ToastManager.Instance);
@@ -153,7 +153,7 @@ public class ToastTests
 
         // After the scene loads again (the toast's copy removes itself) a failure still says so once.
         run.Engine.Scenes.Load("Widgets");
-        run.Host.RunFrames(2);
+        run.Host.Run(2);
         run.Engine.App.OpenURL("https://example.com");
         run.Host.Frame();
         Assert.Equal([said, said], toast.Queue);

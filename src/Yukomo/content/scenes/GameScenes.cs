@@ -5,10 +5,8 @@ namespace Yukomo;
 /// <summary>Every scene of the game, registered in the order the game starts them (the first is shown first).</summary>
 public static class GameScenes
 {
-    /// <summary>Registers the scenes of a new run: the statics a run keeps start afresh here too.</summary>
     public static void Register(SceneDirector scenes)
     {
-        RunStatics.NewRun();
         scenes.Register(Scene_01_Title.NAME, Scene_01_Title.Build);
         scenes.Register(Scene_02_Hukuwarai.NAME, Scene_02_Hukuwarai.Build);
         scenes.Register(Scene_03_Otosidama.NAME, Scene_03_Otosidama.Build);

@@ -24,11 +24,28 @@ public static class SceneKit
     public const float BannerBand = 110;
 
     /// <summary>
-    /// The roots a game scene's scripts start with, first in script order: touch and the sprite mover
-    /// (and the particle pool, when the scene has particles) step before the scene's manager, so it sees
-    /// this frame's touch and moves. The caller points the touch at its canvas once it has one.
+    /// The opening of every game scene's builder, in the order its scripts step: the long-lived services;
+    /// touch and the sprite mover (and the particle pool, when the scene has particles), so the scene's
+    /// manager sees this frame's touch and moves; the "Manager" root; then the camera and the main canvas,
+    /// which the touch reads, and the front canvas. <paramref name="managerAfterCanvas"/> puts the
+    /// "Manager" root after the canvas instead, so the canvas's scripts step before the manager.
     /// </summary>
-    public static TouchManagerForCanvas PlayRoots(Scene scene, bool particles)
+    public static SceneOpening Open(Scene scene, bool particles, bool front = true, bool managerAfterCanvas = false,
+        float planeDistance = MainPlaneDistance)
+    {
+        LongLivedServices.Add(scene);
+        var touch = PlayRoots(scene, particles);
+        var manager = managerAfterCanvas ? null : scene.CreateRoot("Manager");
+        var canvas = Canvas(scene, planeDistance);
+        touch.m_canvas = canvas;
+        manager ??= scene.CreateRoot("Manager");
+        return new SceneOpening(Define.IsEnglishLanguage(), manager, canvas, front ? FrontCanvas(scene, canvas) : null);
+    }
+
+    /// <summary>How far behind the camera a scene's main canvas lies.</summary>
+    public const float MainPlaneDistance = 10;
+
+    private static TouchManagerForCanvas PlayRoots(Scene scene, bool particles)
     {
         var touch = scene.CreateRoot("TouchManager").AddComponent<TouchManagerForCanvas>();
         scene.CreateRoot("SpriteMove").AddComponent<SpriteMove>();
@@ -56,11 +73,11 @@ public static class SceneKit
     /// shape (wider or taller, never smaller), and the camera shows exactly the canvas, so world units are
     /// canvas units: the world origin is the canvas centre and world and canvas positions agree.
     /// </summary>
-    public static Canvas Canvas(Scene scene)
+    public static Canvas Canvas(Scene scene, float planeDistance = MainPlaneDistance)
     {
         var cam = scene.CreateRoot("Camera").AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 0, -10);
-        var canvas = NewCanvas(scene, "Canvas", cam, planeDistance: 10);
+        var canvas = NewCanvas(scene, "Canvas", cam, planeDistance);
         var screen = new Vector2(scene.Engine.Screen.Width, scene.Engine.Screen.Height);
         cam.OrthographicSize = screen.Y / canvas.GetComponent<CanvasScaler>()!.ScaleFactorFor(screen) / 2;
         return canvas;
@@ -210,4 +227,14 @@ public static class SceneKit
     public static readonly Vector2 BarRight = new(-(Margin + IconSize / 2), Margin + IconSize / 2);
     /// <summary>The bottom-left round button of a scene that shows the house banner: just above the banner's band.</summary>
     public static readonly Vector2 BarLeftAboveBanner = new(Margin + IconSize / 2, BannerBand + 16 + IconSize / 2);
+}
+
+/// <summary>What <see cref="SceneKit.Open"/> made: the scene's language, its "Manager" root and its canvases.</summary>
+public sealed record SceneOpening(bool English, SceneObject Manager, Canvas Canvas, Canvas? FrontCanvas)
+{
+    /// <summary>The main canvas's object, that the scene's content goes under.</summary>
+    public SceneObject Root => Canvas.SceneObject;
+
+    /// <summary>The front canvas's object, for the controls, cards and windows.</summary>
+    public SceneObject Front => FrontCanvas?.SceneObject ?? throw new InvalidOperationException("the scene was opened without a front canvas");
 }

@@ -64,17 +64,9 @@ public static class Scene_01_Title
 
     public static void Build(Scene scene)
     {
-        LongLivedServices.Add(scene);
-        var english = Define.IsEnglishLanguage();
+        var open = SceneKit.Open(scene, particles: false);
+        var (english, managerObj, canvas, root, front) = (open.English, open.Manager, open.Canvas, open.Root, open.Front);
         var scenes = scene.Engine.Scenes;
-
-        var touch = SceneKit.PlayRoots(scene, particles: false);
-        var managerObj = scene.CreateRoot("Manager");
-
-        var canvas = SceneKit.Canvas(scene);
-        touch.m_canvas = canvas;
-        var root = canvas.SceneObject;
-        var front = SceneKit.FrontCanvas(scene, canvas).SceneObject;
 
         SceneKit.Backdrop(root, "Background", SceneKit.Art("title/background.svg", 750, 1334));
         // The pine boughs keep to the corners, so a wide screen that crops the backdrop still shows them.

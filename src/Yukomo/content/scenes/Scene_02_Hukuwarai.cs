@@ -38,17 +38,12 @@ public static class Scene_02_Hukuwarai
 
     public static void Build(Scene scene)
     {
-        LongLivedServices.Add(scene);
+        // Script order: touch and the sprite mover step first; the return button's Fade, on the canvas,
+        // steps before the manager, so a back key and a Start in the same frame meet the manager's refusal.
+        // The canvas lies farther from the camera, so the effects played at the camera's depth plus 250 show over it.
+        var open = SceneKit.Open(scene, particles: true, front: false, managerAfterCanvas: true, planeDistance: HukuwaraiKit.PlaneDistance);
+        var (english, managerObj, canvas, root) = (open.English, open.Manager, open.Canvas, open.Root);
         HukuwaraiFaces.Ensure(scene.Engine.Resources);
-        var english = Define.IsEnglishLanguage();
-
-        // Script order: touch and the sprite mover step first; the return button's Fade steps before the
-        // manager, so a back key and a Start in the same frame meet the manager's refusal.
-        var touch = SceneKit.PlayRoots(scene, particles: true);
-
-        var canvas = HukuwaraiKit.Canvas(scene);
-        touch.m_canvas = canvas;
-        var root = canvas.SceneObject;
 
         SceneKit.Backdrop(root, "Background", SceneKit.Art("hukuwarai/background.svg", 750, 1334));
         var game = SceneKit.Layer(root, "GameArea");
@@ -60,7 +55,6 @@ public static class Scene_02_Hukuwarai
         black.Color = new Color(1, 1, 1, 0);
         black.SceneObject.SetActive(false);
 
-        var managerObj = scene.CreateRoot("Manager");
         var manager = managerObj.AddComponent<HukuwaraiManager>();
         manager.m_canvas = canvas;
 

@@ -37,17 +37,9 @@ public static class Scene_03_Otosidama
 
     public static void Build(Scene scene)
     {
-        LongLivedServices.Add(scene);
-        var english = Define.IsEnglishLanguage();
-
-        var touch = SceneKit.PlayRoots(scene, particles: true);
-        var managerObj = scene.CreateRoot("Manager");
+        var open = SceneKit.Open(scene, particles: true);
+        var (english, managerObj, canvas, root, front) = (open.English, open.Manager, open.Canvas, open.Root, open.Front);
         var manager = managerObj.AddComponent<OtosidamaManager>();
-
-        var canvas = SceneKit.Canvas(scene);
-        touch.m_canvas = canvas;
-        var root = canvas.SceneObject;
-        var front = SceneKit.FrontCanvas(scene, canvas).SceneObject;
 
         SceneKit.Backdrop(root, "Background", SceneKit.Art("otoshidama/background.svg", 750, 1334));
         SceneKit.Picture(root, "Header", SceneKit.Art("otoshidama/header.svg", 480, 104, OtosidamaTexts.Header(english)),

@@ -31,18 +31,10 @@ public static class Scene_04_Omikuzi
 
     public static void Build(Scene scene)
     {
-        LongLivedServices.Add(scene);
-        var english = Define.IsEnglishLanguage();
-
-        var touch = SceneKit.PlayRoots(scene, particles: true);
-        var managerObj = scene.CreateRoot("Manager");
-
         // The main canvas holds the play; the sparkles play over it, and the front canvas (controls, cards,
         // the help window) covers both.
-        var canvas = SceneKit.Canvas(scene);
-        touch.m_canvas = canvas;
-        var root = canvas.SceneObject;
-        var front = SceneKit.FrontCanvas(scene, canvas).SceneObject;
+        var open = SceneKit.Open(scene, particles: true);
+        var (english, managerObj, canvas, root, front) = (open.English, open.Manager, open.Canvas, open.Root, open.Front);
 
         SceneKit.Backdrop(root, "Background", SceneKit.Art("omikuji/background.svg", 750, 1334));
 

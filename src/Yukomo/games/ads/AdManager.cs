@@ -100,8 +100,7 @@ public class AdManager : SceneScript
 
     public void Init()
     {
-        // Only a facade of this run counts: tests and tools start many engines in one process.
-        if (instance != null && instance != this && !instance.IsDestroyed && instance.Engine == Engine)
+        if (instance != null && instance != this && !instance.IsDestroyed)
         {
             Destroy(SceneObject);
             return;
@@ -331,5 +330,10 @@ public class AdManager : SceneScript
     public static void SetGameScreenHeight(float _height) => mGameScreenHeight = _height;
     public static float GetGameScreenHeight() => mGameScreenHeight;
 
-    internal static void NewRun() => instance = null;
+    internal static void NewRun()
+    {
+        instance = null;
+        mGameScreenWidth = 0;
+        mGameScreenHeight = 0;
+    }
 }

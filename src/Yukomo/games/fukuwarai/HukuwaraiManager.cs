@@ -10,12 +10,12 @@ namespace Yukomo;
 /// </summary>
 public class HukuwaraiManager : BaseManager, IInvariantCheck, IStateReport
 {
-    private const int STATE_SELECT_INIT = 0;
-    private const int STATE_SELECT = 1;
-    private const int STATE_MAIN_INIT = 2;
-    private const int STATE_MAIN = 3;
-    private const int STATE_RESULT_INIT = 4;
-    private const int STATE_RESULT = 5;
+    public const int STATE_SELECT_INIT = 0;
+    public const int STATE_SELECT = 1;
+    public const int STATE_MAIN_INIT = 2;
+    public const int STATE_MAIN = 3;
+    public const int STATE_RESULT_INIT = 4;
+    public const int STATE_RESULT = 5;
 
     private const float SCROLL_MOVE = 1.2f;
     private const float SCROLL_DEC = 0.8f;

@@ -26,20 +26,26 @@ public class OmikuziManager : BaseManager, IInvariantCheck, IStateReport
     public SceneObject m_Gobj_Light = null!;
     public SceneObject m_Gobj_Caputure = null!;
 
-    private const int OMIKUZI_START_INIT = 0;
-    private const int OMIKUZI_START = 1;
-    private const int OMIKUZI_TEXT_INIT = 2;
-    private const int OMIKUZI_TEXT = 3;
-    private const int OMIKUZI_MAIN_INIT = 4;
-    private const int OMIKUZI_MAIN = 5;
-    private const int OMIKUZI_Production_INIT = 6;
-    private const int OMIKUZI_Production = 7;
-    private const int OMIKUZI_RESULT_INIT = 8;
-    private const int OMIKUZI_RESULT = 9;
+    public const int OMIKUZI_START_INIT = 0;
+    public const int OMIKUZI_START = 1;
+    public const int OMIKUZI_TEXT_INIT = 2;
+    public const int OMIKUZI_TEXT = 3;
+    public const int OMIKUZI_MAIN_INIT = 4;
+    public const int OMIKUZI_MAIN = 5;
+    public const int OMIKUZI_Production_INIT = 6;
+    public const int OMIKUZI_Production = 7;
+    public const int OMIKUZI_RESULT_INIT = 8;
+    public const int OMIKUZI_RESULT = 9;
 
     private const int m_BoxTouch_Count_Max = 6;
 
     public int Omikuzi_State;
+    /// <summary>The sub-states of <see cref="OMIKUZI_RESULT"/>, in <see cref="Result_State"/>.</summary>
+    public const int RESULT_OPENING = 0;
+    public const int RESULT_SHOWN = 1;
+    public const int RESULT_LEAVE = 2;
+    public const int RESULT_LEAVING = 3;
+
     public int Result_State;
     private bool m_SyuruiTouchFlg;
     private bool m_BoxTouchFlg;
@@ -257,7 +263,7 @@ public class OmikuziManager : BaseManager, IInvariantCheck, IStateReport
                 m_Gobj_Omikuzi.SetActive(false);
                 SoundManager.obj?.PlaySE(SoundManager.SE_OMIKUJI_REULT);
                 Omikuzi_State = OMIKUZI_RESULT;
-                Result_State = 0;
+                Result_State = RESULT_OPENING;
                 goto case OMIKUZI_RESULT;
 
             case OMIKUZI_RESULT:
@@ -273,22 +279,22 @@ public class OmikuziManager : BaseManager, IInvariantCheck, IStateReport
     {
         switch (Result_State)
         {
-            case 0:
+            case RESULT_OPENING:
             {
                 var t = m_Gobj_Lot.Transform;
                 if (t.LocalScale.X < 1) t.LocalScale += new Vector3(0.02f, 0, 0);
                 else
                 {
-                    Result_State = 1;
+                    Result_State = RESULT_SHOWN;
                     m_Lot.LotSet(m_Lot_No);
                     BackColorSet(m_Lot_No);
                     t.LocalScale = Vector3.One;
                 }
                 break;
             }
-            case 1:
+            case RESULT_SHOWN:
             {
-                if (m_Lot_scroll) Result_State = 2;
+                if (m_Lot_scroll) Result_State = RESULT_LEAVE;
                 m_Light_Alpha += m_Light_Alpha_Dim;
                 m_Light_Image.Color = new Color(1, 1, 1, m_Light_Alpha);
                 // Capped at 1: an uncapped alpha kept growing while the fortune was shown and held the
@@ -302,13 +308,13 @@ public class OmikuziManager : BaseManager, IInvariantCheck, IStateReport
                 }
                 break;
             }
-            case 2:
+            case RESULT_LEAVE:
                 m_Lot_scroll = false;
                 m_Gobj_Restart.SetActive(false);
                 SpriteMove.ScrollManager(m_Gobj_Lot, 0.75f, World(m_Lot_Pos.X, m_Lot_Pos.Y), World(m_Lot_Pos.X, -2.1f));
-                Result_State = 3;
-                goto case 3;
-            case 3:
+                Result_State = RESULT_LEAVING;
+                goto case RESULT_LEAVING;
+            case RESULT_LEAVING:
             {
                 var c = m_BackColor_Image.Color;
                 m_BackColor_Image.Color = c with { A = c.A - 0.2f };
@@ -418,7 +424,7 @@ public class OmikuziManager : BaseManager, IInvariantCheck, IStateReport
             return $"{count} sways done and the box still closed";
 
         if (m_Lot_No is < 0 or > 9) return $"drawn rank {m_Lot_No} is outside 0..9";
-        if (Omikuzi_State == OMIKUZI_RESULT && Result_State >= 1 && m_Lot.LotNo != m_Lot_No)
+        if (Omikuzi_State == OMIKUZI_RESULT && Result_State >= RESULT_SHOWN && m_Lot.LotNo != m_Lot_No)
             return $"the paper shows rank {m_Lot.LotNo} but the last draw was {m_Lot_No}";
         return null;
     }

@@ -56,7 +56,7 @@ public class Omikuzi_Lot : SceneScript
             effect_ID[k] = ParticleManager.obj?.Play(ParticleManager.PAR_OMIKUZI_0, new Vector3(Effect_Pos[k].X, Effect_Pos[k].Y, 0)) ?? ParticleManager.ERROR_CODE;
         }
 
-        if (OmiMana.Result_State == 2)
+        if (OmiMana.Result_State == OmikuziManager.RESULT_LEAVE)
         {
             for (var i = 0; i < 6; i++)
                 if (effect_ID[i] != ParticleManager.ERROR_CODE) ParticleManager.obj?.Stop(effect_ID[i]);

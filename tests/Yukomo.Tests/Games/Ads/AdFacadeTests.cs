@@ -49,11 +49,11 @@ public class AdFacadeTests
         play.UntilTitleWaits();
         var banner = Banner(play.Engine);
         play.Engine.Scenes.Load(game);
-        play.Host.RunFrames(3);
+        play.Host.Run(3);
         Assert.Equal(1, banner.FullScreenShows);
         Assert.False(banner.IsVisible(1));
         Assert.False(AdManager.Instance!.BottomBannerShown);
-        play.Host.RunFrames(60);
+        play.Host.Run(60);
         Assert.Equal(1, banner.FullScreenShows);
     }
 
@@ -177,7 +177,7 @@ public class AdFacadeTests
         Assert.False(ads.RewallConnected);
         host.Frame();
         Assert.True(ads.RewallConnected);
-        host.RunFrames(3);
+        host.Run(3);
         Assert.Empty(granted);
         Assert.Equal(0, wall.BalanceRequests);
     }
@@ -202,10 +202,10 @@ public class AdFacadeTests
         host.Frame();
         var granted = new List<int>();
         ads.GetRewardPoint(granted.Add);
-        host.RunFrames(3);
+        host.Run(3);
         // A second request: after a failed spend none is made, and the same points never come twice.
         ads.GetRewardPoint(granted.Add);
-        host.RunFrames(3);
+        host.Run(3);
         Assert.True(points.SequenceEqual(granted), @case);
         Assert.Equal(points, wall.Spends);
         Assert.Equal(pending, ads.RewallSpendPending);
@@ -218,7 +218,7 @@ public class AdFacadeTests
         var log = new PlatformLog(TextWriter.Null, capture: true);
         var host = FacadeOnly(out var ads, out var wall, log);
         wall.FailConnect = true;
-        host.RunFrames(2);
+        host.Run(2);
         Assert.False(ads.RewallConnected);
         ads.HandleGetCurrencyBalanceResponse("coin", 0);
         ads.HandleSpendCurrencyResponseFailure("gone");
@@ -229,10 +229,9 @@ public class AdFacadeTests
     [Fact]
     public void The_back_key_in_a_game_opens_no_dialog_there_and_the_wipe_takes_it_home()
     {
-        var host = new HeadlessHost(new EngineSetup { Seed = 3, Log = new PlatformLog(TextWriter.Null) });
-        GameScenes.Register(host.Engine.Scenes);
+        var host = GameSetup.Headless(new EngineSetup { Seed = 3, Log = new PlatformLog(TextWriter.Null) });
         host.Engine.Start(Scene_04_Omikuzi.NAME);
-        host.RunFrames(5);
+        host.Run(5);
         host.Input.Back();
         host.Frame();
         Assert.Equal(1, AdManager.Instance!.QuitDialogRequests);

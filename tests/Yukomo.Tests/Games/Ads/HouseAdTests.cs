@@ -1,49 +1,29 @@
 using System.Numerics;
 using Yukomo.Platform;
+using Yukomo.Tests.Fixtures;
 
 namespace Yukomo.Tests.Games.Ads;
 
 /// <summary>The house ads as a player meets them, headless: the banner strip on the title and the card at a game's start.</summary>
 public class HouseAdTests
 {
-    private sealed class Run
+    private sealed class Run : ScenePlay
     {
-        public readonly HeadlessHost Host;
         public readonly HouseAdNetwork Network;
-        public readonly RecordingUrlOpener Urls;
 
         public Run(string scene, int width = 750, int height = 1334, SystemLanguage language = SystemLanguage.English)
+            : base(null, seed: 4, language, width, height)
         {
-            var log = new PlatformLog(TextWriter.Null);
-            Urls = new RecordingUrlOpener(log);
-            Host = new HeadlessHost(new EngineSetup { Seed = 4, Log = log, Urls = Urls, ScreenWidth = width, ScreenHeight = height, Language = language });
-            Host.Engine.Dates.Set(new DateTime(2027, 6, 1, 12, 0, 0));
-            Network = new HouseAdNetwork(Host.Engine, seed: 9);
-            AdNetworks.Of(Host.Engine).Banner = Network;
-            GameScenes.Register(Host.Engine.Scenes);
-            Host.Engine.Start(scene);
+            // The promotions of a seed of their own.
+            Network = new HouseAdNetwork(Engine, seed: 9);
+            AdNetworks.Of(Engine).Banner = Network;
+            Engine.Start(scene);
         }
 
-        public Engine Engine => Host.Engine;
         public HouseAds Ads => Network.Ads!;
         public OmikuziManager Omikuji => Engine.FindObjectOfType<OmikuziManager>()!;
         public Fade Fade => Engine.FindObjectOfType<Fade>()!;
-
-        public Vector2 ScreenOf(SceneObject obj)
-        {
-            var p = Engine.MainCamera!.WorldToScreenPoint(obj.Transform.Position);
-            return new Vector2(p.X, p.Y);
-        }
-
-        public Vector2 Centre => new(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f);
-
-        public void Tap(Vector2 screen)
-        {
-            Host.Input.Press(screen);
-            Host.Frame();
-            Host.Input.Release();
-            Host.Frame();
-        }
+        public Vector2 Centre => Screen(Vector2.Zero);
     }
 
     public static TheoryData<string> Closings() => ["a tap in the middle", "a tap on the return button", "a drag across the card", "the back key", "the back key held"];
@@ -53,17 +33,17 @@ public class HouseAdTests
     public void The_card_at_a_game_start_closes_and_what_closes_it_reaches_nothing_under_it(string closing)
     {
         var run = new Run(Scene_04_Omikuzi.NAME);
-        run.Host.RunFrames(20);
+        run.Host.Run(20);
         Assert.True(run.Ads.CardShown);
         var state = run.Omikuji.State;
         var returnButton = run.Engine.Scenes.Active.Find("Return", includeInactive: false)!;
         switch (closing)
         {
             case "a tap in the middle":
-                run.Tap(run.Centre);
+                run.TapScreen(run.Centre);
                 break;
             case "a tap on the return button":
-                run.Tap(run.ScreenOf(returnButton));
+                run.TapScreen(run.ScreenOf(returnButton));
                 break;
             case "a drag across the card":
                 run.Host.Input.Press(run.Centre);
@@ -89,14 +69,14 @@ public class HouseAdTests
                 break;
         }
         Assert.False(run.Ads.CardShown);
-        run.Host.RunFrames(30);
+        run.Host.Run(30);
         Assert.Equal(state, run.Omikuji.State);
         Assert.Equal("None", run.Fade.Fade_Mode);
         Assert.Equal(Scene_04_Omikuzi.NAME, run.Engine.Scenes.ActiveName);
         Assert.Empty(run.Urls.Opened);
 
         // With the card gone, the game has its input back.
-        run.Tap(run.Centre);
+        run.TapScreen(run.Centre);
         RunUntil(run, () => run.Omikuji.State != state, 30);
         run.Host.Input.Back();
         run.Host.Frame();
@@ -108,12 +88,12 @@ public class HouseAdTests
     {
         var run = new Run(Scene_04_Omikuzi.NAME);
         run.Host.Input.Press(run.Centre);
-        run.Host.RunFrames(10);
+        run.Host.Run(10);
         Assert.True(run.Ads.CardShown);
         run.Host.Input.Release();
-        run.Host.RunFrames(5);
+        run.Host.Run(5);
         Assert.True(run.Ads.CardShown);
-        run.Tap(run.Centre);
+        run.TapScreen(run.Centre);
         Assert.False(run.Ads.CardShown);
     }
 
@@ -121,9 +101,9 @@ public class HouseAdTests
     public void The_cards_store_button_opens_the_store_page_of_the_app_it_shows()
     {
         var run = new Run(Scene_04_Omikuzi.NAME);
-        run.Host.RunFrames(5);
+        run.Host.Run(5);
         var app = SiblingApps.All[run.Ads.CardApp];
-        run.Tap(run.ScreenOf(run.Ads.StoreButton));
+        run.TapScreen(run.ScreenOf(run.Ads.StoreButton));
         Assert.Equal([app.StoreLink], run.Urls.Opened);
         Assert.False(run.Ads.CardShown);
     }
@@ -137,13 +117,13 @@ public class HouseAdTests
         Assert.True(banner.ActiveInHierarchy);
         for (var visit = 1; visit <= 2; visit++)
         {
-            run.Tap(run.ScreenOf(run.Engine.Scenes.Active.Find("OMIKUZI", includeInactive: false)!));
+            run.TapScreen(run.ScreenOf(run.Engine.Scenes.Active.Find("OMIKUZI", includeInactive: false)!));
             RunUntil(run, () => run.Engine.Scenes.ActiveName == Scene_04_Omikuzi.NAME && run.Ads.CardShown);
             Assert.Equal(visit, run.Ads.CardsShown);
             Assert.False(banner.ActiveInHierarchy);
             // The back key closes the card; let go and pressed again, it takes the game home.
             run.Host.Input.Back();
-            run.Host.RunFrames(2);
+            run.Host.Run(2);
             run.Host.Input.Back();
             RunUntil(run, () => run.Engine.Scenes.ActiveName == Scene_01_Title.NAME);
             TitleWaits(run);
@@ -180,7 +160,7 @@ public class HouseAdTests
 
         // A tap on the strip opens its app's store page and reaches nothing of the title.
         var state = run.Engine.FindObjectOfType<TitleManager>()!.TITLE_STATE;
-        run.Tap(run.ScreenOf(run.Ads.BannerObject(1)!));
+        run.TapScreen(run.ScreenOf(run.Ads.BannerObject(1)!));
         Assert.Equal([SiblingApps.All[run.Ads.BannerApp(1)].StoreLink], run.Urls.Opened);
         Assert.Equal(state, run.Engine.FindObjectOfType<TitleManager>()!.TITLE_STATE);
         Assert.Equal("None", run.Fade.Fade_Mode);

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Yukomo.Platform;
 
 namespace Yukomo.Tests.Games.Ads;
 
@@ -7,6 +8,7 @@ namespace Yukomo.Tests.Games.Ads;
 /// bottom edge and the card that dims the game at its start, in both languages.
 /// </summary>
 [Collection(Desktop.WindowCollection.Name)]
+[Trait(Lane.Name, Lane.Window)]
 public sealed class HouseAdWindowTests
 {
     private const int W = 750, H = 1334;
@@ -23,18 +25,18 @@ public sealed class HouseAdWindowTests
             $"{what}: {seen} is not near {expected}");
 
     [SkippableTheory]
-    [InlineData("en")]
-    [InlineData("ja")]
-    public void The_banner_stands_at_the_titles_bottom_and_the_card_dims_the_game_at_its_start(string lang)
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Japanese)]
+    public void The_banner_stands_at_the_titles_bottom_and_the_card_dims_the_game_at_its_start(SystemLanguage language)
     {
         Desktop.NeedsDisplay.Check();
         var dir = Directory.CreateTempSubdirectory("yukomo-ads-").FullName;
         try
         {
             string title = Path.Combine(dir, "title.png"), card = Path.Combine(dir, "card.png"), after = Path.Combine(dir, "after.png");
-            var script = Path.Combine(dir, "play.txt");
-            File.WriteAllText(script, $"at 260 shot {title}\nat 270 tap 375 837\nat 400 shot {card}\nat 410 tap 375 300\nat 430 shot {after}\nat 431 quit\n");
-            Assert.Equal(0, Launcher.Run(["--lang", lang, "--seed", "7", "--script", script, "--data-dir", dir], TextWriter.Null, TextWriter.Null, GameScenes.Register));
+            var script = InputScript.Parse($"at 260 shot {title}\nat 270 tap 375 837\nat 400 shot {card}\nat 410 tap 375 300\nat 430 shot {after}\nat 431 quit\n", "ads.txt");
+            // The game as it ships, house ads on.
+            Desktop.WindowPlay.Play(script, Scene_01_Title.NAME, language, seed: 7, GameOptions.Shipped);
 
             // The strip: washi inside its gold line, the vermilion "open" pill on its right.
             int top = H - (int)HouseAds.BannerGap - (int)HouseAds.BannerSize.Y;

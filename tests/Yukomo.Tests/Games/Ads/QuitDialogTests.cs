@@ -285,7 +285,7 @@ public partial class QuitDialogTests
         Assert.True(dialog.isShow);
         play.TapOn("OMIKUZI");                          // under the card
         play.TapOn("Button_Dialog");                    // in the corner, under the veil
-        play.Host.RunFrames(6);
+        play.Host.Run(6);
         Assert.Equal(TitleManager.TITLE_MAIN, play.Title.TITLE_STATE);
         Assert.Equal("Null", play.Title.dialog_mode);
         Assert.Equal(Scene_01_Title.NAME, play.Scene);
@@ -294,11 +294,11 @@ public partial class QuitDialogTests
         PressBack(play);
         Assert.False(dialog.isShow);
         Assert.False(play.Obj("DialogAnchor").ActiveSelf);
-        play.Host.RunFrames(6);
+        play.Host.Run(6);
         PressBack(play);
         Assert.True(dialog.isShow);
 
-        play.Host.RunFrames(6);
+        play.Host.Run(6);
         play.TapOn("QuitButton");
         Assert.True(play.Engine.App.QuitRequested);
     }

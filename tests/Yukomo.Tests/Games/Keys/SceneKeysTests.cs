@@ -84,14 +84,14 @@ public class SceneKeysTests
         var quit = AppQuitDialog.Instance!;
         Assert.True(quit.isShow);
         play.Host.Frame();
-        play.Host.RunFrames(10);
+        play.Host.Run(10);
         Press(play.Host, Key.Enter, after: 10);
         Assert.False(quit.isShow);
         Assert.False(play.Engine.App.QuitRequested);
 
         play.TapOn("Button_Dialog");
         play.RunUntil(() => play.Obj("Dialog").ActiveSelf);
-        play.Host.RunFrames(20);
+        play.Host.Run(20);
         Press(play.Host, Key.Enter, after: 20);
         Assert.False(play.Obj("Dialog").ActiveSelf);
         Assert.False(play.Engine.App.QuitRequested);

@@ -23,8 +23,7 @@ public class SoundKeysTests
         try
         {
             var prefs = Path.Combine(dir, "prefs.json");
-            var engine = new HeadlessHost(new EngineSetup { PreferencesPath = prefs, Language = SystemLanguage.Japanese });
-            GameScenes.Register(engine.Engine.Scenes);
+            var engine = GameSetup.Headless(new EngineSetup { PreferencesPath = prefs, Language = SystemLanguage.Japanese });
             engine.Engine.Start(Scene_04_Omikuzi.NAME);
             engine.Frame();
             Assert.Equal(1f, engine.Engine.Audio.MasterVolume);
@@ -33,7 +32,7 @@ public class SoundKeysTests
             // One toast says the latest value, not a queue of three.
             Assert.Equal(new[] { "音量 70%" }, ToastManager.Instance!.Queue);
             // The sound manager's own volume is left alone.
-            engine.RunFrames(70);
+            engine.Run(70);
             Assert.Equal(1f, SoundManager.obj!.m_bgmSource.Volume);
             for (var i = 0; i < 12; i++) Press(engine, Key.Minus);
             Assert.Equal(0f, engine.Engine.Audio.MasterVolume);
@@ -42,8 +41,7 @@ public class SoundKeysTests
             Assert.Equal(0.2f, engine.Engine.Audio.MasterVolume, 5);
             Assert.Contains("\"MASTER_VOLUME\"", File.ReadAllText(prefs));
 
-            var next = new HeadlessHost(new EngineSetup { PreferencesPath = prefs });
-            GameScenes.Register(next.Engine.Scenes);
+            var next = GameSetup.Headless(new EngineSetup { PreferencesPath = prefs });
             next.Engine.Start(Scene_04_Omikuzi.NAME);
             next.Frame();
             Assert.Equal(0.2f, next.Engine.Audio.MasterVolume, 5);
@@ -66,8 +64,7 @@ public class SoundKeysTests
             var prefs = Path.Combine(dir, "prefs.json");
             File.WriteAllText(prefs, stored);
             var log = new PlatformLog(TextWriter.Null, capture: true);
-            var host = new HeadlessHost(new EngineSetup { PreferencesPath = prefs, Log = log });
-            GameScenes.Register(host.Engine.Scenes);
+            var host = GameSetup.Headless(new EngineSetup { PreferencesPath = prefs, Log = log });
             host.Engine.Start(Scene_04_Omikuzi.NAME);
             host.Frame();
             Assert.Equal(1f, host.Engine.Audio.MasterVolume);
@@ -114,8 +111,7 @@ public class SoundKeysTests
     [Fact]
     public void In_the_background_the_master_gain_fades_out_within_a_quarter_second_and_comes_back()
     {
-        var host = new HeadlessHost(new EngineSetup());
-        GameScenes.Register(host.Engine.Scenes);
+        var host = GameSetup.Headless(new EngineSetup());
         host.Engine.Start(Scene_04_Omikuzi.NAME);
         host.Frame();
         var audio = host.Engine.Audio;
@@ -127,7 +123,7 @@ public class SoundKeysTests
         Assert.Equal(0.6f, audio.MasterVolume);    // the player's volume stays
         Assert.Equal(1f, SoundManager.obj!.m_bgmSource.Volume);
         audio.InBackground = false;
-        host.RunFrames(15);
+        host.Run(15);
         Assert.Equal(0.6f, audio.Gain, 5);
     }
 
@@ -163,8 +159,7 @@ public class SoundKeysTests
     [Fact]
     public void Every_key_a_scene_binds_is_on_its_key_panel()
     {
-        var host = new HeadlessHost(new EngineSetup());
-        GameScenes.Register(host.Engine.Scenes);
+        var host = GameSetup.Headless(new EngineSetup());
         foreach (var scene in new[] { Scene_01_Title.NAME, Scene_02_Hukuwarai.NAME, Scene_03_Otosidama.NAME, Scene_04_Omikuzi.NAME })
         {
             host.Engine.Scenes.Load(scene);

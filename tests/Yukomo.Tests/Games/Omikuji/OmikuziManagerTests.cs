@@ -24,7 +24,7 @@ public class OmikuziManagerTests
 
         play.RunUntil(() => play.Obj("Restart").ActiveSelf);
         play.TapOn("Restart");
-        play.RunUntil(() => play.State == 5);
+        play.RunUntil(() => play.State == OmikuziManager.OMIKUZI_MAIN);
         Assert.True(play.Obj("Box_Off").ActiveSelf);
         Assert.False(play.Obj("Lot").ActiveSelf);
         Assert.Equal(0, play.Manager.BoxTouchCount);
@@ -41,7 +41,7 @@ public class OmikuziManagerTests
             play.Host.Frame();
             play.RunUntil(() => !play.Manager.Swaying);
         }
-        play.RunUntil(() => play.State == 9 && play.Manager.Result_State == 1);
+        play.RunUntil(() => play.State == OmikuziManager.OMIKUZI_RESULT && play.Manager.Result_State == OmikuziManager.RESULT_SHOWN);
         Assert.Equal(6, play.Draws);
         Assert.Equal(play.Manager.LotNo, play.Lot.LotNo);
     }
@@ -117,12 +117,12 @@ public class OmikuziManagerTests
         play.TapBox();                           // the sway's first step
         Assert.Equal(1, play.Draws);
         Assert.Equal(1, play.Sounding(SoundManager.SE_OMIKUJI));
-        play.Host.RunFrames(step - 2);
+        play.Host.Run(step - 2);
         play.Host.Input.Shake();
         play.Host.Frame();
         Assert.Equal(1, play.Draws);
         Assert.Equal(1, play.Sounding(SoundManager.SE_OMIKUJI));
-        play.Host.RunFrames(3 - step);
+        play.Host.Run(3 - step);
         Assert.True(play.Manager.Swaying);
         play.Host.Frame();                       // the fourth step ends it, as without the shake
         Assert.False(play.Manager.Swaying);
@@ -161,7 +161,7 @@ public class OmikuziManagerTests
             Frames(1);
             Assert.Equal(6 + i, play.Manager.BoxTouchCount);
             Assert.True(play.Manager.Swaying);
-            Assert.Equal(5, play.State);
+            Assert.Equal(OmikuziManager.OMIKUZI_MAIN, play.State);
             Frames(3);
         }
         Frames(1);
@@ -181,7 +181,7 @@ public class OmikuziManagerTests
             play.Host.Input.Press(box);
             play.Host.Frame();
             play.Host.Input.Release();
-            play.Host.RunFrames(i < 5 ? 4 : 3);
+            play.Host.Run(i < 5 ? 4 : 3);
         }
         play.Host.Input.Shake();                 // in the frame the sixth sway ends: a seventh begins
         play.Host.Frame();
@@ -198,7 +198,7 @@ public class OmikuziManagerTests
         Assert.Equal(draws + 1, play.Draws);
         Assert.Equal(plays + 1, sources.Sum(s => s.PlayCount));
         Assert.Contains(sources, s => s.IsPlaying && s.Clip == SoundManager.obj.m_seArr[SoundManager.SE_OMIKUJI]);
-        Assert.Equal(5, play.State);
+        Assert.Equal(OmikuziManager.OMIKUZI_MAIN, play.State);
     }
 
     [Fact]
@@ -211,10 +211,10 @@ public class OmikuziManagerTests
             play.TapBox();
             play.RunUntil(() => !play.Manager.Swaying);
         }
-        play.RunUntil(() => play.State == 9);
-        Assert.Equal(0, play.Manager.Result_State);
+        play.RunUntil(() => play.State == OmikuziManager.OMIKUZI_RESULT);
+        Assert.Equal(OmikuziManager.RESULT_OPENING, play.Manager.Result_State);
         Assert.Equal(0.12f, play.Obj("Lot").Transform.LocalScale.X, 4);   // 0.1 and the first step in the same frame
-        var opening = play.RunUntil(() => play.Manager.Result_State == 1);
+        var opening = play.RunUntil(() => play.Manager.Result_State == OmikuziManager.RESULT_SHOWN);
         // 46 steps of 0.02 take it just over 1 (one in the entry frame, 45 after), then one frame shows the fortune.
         Assert.Equal(46, opening);
         var wait = play.RunUntil(() => play.Obj("Restart").ActiveSelf);
@@ -230,13 +230,13 @@ public class OmikuziManagerTests
         var play = new OmikujiPlay();
         play.PassIntro();
         play.DrawFortune();
-        play.Host.RunFrames(shownFrames);
+        play.Host.Run(shownFrames);
         Assert.Equal(1f, play.BackAlpha);        // capped: it no longer grows while the fortune is shown
 
         play.TapOn("Restart");
         var fade = play.RunUntil(() => play.BackAlpha < 0);
         Assert.InRange(fade, 4, 6);
-        var back = play.RunUntil(() => play.State == 5);
+        var back = play.RunUntil(() => play.State == OmikuziManager.OMIKUZI_MAIN);
         // The paper's 0.75 s exit, not the fade, decides when the box returns.
         Assert.InRange(fade + back, 44, 48);
     }
@@ -250,14 +250,14 @@ public class OmikuziManagerTests
         play.TapOn("Syurui");
         var wind = help.GetComponent<OpenTextWind>()!;
         Assert.True(wind.soubaFlg);
-        play.Host.RunFrames(12);
+        play.Host.Run(12);
         Assert.Equal(new Vector3(1, 1, 0), help.Transform.LocalScale);
         play.TapBox();                           // the window covers the box: the tap closes it and goes no further
         Assert.False(wind.soubaFlg);
         Assert.False(play.Manager.Swaying);
         Assert.Equal(0, play.Manager.BoxTouchCount);
         Assert.Equal(0, play.Draws);
-        play.Host.RunFrames(12);
+        play.Host.Run(12);
         play.TapBox();                           // closed, it no longer stands in the way: the tap starts a sway
         Assert.True(play.Manager.Swaying);
         Assert.Equal(1, play.Draws);
@@ -337,7 +337,7 @@ public class OmikuziManagerTests
         Assert.Contains(pool(), ps => ps.IsEmitting);   // the last ones are still going
 
         best.TapOn("Restart");
-        best.RunUntil(() => best.Manager.Result_State == 3);
+        best.RunUntil(() => best.Manager.Result_State == OmikuziManager.RESULT_LEAVING);
         Assert.DoesNotContain(pool(), ps => ps.IsEmitting);
     }
 
@@ -363,34 +363,35 @@ public class OmikuziManagerTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
+    [InlineData(OmikuziManager.OMIKUZI_START)]
+    [InlineData(OmikuziManager.OMIKUZI_TEXT_INIT)]
+    [InlineData(OmikuziManager.OMIKUZI_TEXT)]
+    [InlineData(OmikuziManager.OMIKUZI_MAIN_INIT)]
+    [InlineData(OmikuziManager.OMIKUZI_Production_INIT)]
+    [InlineData(OmikuziManager.OMIKUZI_Production)]
+    [InlineData(OmikuziManager.OMIKUZI_RESULT_INIT)]
+    [InlineData(OmikuziManager.OMIKUZI_RESULT)]
     public void The_box_takes_a_click_only_while_it_waits_for_sways(int state)
     {
         var play = new OmikujiPlay();
-        if (state > 1)
+        if (state > OmikuziManager.OMIKUZI_START)
         {
             play.Tap(new Vector2(0, 500));
-            play.RunUntil(() => play.State == Math.Min(state, 3));
+            play.RunUntil(() => play.State == Math.Min(state, OmikuziManager.OMIKUZI_TEXT));
         }
-        if (state > 3)
+        if (state > OmikuziManager.OMIKUZI_TEXT)
         {
             play.Tap(new Vector2(0, 500));
-            play.RunUntil(() => play.State == 5);
+            play.RunUntil(() => play.State == OmikuziManager.OMIKUZI_MAIN);
             play.Sway(6);
-            play.RunUntil(() => play.State == (state == 4 ? 9 : state));
+            // The box is set up again (MAIN_INIT) only after a fortune and Restart.
+            play.RunUntil(() => play.State == (state == OmikuziManager.OMIKUZI_MAIN_INIT ? OmikuziManager.OMIKUZI_RESULT : state));
         }
-        if (state == 4)
+        if (state == OmikuziManager.OMIKUZI_MAIN_INIT)
         {
             play.RunUntil(() => play.Obj("Restart").ActiveSelf);
             play.TapOn("Restart");
-            play.RunUntil(() => play.State == 4);   // one frame, before the box is set up again
+            play.RunUntil(() => play.State == OmikuziManager.OMIKUZI_MAIN_INIT);   // one frame, before the box is set up again
         }
         var draws = play.Draws;
         var rank = play.Manager.LotNo;
@@ -418,18 +419,18 @@ public class OmikuziManagerTests
         var play = new OmikujiPlay();
         var text = play.Obj("Text");
         play.Host.Input.Press(new Vector2(375, 1167));   // starts the title card's fade, and is held on through it
-        play.Host.RunFrames(40);
-        Assert.Equal(3, play.State);
+        play.Host.Run(40);
+        Assert.Equal(OmikuziManager.OMIKUZI_TEXT, play.State);
         play.Host.Input.Release();
-        play.Host.RunFrames(40);
-        Assert.Equal(3, play.State);
+        play.Host.Run(40);
+        Assert.Equal(OmikuziManager.OMIKUZI_TEXT, play.State);
         Assert.True(text.ActiveSelf);
         Assert.Equal(1f, text.GetComponent<Image>()!.Color.A);
 
         play.Host.Input.Press(new Vector2(375, 1167));
         play.Host.Frame();
         Assert.Equal(0.9f, text.GetComponent<Image>()!.Color.A, 4);
-        play.RunUntil(() => play.State == 5, max: 12);
+        play.RunUntil(() => play.State == OmikuziManager.OMIKUZI_MAIN, max: 12);
     }
 
     [Fact]
@@ -438,7 +439,7 @@ public class OmikuziManagerTests
         var play = new OmikujiPlay();
         play.PassIntro();
         play.Sway(6);
-        Assert.Equal(6, play.State);
+        Assert.Equal(OmikuziManager.OMIKUZI_Production_INIT, play.State);
         var stick = play.Obj("Omikuzi");
         var frames = new List<(int State, float Y, float Stretch, SceneObject? Parent)>();
         while (play.State is 6 or 7)
@@ -448,7 +449,7 @@ public class OmikuziManagerTests
         }
 
         // It turns in the first frame that finds it at 1.6 or above, and moves into the keep to come down.
-        var turn = frames.FindIndex(f => f.State == 7);
+        var turn = frames.FindIndex(f => f.State == OmikuziManager.OMIKUZI_Production);
         Assert.True(turn > 0);
         Assert.True(frames[turn - 1].Y < 1.6f, $"still rising at {frames[turn - 1].Y}");
         Assert.Same(play.Obj("Box"), frames[turn - 1].Parent);
@@ -472,10 +473,10 @@ public class OmikuziManagerTests
         Assert.False(hint.GetComponent<Image>()!.RaycastTarget);
 
         // Under the title card and the instruction card: not yet.
-        play.Host.RunFrames(20);
+        play.Host.Run(20);
         Assert.Equal(0, hint.Shown);
         play.PassIntro();
-        play.Host.RunFrames(10);
+        play.Host.Run(10);
         Assert.Equal(1, hint.Shown, 3);
 
         // Gone while the stick and the fortune play, back with the box.
@@ -483,7 +484,7 @@ public class OmikuziManagerTests
         Assert.Equal(0, hint.Shown);
         play.Manager.CLICK_RESTART();
         play.RunUntil(() => play.State == 5);
-        play.Host.RunFrames(10);
+        play.Host.Run(10);
         Assert.Equal(1, hint.Shown, 3);
     }
 }

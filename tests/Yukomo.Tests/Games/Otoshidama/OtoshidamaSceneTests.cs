@@ -104,7 +104,7 @@ public partial class OtoshidamaSceneTests
         play.UntilTitleWaits();
         play.TapOn("OTOSIDAMA");
         play.RunUntil(() => play.Scene == Scene_03_Otosidama.NAME);
-        play.Host.RunFrames(3);
+        play.Host.Run(3);
         var game = play.Engine.FindObjectOfType<OtosidamaManager>()!;
         Assert.Equal(OtosidamaManager.OTOSIDAMA_START, game.State);
         Assert.True(play.Obj("Help").ActiveSelf);

@@ -111,13 +111,13 @@ public class TitleDecorationTests
         var play = new TitlePlay(register: TitlePlay.TitleAndOmikuji);
         play.UntilTitleWaits();
         play.TapOn("HELP");
-        play.Host.RunFrames(40);
+        play.Host.Run(40);
         play.TapOn("hana4");                            // under the first page
         Assert.False(play.Title.hana_Anime[4]);
         for (var page = 0; page < 3; page++)
         {
             play.Tap(new Vector2(0, -300));
-            play.Host.RunFrames(40);
+            play.Host.Run(40);
         }
         Assert.Equal(TitleManager.HELP_NULL, play.Title.HELP_STATE);
         play.TapOn("hana4");
@@ -149,12 +149,12 @@ public class TitleDecorationTests
                 play.Host.Input.Release();
                 play.Host.Frame();
                 if (title.hana_Anime[i]) spun++;
-                play.Host.RunFrames(20);
+                play.Host.Run(20);
             }
             return spun;
         }
         Assert.Equal(6, Round());
-        play.Host.RunFrames(100);
+        play.Host.Run(100);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var spun = Round();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
@@ -300,13 +300,12 @@ public class TitleDecorationScriptTests
     public void The_shot_script_spins_the_two_flowers_at_the_top_right_and_touches_nothing_else(int width, int height)
     {
         var script = InputScript.Load(Path.Combine(RepoRoot(), "tools/shots/title-decorations.txt"));
-        var host = new HeadlessHost(new EngineSetup
+        var host = GameSetup.Headless(new EngineSetup
         {
             Seed = 7, Log = new PlatformLog(TextWriter.Null), ScreenWidth = width, ScreenHeight = height,
             Input = new ScriptedInput(script, height),
         });
         var engine = host.Engine;
-        GameScenes.Register(engine.Scenes);
         engine.Start(engine.Scenes.Names[0]);
         var spun = new HashSet<int>();
         while (!engine.ShouldStop)

@@ -103,7 +103,7 @@ public class TitleManagerTests
         Assert.True(toggle.GetComponent<ChangeMusic>()!.Enabled);
         play.TapOn("OMIKUZI");
         var count = play.Title.anime_count;
-        play.Host.RunFrames(10);
+        play.Host.Run(10);
         Assert.Equal(TitleManager.TITLE_CLOSE, play.Title.TITLE_STATE);
         Assert.Equal(count, play.Title.anime_count);
         Assert.Empty(play.InteractableLaunches);
@@ -180,7 +180,7 @@ public class TitleManagerTests
         play.TapOn("HELP");
         for (var page = 0; page < 3; page++)
         {
-            play.Host.RunFrames(40);
+            play.Host.Run(40);
             play.Tap(new Vector2(0, -300));
         }
         play.RunUntil(() => play.Title.HELP_STATE == TitleManager.HELP_NULL, max: 60);
@@ -212,7 +212,7 @@ public class TitleManagerTests
         play.Title.Botton_Click("OMIKUZI");             // not the help
         Assert.Equal(TitleManager.HELP_NULL, play.Title.HELP_STATE);
         play.Title.Botton_Click("HELP");
-        play.Host.RunFrames(3);
+        play.Host.Run(3);
         var state = play.Title.HELP_STATE;
         play.Title.Botton_Click("HELP");
         Assert.Equal(state, play.Title.HELP_STATE);
@@ -249,7 +249,7 @@ public class TitleManagerTests
         Assert.False(play.Engine.App.QuitRequested);
 
         play.TapOn("Button_Dialog");
-        play.Host.RunFrames(12);
+        play.Host.Run(12);
         play.TapOn("Dialog_Yes");
         Assert.True(play.Engine.App.QuitRequested);
     }
@@ -266,7 +266,7 @@ public class TitleManagerTests
         play.UntilTitleWaits();
         var dialog = AppQuitDialog.Instance!;
         if (dialog.isShow) dialog.Hide();
-        play.Host.RunFrames(10);
+        play.Host.Run(10);
 
         // Two holds of half a second: the first opens the dialog, the second closes it; neither flickers.
         foreach (var shownAfter in new[] { true, false })
@@ -279,7 +279,7 @@ public class TitleManagerTests
                 play.Host.Frame();
                 if (dialog.isShow != was) changes++;
             }
-            play.Host.RunFrames(10);
+            play.Host.Run(10);
             Assert.Equal(1, changes);
             Assert.Equal(shownAfter, dialog.isShow);
         }
@@ -307,7 +307,7 @@ public class TitleManagerTests
         var play = new TitlePlay(register: TitlePlay.TitleAndOmikuji);
         play.UntilTitleWaits();
         play.TapOn("FUKUWARAI");
-        play.Host.RunFrames(5);
+        play.Host.Run(5);
         Assert.Equal(TitleManager.TITLE_MAIN, play.Title.TITLE_STATE);
         Assert.Equal("None", play.Fade.Fade_Mode);
         Assert.Equal(0, play.Sounding(SoundManager.SE_BUTTON));

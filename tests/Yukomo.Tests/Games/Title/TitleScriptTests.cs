@@ -17,14 +17,13 @@ public class TitleScriptTests
     [InlineData("tools/shots/title.txt")]
     public void The_scripted_visit_pages_the_help_opens_the_dialog_plays_Omikuji_and_comes_home_on_the_held_back_key(string script)
     {
-        var host = new HeadlessHost(new EngineSetup
+        var host = GameSetup.Headless(new EngineSetup
         {
             Seed = 7,
             Log = new PlatformLog(TextWriter.Null),
             Input = new ScriptedInput(InputScript.Load(RepoFile(script)), ScreenInfo.DefaultHeight),
         });
         var engine = host.Engine;
-        GameScenes.Register(engine.Scenes);
         engine.Start(engine.Scenes.Names[0]);
 
         var seen = new HashSet<string>();

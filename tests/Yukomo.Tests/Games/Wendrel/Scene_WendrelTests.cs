@@ -14,7 +14,7 @@ public class Scene_WendrelTests
     public void Each_panel_flips_in_from_half_a_turn_after_its_delay_for_one_second_overshooting_a_little(int panel, int start)
     {
         var play = new WendrelPlay();
-        play.Host.RunFrames(start - 1);
+        play.Host.Run(start - 1);
         Assert.Equal(0, play.Turn(panel), 3);           // waits facing the viewer (and unseen, at alpha 0)
         play.Host.Frame();
         Assert.Equal(180, play.Turn(panel), 2);         // the back, square on
@@ -123,11 +123,11 @@ public class Scene_WendrelTests
     public void A_panel_plays_the_button_sound_at_once_and_opens_its_store_page_15_frames_later(int button, string link)
     {
         var play = new WendrelPlay();
-        play.Host.RunFrames(300);
+        play.Host.Run(300);
         play.TapOn(play.Obj("AppPanel" + button));        // clicked on the release, this frame
         Assert.Equal(1, play.ButtonSounds());
         Assert.Empty(play.Urls.Opened);
-        play.Host.RunFrames(14);
+        play.Host.Run(14);
         Assert.Empty(play.Urls.Opened);
         play.Host.Frame();
         Assert.Equal(new[] { link }, play.Urls.Opened);
@@ -138,12 +138,12 @@ public class Scene_WendrelTests
     public void Two_presses_within_a_quarter_second_open_both_links_in_the_order_pressed()
     {
         var play = new WendrelPlay();
-        play.Host.RunFrames(300);
+        play.Host.Run(300);
         play.TapOn(play.Obj("AppPanel1"));
         play.TapOn(play.Obj("AppPanel4"));
         play.Page.ClickLinkButton2();
         Assert.Equal(3, play.ButtonSounds());
-        play.Host.RunFrames(15);
+        play.Host.Run(15);
         Assert.Equal(new[]
         {
             SiblingApps.All[(int)APP_TYPE.APP_H].StoreLink,
@@ -166,7 +166,7 @@ public class Scene_WendrelTests
     public void A_second_enable_replays_the_flips_and_the_balloon_but_not_the_fade_and_keeps_each_panels_tilt()
     {
         var play = new WendrelPlay();
-        play.Host.RunFrames(300);
+        play.Host.Run(300);
         var page = play.Page;
         page.vibrationInterval = 1000;                  // no shake in the way
         play.Engine.Tweens.Kill(play.Panel(0), complete: true);
@@ -176,7 +176,7 @@ public class Scene_WendrelTests
 
         Assert.Equal(0, play.Obj("Lines").Transform.LocalScale.X);
         Assert.True(page.isApperPanel);
-        play.Host.RunFrames(15);
+        play.Host.Run(15);
         Assert.Equal(180, play.Turn(0), 2);
         var tilts = new List<float>();
         for (var f = 0; f < 120; f++)
@@ -195,12 +195,12 @@ public class Scene_WendrelTests
     {
         var play = new WendrelPlay(seed: 4);
         var page = play.Page;
-        play.RunUntil(() => play.Frame > 240 && MathF.Abs(play.Tilt(page.vibrationNo)) > 1);
+        play.RunUntil(() => play.FrameCount > 240 && MathF.Abs(play.Tilt(page.vibrationNo)) > 1);
         var tilted = page.vibrationNo;
         var tilt = play.Tilt(tilted);
         page.SceneObject.SetActive(false);              // the shake stops where it is
         page.SceneObject.SetActive(true);
-        play.Host.RunFrames(120);                       // the flip keeps the panel's own tilt
+        play.Host.Run(120);                       // the flip keeps the panel's own tilt
         Assert.Equal(tilt, play.Tilt(tilted), 2);
         // Its next shake starts from upright, and a second later it stands upright.
         var last = page.vibrationInterval;
@@ -210,7 +210,7 @@ public class Scene_WendrelTests
             last = page.vibrationInterval;
             return started;
         }, max: 60 * 300);
-        play.Host.RunFrames(60);
+        play.Host.Run(60);
         Assert.Equal(0, play.Tilt(tilted), 3);
     }
 
@@ -261,13 +261,13 @@ public class Scene_WendrelTests
     public void The_return_button_and_the_held_back_key_lead_back_to_the_title_through_the_wipe()
     {
         var play = new WendrelPlay();
-        play.Host.RunFrames(60);
+        play.Host.Run(60);
         play.TapOn(play.Obj("Button_Return"));
         Assert.NotEqual("None", play.Engine.FindObjectOfType<Fade>()!.Fade_Mode);
         play.RunUntil(() => play.Engine.Scenes.ActiveName == Scene_01_Title.NAME, max: 200);
 
         var again = new WendrelPlay();
-        again.Host.RunFrames(60);
+        again.Host.Run(60);
         again.RunUntil(() =>
         {
             again.Host.Input.Back();
@@ -288,7 +288,7 @@ public class Scene_WendrelTests
         var play = new WendrelPlay(urls: urls);
         play.Host.Frame();
         Assert.Equal(0, Allocation.OfRepeats(play.Host.Frame, 60));            // flips, fades, pop-up
-        play.Host.RunFrames(190);
+        play.Host.Run(190);
         Assert.Equal(0, Allocation.OfRepeats(play.Host.Frame, 60));            // a shake
         var n = 0;
         Assert.Equal(0, Allocation.OfRepeats(() =>
@@ -303,9 +303,9 @@ public class Scene_WendrelTests
     public void A_link_press_after_a_long_stay_on_the_page_still_opens_15_frames_later()
     {
         var play = new WendrelPlay();
-        play.Host.RunFrames(60 * 60 * 20);
+        play.Host.Run(60 * 60 * 20);
         play.Page.ClickLinkButton5();
-        play.Host.RunFrames(14);
+        play.Host.Run(14);
         Assert.Empty(play.Urls.Opened);
         play.Host.Frame();
         Assert.Single(play.Urls.Opened);

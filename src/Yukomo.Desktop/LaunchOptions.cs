@@ -35,30 +35,61 @@ public sealed class LaunchOptions
           -h, --help                 show this help
         """;
 
+    /// <summary>--scene: the first scene; null starts on the first registered one.</summary>
     public string? Scene { get; set; }
     public bool Headless { get; set; }
+    /// <summary>--frames: stop after this many.</summary>
     public int? Frames { get; set; }
     public string? ScriptPath { get; set; }
+    /// <summary>--data-dir: preferences and pictures go here instead of the player's folders.</summary>
     public string? DataDir { get; set; }
     /// <summary>"ja" or "en"; null follows the system language.</summary>
     public string? Lang { get; set; }
     public int? Seed { get; set; }
+    /// <summary>--log: the platform log stays on when the title would switch it off.</summary>
     public bool Log { get; set; }
+    /// <summary>--capture-debug: the testers' screenshot buttons.</summary>
     public bool CaptureDebug { get; set; }
     public bool NoAds { get; set; }
+    public bool Help { get; set; }
+    /// <summary>--screen: the logical screen's size.</summary>
     public int ScreenWidth { get; set; } = 750;
     public int ScreenHeight { get; set; } = 1334;
     /// <summary>The window's size at start; null fits the logical screen to the monitor.</summary>
     public (int Width, int Height)? Window { get; set; }
-    public bool Help { get; set; }
+    /// <summary>--write-sound-bank and --write-icons: what the build has the executable write.</summary>
     public string? SoundBankPath { get; set; }
     public string? IconsPath { get; set; }
     public string? RecordPath { get; set; }
+    /// <summary>--date: the local date and time the game's clock starts at.</summary>
     public DateTime? Date { get; set; }
     public string? DumpStatePath { get; set; }
 
     /// <summary>How --date is written (and how a recording writes the date it started at).</summary>
     public const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss";
+
+    /// <summary>The switches, which take no value.</summary>
+    private static readonly Dictionary<string, Action<LaunchOptions>> Flags = new(StringComparer.Ordinal)
+    {
+        ["-h"] = o => o.Help = true,
+        ["--help"] = o => o.Help = true,
+        ["--headless"] = o => o.Headless = true,
+        ["--capture-debug"] = o => o.CaptureDebug = true,
+        ["--no-ads"] = o => o.NoAds = true,
+        ["--log"] = o => o.Log = true,
+    };
+
+    /// <summary>The options whose value is a name or a path, taken as it stands.</summary>
+    private static readonly Dictionary<string, Action<LaunchOptions, string>> Texts = new(StringComparer.Ordinal)
+    {
+        ["--scene"] = (o, v) => o.Scene = v,
+        ["--script"] = (o, v) => o.ScriptPath = v,
+        ["--write-sound-bank"] = (o, v) => o.SoundBankPath = v,
+        ["--write-icons"] = (o, v) => o.IconsPath = v,
+        ["--data-dir"] = (o, v) => o.DataDir = v,
+        ["--record"] = (o, v) => o.RecordPath = v,
+        ["--dump-state"] = (o, v) => o.DumpStatePath = v,
+    };
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -74,22 +105,6 @@ public sealed class LaunchOptions
 
             switch (name)
             {
-                case "-h" or "--help":
-                    NoValue(name, inline);
-                    options.Help = true;
-                    break;
-                case "--headless":
-                    NoValue(name, inline);
-                    options.Headless = true;
-                    break;
-                case "--capture-debug":
-                    NoValue(name, inline);
-                    options.CaptureDebug = true;
-                    break;
-                case "--no-ads":
-                    NoValue(name, inline);
-                    options.NoAds = true;
-                    break;
                 case "--ads":
                 {
                     // What a recorded play's "play ads on|off" line sets; --no-ads is "--ads off".
@@ -102,25 +117,6 @@ public sealed class LaunchOptions
                     };
                     break;
                 }
-                case "--log":
-                    NoValue(name, inline);
-                    options.Log = true;
-                    break;
-                case "--scene":
-                    options.Scene = Value(name, inline, args, ref i);
-                    break;
-                case "--script":
-                    options.ScriptPath = Value(name, inline, args, ref i);
-                    break;
-                case "--write-sound-bank":
-                    options.SoundBankPath = Value(name, inline, args, ref i);
-                    break;
-                case "--write-icons":
-                    options.IconsPath = Value(name, inline, args, ref i);
-                    break;
-                case "--data-dir":
-                    options.DataDir = Value(name, inline, args, ref i);
-                    break;
                 case "--frames":
                 {
                     string value = Value(name, inline, args, ref i);
@@ -160,12 +156,6 @@ public sealed class LaunchOptions
                     options.Window = ParseSize(name, value);
                     break;
                 }
-                case "--record":
-                    options.RecordPath = Value(name, inline, args, ref i);
-                    break;
-                case "--dump-state":
-                    options.DumpStatePath = Value(name, inline, args, ref i);
-                    break;
                 case "--date":
                 {
                     string value = Value(name, inline, args, ref i);
@@ -175,7 +165,14 @@ public sealed class LaunchOptions
                     break;
                 }
                 default:
-                    throw new LaunchOptionsException($"unknown option '{EchoText.Token(name)}'");
+                    if (Flags.TryGetValue(name, out var on))
+                    {
+                        NoValue(name, inline);
+                        on(options);
+                    }
+                    else if (Texts.TryGetValue(name, out var set)) set(options, Value(name, inline, args, ref i));
+                    else throw new LaunchOptionsException($"unknown option '{EchoText.Token(name)}'");
+                    break;
             }
         }
         return options;

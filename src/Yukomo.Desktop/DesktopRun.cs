@@ -1,0 +1,198 @@
+using System.Globalization;
+using Yukomo.Platform;
+using Yukomo.Platform.Raylib;
+
+namespace Yukomo;
+
+/// <summary>
+/// One run of the game on the desktop, once the command line and the script have been read: the engine
+/// composed as they ask, then run in the window or headless; every way out saves the preferences.
+/// </summary>
+internal sealed class DesktopRun
+{
+    /// <summary>What the command line asks for: its options, the script or recording, the first scene and the scenes.</summary>
+    public sealed record Plan(LaunchOptions Options, InputScript? Script, PlayRecording? Recording, string First, Action<SceneDirector> Register);
+
+    private readonly Plan _plan;
+    private readonly LaunchOptions _options;
+    private readonly StartupWork _beside;
+    private readonly TextWriter _stderr;
+    private readonly Func<string, string?>? _environment;
+    private readonly PlatformLog _log;
+    private readonly UserFolders _folders;
+    private readonly string? _prefsFolder;
+
+    public DesktopRun(Plan plan, StartupWork beside, TextWriter stderr, Func<string, string?>? environment)
+    {
+        _plan = plan;
+        _options = plan.Options;
+        _beside = beside;
+        _stderr = stderr;
+        _environment = environment;
+        GameSounds.BankPath = SoundBank.ShippedPath();
+        _log = new PlatformLog(stderr) { Forced = _options.Log };
+        var log = _log;
+        beside.Start("sounds", static () => GameSounds.All());
+        if (!_options.Headless) beside.Start("fonts", () => FontPicker.AnyFont(log));
+        // The player's folders, never the working folder or a home that is not there: without one the
+        // preferences stay in memory and the art cache is off, each said once.
+        _folders = UserFolders.OfProcess(environment);
+        _prefsFolder = _options.DataDir;
+        if (_prefsFolder == null && _folders.Config() is var config && (_prefsFolder = config.Path) == null)
+            _log.Notice($"preferences are kept in memory for this run: {config.Problem}");
+    }
+
+    private bool InWindow => !_options.Headless;
+
+    /// <summary>
+    /// --frames; without it a headless script with no quit ends with its last line's frame: a recording cut
+    /// off by a crash has none, and a run without a window or input would otherwise never end.
+    /// </summary>
+    private int FrameLimit => _options.Frames ?? (!InWindow && _plan.Script is { QuitFrame: null } script ? script.LastFrame : int.MaxValue);
+
+    /// <summary>
+    /// The engine of the real game as the command line asks for it, its scenes registered. The language is
+    /// the one asked for or the system's, English when Japanese cannot be drawn in the window.
+    /// </summary>
+    private Engine Compose(out SystemLanguage language)
+    {
+        var options = _options;
+        language = options.Lang switch
+        {
+            "ja" => SystemLanguage.Japanese,
+            "en" => SystemLanguage.English,
+            _ => AppServices.LanguageOf(CultureInfo.CurrentUICulture),
+        };
+        if (InWindow) language = GameSetup.Language(language, () => new FontPicker(_log).HasJapaneseFont);
+
+        var script = _plan.Script;
+        var recording = _plan.Recording;
+        // A script is the whole input of a run, in the window too; otherwise the mouse and keys are.
+        IInputSource? input = script != null
+            ? new ScriptedInput(script, options.ScreenHeight)
+            : InWindow ? new DesktopInput(options.ScreenWidth, options.ScreenHeight) : null;
+        if (recording != null) input = recording.Start(input!, options, _plan.First, language);
+        var setup = new EngineSetup
+        {
+            FixedStep = script != null || !InWindow || recording != null,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            Seed = options.Seed,
+            Language = language,
+            Log = _log,
+            PreferencesPath = _prefsFolder == null ? null : Path.Combine(_prefsFolder, PreferenceStore.FileName),
+            Input = input,
+            // A headless run only logs the links and folders it is asked to open.
+            Urls = InWindow ? new DesktopUrlOpener(_log) : null,
+            Folders = InWindow ? new DesktopFolderOpener(_log) : null,
+            // The player's window survives a faulty script step; a headless run stops on it.
+            ScriptFaults = InWindow ? ScriptFaultMode.LogAndGoOn : ScriptFaultMode.Throw,
+        };
+        var engine = GameSetup.Engine(setup, GameOptions.Shipped with
+        {
+            Scenes = _plan.Register,
+            HouseAds = !options.NoAds,
+            Date = options.Date,
+            TesterTools = options.CaptureDebug,
+            Encoder = new PictureEncoder(),
+            // Pictures go beside the preferences when a data folder is given.
+            PicturesRoot = options.DataDir,
+            FindPictures = _folders.Pictures,
+        });
+        // A recorded play steps 1/60 s a frame, so its window keeps to 60 frames a second.
+        if (recording != null) engine.App.TargetFrameRate = 60;
+        return engine;
+    }
+
+    /// <summary>The run in the window: the engine is composed and its first scene built while the window opens.</summary>
+    public int Windowed()
+    {
+        var cache = _folders.Cache();
+        if (cache.Path == null) _log.Notice($"the art cache is off for this run: {cache.Problem}");
+        var script = _plan.Script;
+        var windowOptions = new RaylibHostOptions
+        {
+            ArtRoot = Path.Combine(AppContext.BaseDirectory, "content", "art"),
+            WindowSize = _options.Window,
+            RaylibWarnings = _options.Log,
+            ArtCacheFolder = cache.Path is { } cacheRoot ? Path.Combine(cacheRoot, "art") : null,
+            Environment = _environment ?? Environment.GetEnvironmentVariable,
+            IconFolder = BuildOutputs.IconFolder,
+            // A scripted run keeps the default window, so its window shots do not depend on the last play.
+            RememberWindow = script == null,
+        };
+        // Opening the window takes the main thread (raylib's calls must all come from it) for most of a start.
+        SystemLanguage language = default;
+        var engineMade = _beside.Start("engine", () =>
+        {
+            var made = Compose(out language);
+            made.Start(_plan.First);
+            return made;
+        });
+        if (!RaylibHost.TryOpenWindow(windowOptions, _options.ScreenWidth, _options.ScreenHeight, _log, out var problem))
+        {
+            _stderr.WriteLine($"yukomo: {problem}");
+            return 1;
+        }
+        var engine = engineMade.Result;
+        var hostOptions = windowOptions with
+        {
+            Shots = script == null ? [] : ShotPaths(script.Shots, language, _options),
+            WindowShots = script == null ? [] : ShotPaths(script.WindowShots, language, _options),
+        };
+        using var signals = new QuitSignals();
+        int failedShots;
+        try
+        {
+            using var window = RaylibHost.Attach(engine, hostOptions);
+            window.Run(FrameLimit, () => signals.Asked);
+            failedShots = window.FailedShots;
+        }
+        finally
+        {
+            engine.Prefs.Save();
+        }
+        if (End(engine, signals) is { } ended) return ended;
+        if (failedShots == 0) return 0;
+        // Each failed shot has had its notice; this line explains the exit code.
+        _stderr.WriteLine($"yukomo: {failedShots} of {hostOptions.Shots.Count + hostOptions.WindowShots.Count} scripted shot(s) could not be written");
+        return 1;
+    }
+
+    /// <summary>The run without a window: fixed 1/60 s frames, shots skipped.</summary>
+    public int Headless()
+    {
+        var host = HeadlessHost.Attach(Compose(out _));
+        if (_plan.Script is { } script && script.Shots.Count + script.WindowShots.Count > 0)
+            _log.Notice($"the script asks for {script.Shots.Count + script.WindowShots.Count} shot(s); shots need a window and are skipped with --headless");
+        using var signals = new QuitSignals();
+        try
+        {
+            host.Engine.Start(_plan.First);
+            host.Run(FrameLimit, () => signals.Asked);
+        }
+        finally
+        {
+            host.Engine.Prefs.Save();
+        }
+        return End(host.Engine, signals) ?? 0;
+    }
+
+    /// <summary>After the frames: --dump-state (1 when it cannot be written), then a signal's exit code; null to go on.</summary>
+    private int? End(Engine engine, QuitSignals signals)
+    {
+        if (_options.DumpStatePath is { } dump && !StateDump.Write(engine, dump, _stderr)) return 1;
+        return signals.ExitCode;
+    }
+
+    /// <summary>
+    /// Shot paths with <c>{lang}</c> and <c>{screen}</c> filled in ("ja" or "en", "750x1334"), so one shot
+    /// script run in both languages and at several shapes keeps every picture.
+    /// </summary>
+    internal static IReadOnlyList<(int Frame, string Path)> ShotPaths(IReadOnlyList<(int Frame, string Path)> shots, SystemLanguage language, LaunchOptions options)
+    {
+        var lang = language == SystemLanguage.Japanese ? "ja" : "en";
+        var screen = string.Create(CultureInfo.InvariantCulture, $"{options.ScreenWidth}x{options.ScreenHeight}");
+        return shots.Select(s => (s.Frame, s.Path.Replace("{lang}", lang, StringComparison.Ordinal).Replace("{screen}", screen, StringComparison.Ordinal))).ToList();
+    }
+}
