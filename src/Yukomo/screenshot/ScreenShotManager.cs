@@ -393,6 +393,7 @@ public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
         DeviceServices.Of(Engine).Share.Share(SIBLING_TEXT, SIBLING_URL, null);
         mScreenShotObject?.SetActive(false);
         mDialogObject?.SetActive(false);
+        ReleaseCapture();
     }
 
     public void ClickScreenShotNoButton()
@@ -401,6 +402,15 @@ public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
         mDialogObject?.SetActive(false);
         mSharePanel?.SceneObject.SetActive(false);
         StateBaseClass.SetPauseFlg(PAUSE_LEVEL.NONE);
+        ReleaseCapture();
+    }
+
+    // The picture goes with its preview (a screen's worth of pixels); the next capture makes its own.
+    private void ReleaseCapture()
+    {
+        if (mScreenShotObject?.GetComponentInChildren<TexturedQuad>(includeInactive: true) is { } quad) quad.Texture = null;
+        mScreenShotTextrue?.Release();
+        mScreenShotTextrue = null;
     }
 
     public bool IsCompleteScreeShot() => mCompleteScreeShot;

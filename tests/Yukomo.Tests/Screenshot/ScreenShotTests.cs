@@ -551,6 +551,9 @@ public sealed class ScreenShotTests : IDisposable
         Assert.Equal(1f, run.Engine.Clock.TimeScale);
         Assert.False(run.Shots.mScreenShotObject.ActiveSelf);
         Assert.False(run.Shots.mDialogObject.ActiveSelf);
+        // The picture goes with its preview: no screen's worth of pixels stays held until the next capture.
+        Assert.Null(run.Shots.ScreenShotTexture);
+        Assert.Null(run.Shots.mScreenShotObject.GetComponentInChildren<TexturedQuad>(includeInactive: true)!.Texture);
         // Yes hands the sibling app's text to the share sheet, which asks again; No puts the panel away.
         Assert.Equal(yes, run.Panel.Shown);
         if (yes) Assert.Equal((ScreenShotManager.SIBLING_TEXT, ScreenShotManager.SIBLING_URL), (run.Panel.SharedText, run.Panel.SharedLink));
