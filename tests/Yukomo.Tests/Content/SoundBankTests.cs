@@ -109,7 +109,7 @@ public sealed class SoundBankTests : IDisposable
     [InlineData("folder")]
     public void Something_other_than_a_file_in_place_of_the_bank_is_not_used(string kind)
     {
-        SpecialFiles.Make(kind, BankPath);
-        Assert.Null(SpecialFiles.Within(BankPath, () => SoundBank.TryLoad(BankPath), "loading the bank"));
+        UnusualFiles.Make(kind, BankPath);
+        Assert.Null(UnusualFiles.Within(BankPath, () => SoundBank.TryLoad(BankPath), "loading the bank"));
     }
 }

@@ -46,7 +46,7 @@ public sealed class ArtCacheStartTests : IDisposable
         foreach (var entry in entries)
         {
             File.Delete(entry);
-            SpecialFiles.Make("FIFO", entry);
+            UnusualFiles.Make("FIFO", entry);
         }
 
         var watch = Stopwatch.StartNew();

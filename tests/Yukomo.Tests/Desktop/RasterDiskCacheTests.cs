@@ -182,11 +182,11 @@ public sealed class RasterDiskCacheTests : IDisposable
         var key = cache.Key(Svg("a.svg", "<svg/>"), null, 2, 1)!;
         var pixels = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 };
         Directory.CreateDirectory(CacheFolder);
-        SpecialFiles.Make(kind, EntryPath(key));
+        UnusualFiles.Make(kind, EntryPath(key));
 
-        Assert.Null(SpecialFiles.Within(EntryPath(key), () => cache.TryLoad(key, 2, 1), "loading the entry"));
+        Assert.Null(UnusualFiles.Within(EntryPath(key), () => cache.TryLoad(key, 2, 1), "loading the entry"));
         cache.Save(key, 2, 1, pixels);
-        Assert.Null(SpecialFiles.Within(EntryPath(key), () => cache.TryLoad(key, 2, 1), "loading the entry after a save"));
+        Assert.Null(UnusualFiles.Within(EntryPath(key), () => cache.TryLoad(key, 2, 1), "loading the entry after a save"));
         Assert.True(File.Exists(EntryPath(key)) || Directory.Exists(EntryPath(key)), $"the {kind} was removed");
         Assert.Empty(Temporaries);
 

@@ -37,7 +37,7 @@ internal static class Pluck
             if (++index == length) index = 0;
         }
         // A koto string has nothing worth hearing above about 10 kHz; what the first periods of a plucked
-        // shape would put there is the line a spectrogram shows at every note.
+        // shape would put there is the line a sonogram shows at every note.
         var top = Biquad.LowPass(10000, 0.5412);
         var top2 = Biquad.LowPass(10000, 1.3066);
         for (var i = 0; i < output.Length; i++) output[i] = (float)top2.Process(top.Process(output[i]));

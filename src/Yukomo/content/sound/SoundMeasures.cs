@@ -29,7 +29,7 @@ public static class SoundMeasures
     /// against the clip's loudest 100 ms over the whole band. Nothing of the game's own sounds lives that
     /// high (their partials stop near 12 kHz and a string's top harmonics die within a few periods), but a
     /// step at a note's start (an attack without a ramp) spreads across the whole band at once: the full-band
-    /// line a spectrogram shows at such an onset. Ramped attacks keep it far down.
+    /// line a sonogram shows at such an onset. Ramped attacks keep it far down.
     /// </summary>
     /// <param name="loop">The clip plays round: the filter hears the loop's end before its start, as the player does.</param>
     public static double ClickDb(float[] mono, bool loop = false)

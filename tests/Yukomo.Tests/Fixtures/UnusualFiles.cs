@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Yukomo.Tests.Fixtures;
 
 /// <summary>Things that are not plain files, put where a file of the game's is expected.</summary>
-internal static class SpecialFiles
+internal static class UnusualFiles
 {
     /// <summary>Puts a "FIFO", a "device" (a link to /dev/zero) or a "folder" at <paramref name="path"/>; skips where mkfifo is missing.</summary>
     public static void Make(string kind, string path)

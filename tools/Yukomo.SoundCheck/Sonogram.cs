@@ -3,8 +3,8 @@ using SkiaSharp;
 
 namespace Yukomo.SoundCheck;
 
-/// <summary>A spectrogram as a picture: time left to right (2.9 ms a column), 0 Hz at the bottom to half the rate at the top, 90 dB from black to white.</summary>
-internal static class Spectrogram
+/// <summary>A sonogram as a picture: time left to right (2.9 ms a column), 0 Hz at the bottom to half the rate at the top, 90 dB from black to white.</summary>
+internal static class Sonogram
 {
     private const int Window = 512;
     private const int Hop = 128;
