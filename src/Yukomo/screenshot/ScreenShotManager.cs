@@ -91,8 +91,8 @@ public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
     protected override void Update()
     {
         // The back key puts the preview and its share panel away, as the panel's Close does.
-        if (Engine.Modals.BackPressFor(mScreenShotObject?.GetComponent<Modal>(), Input)
-            || Engine.Modals.BackPressFor(mSharePanel?.GetComponent<Modal>(), Input)) ClickScreenShotNoButton();
+        if (Input.GetKeyDown(Key.Back) && (Engine.Modals.BackPressFor(mScreenShotObject?.GetComponent<Modal>(), Input)
+            || Engine.Modals.BackPressFor(mSharePanel?.GetComponent<Modal>(), Input))) ClickScreenShotNoButton();
         // A scene load with the preview up (a wipe under way when it came) leaves it behind.
         if (mPreviewScene != null && mPreviewScene != Scenes.Active)
         {
