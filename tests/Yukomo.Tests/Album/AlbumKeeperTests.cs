@@ -12,7 +12,7 @@ public sealed class AlbumKeeperTests
     private static AlbumStore StoreOf(Engine engine)
     {
         var keeper = engine.FindObjectOfType<AlbumKeeper>()!;
-        Assert.True(keeper.Writer.WaitIdle(TimeSpan.FromSeconds(10)));
+        Assert.True(keeper.WaitIdle(TimeSpan.FromSeconds(10)));
         return keeper.Store;
     }
 
