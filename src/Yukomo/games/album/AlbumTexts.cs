@@ -14,7 +14,7 @@ public static class AlbumTexts
 
     public static Dictionary<string, string> Confirm(bool english) => english
         ? Words(("title", "Clear"), ("question", "Clear this evening?"))
-        : Words(("title", "けす"), ("question", "この夜の記録をけしますか？"));
+        : Words(("title", "けす"), ("question", "この夜のアルバムをけしますか？"));
 
     public static Dictionary<string, string> Close(bool english) => Words(("label", english ? "Close" : "とじる"));
 
@@ -26,7 +26,7 @@ public static class AlbumTexts
         ? evening.ToString("dddd, d MMMM yyyy", CultureInfo.GetCultureInfo("en-GB"))
         : evening.ToString("yyyy年M月d日(ddd)の夜", CultureInfo.GetCultureInfo("ja-JP"));
 
-    public static string Empty(bool english) => english ? "No results yet this evening" : "まだ記録がありません";
+    public static string Empty(bool english) => english ? "No results yet this evening" : "まだなにもありません";
 
     public static string Game(AlbumGame game, bool english) => game switch
     {
