@@ -48,6 +48,23 @@ public sealed class RecordedPlayTests : IDisposable
         Assert.StartsWith("scene Scene_04_Omikuzi\nframe 90\n", Run(Header + Taps, "--frames", "90").Dump);
     }
 
+    [Fact]
+    public void A_fortune_drawn_in_a_replay_is_in_the_album_when_the_run_returns_and_the_replay_draws_the_same()
+    {
+        var first = Run(Header + Taps);
+        Assert.True(first.Code == 0, first.Errors);
+        var album = Path.Combine(_dir, "data", AlbumStore.FolderName);
+        var entry = AlbumFile.Read(File.ReadAllBytes(Path.Combine(album, AlbumStore.EntryName(1))), out var problem);
+        Assert.True(entry != null, problem);
+        Assert.Contains($"m_Lot_No={entry.Rank} ", first.Dump.Replace("\n", " ") + " ");
+        Assert.Equal(new DateTime(2027, 1, 1, 9, 30, 0), entry.Time);
+
+        // The same play with the same data folder and date replays to the same dump, and keeps a second entry.
+        var again = Run(Header + Taps);
+        Assert.Equal(first.Dump, again.Dump);
+        Assert.Equal(entry with { Id = 2 }, AlbumFile.Read(File.ReadAllBytes(Path.Combine(album, AlbumStore.EntryName(2))), out _));
+    }
+
     // The recorder's first line, as a recording holds it.
     private const string Mark = "# A play recorded by yukomo --record; yukomo --script THIS-FILE replays it frame for frame.\n";
 

@@ -53,6 +53,13 @@ public class AlbumKeeper : SingletonCustom<AlbumKeeper>
         if (showing) _snapshot.Take(this);
     }
 
+    /// <summary>At the end of a run: the album's last writes finish before the process goes.</summary>
+    public static void FinishWrites(Engine engine)
+    {
+        if (engine.FindObjectOfType<AlbumKeeper>(includeInactive: true) is { } keeper && !keeper.WaitIdle(TimeSpan.FromSeconds(5)))
+            engine.Log.Notice("the album's last entry could not be written in time");
+    }
+
     /// <summary>Waits until every result seen so far is kept and written; false when that took longer than <paramref name="timeout"/>.</summary>
     public bool WaitIdle(TimeSpan timeout)
     {

@@ -71,4 +71,19 @@ public sealed class AlbumKeeperTests
         Assert.Equal(play.Manager.ResultTotal(), entry.Yen);
         Assert.Contains(entry.Yen, new[] { 50, 1000, 10000 });
     }
+
+    [Fact]
+    public void The_end_of_a_run_waits_for_the_albums_writes()
+    {
+        var play = new OmikujiPlay(seed: 3);
+        var keeper = play.Engine.FindObjectOfType<AlbumKeeper>()!;
+        var written = false;
+        keeper.Writer.Enqueue(() =>
+        {
+            Thread.Sleep(300);
+            written = true;
+        });
+        AlbumKeeper.FinishWrites(play.Engine);
+        Assert.True(written);
+    }
 }
