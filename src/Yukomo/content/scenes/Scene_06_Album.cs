@@ -24,15 +24,9 @@ public static class Scene_06_Album
 
     public static void Build(Scene scene)
     {
-        LongLivedServices.Add(scene);
-        var english = Define.IsEnglishLanguage();
-
-        var touch = SceneKit.PlayRoots(scene, particles: false);
-        var managerObj = scene.CreateRoot("Manager");
-        var canvas = SceneKit.Canvas(scene);
-        touch.m_canvas = canvas;
-        var root = canvas.SceneObject;
-        var front = SceneKit.FrontCanvas(scene, canvas).SceneObject;
+        var open = SceneKit.Open(scene, particles: false);
+        var (english, managerObj, canvas, root) = (open.English, open.Manager, open.Canvas, open.Root);
+        var front = open.Front!;
 
         SceneKit.Backdrop(root, "Background", SceneKit.Art("title/background.svg", 750, 1334));
         SceneKit.Picture(root, "Heading", SceneKit.Art("wendrel/heading.svg", 640, 110, AlbumTexts.Heading(english)), HeadingAt, takesHits: false);
