@@ -16,7 +16,7 @@ public sealed class AlbumPageTests
         foreach (var e in entries) store.Add(e);
         play.TapOn("Button_Album");
         play.RunUntil(() => play.Scene == Scene_06_Album.NAME);
-        play.Host.RunFrames(120);
+        play.Frames(120);
         return play;
     }
 
