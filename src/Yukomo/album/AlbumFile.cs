@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Numerics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -137,6 +138,16 @@ public static class AlbumFile
 /// <summary>The name a player gives an entry: at most <see cref="AlbumEntry.MaxNameLength"/> characters, no control characters.</summary>
 public static class AlbumName
 {
+    /// <summary>
+    /// Whether a typed character goes into a name: Latin letters and signs, kana and the full-width forms,
+    /// the ranges every shipped face holds whole, so a name is always drawn with the game's own fonts.
+    /// </summary>
+    public static bool Typable(Rune c) =>
+        c.Value is (>= 0x20 and < 0x7F) or (>= 0xA0 and <= 0x24F) or (>= 0x3000 and <= 0x30FF) or (>= 0xFF01 and <= 0xFFEF);
+
+    /// <summary>How many characters (text elements) <paramref name="name"/> has.</summary>
+    public static int Length(string name) => new StringInfo(name).LengthInTextElements;
+
     public static string Clip(string name)
     {
         var sb = new System.Text.StringBuilder();

@@ -53,6 +53,13 @@ public class AlbumKeeper : SingletonCustom<AlbumKeeper>
         if (showing) _snapshot.Take(this);
     }
 
+    /// <summary>
+    /// Gives the entry of the result on the screen the player's <paramref name="name"/> (at most
+    /// <see cref="AlbumEntry.MaxNameLength"/> characters); it goes through the same queue as the result,
+    /// so it names that entry even when the entry is still being made.
+    /// </summary>
+    public void NameShown(string name) => _snapshot.Rename(this, name);
+
     /// <summary>At the end of a run: the album's last writes finish before the process goes.</summary>
     public static void FinishWrites(Engine engine)
     {
@@ -90,6 +97,9 @@ public class AlbumKeeper : SingletonCustom<AlbumKeeper>
             public DateTime Time;
             public string Face = "";
             public int Pattern, Rank, Envelope, Yen, PartCount;
+            // A name for the entry kept last, rather than a result.
+            public bool IsName;
+            public string Name = "";
             public readonly PlacedPart[] Parts = new PlacedPart[Yukomo.Face.PARTS_MAXNUM];
         }
 
@@ -104,6 +114,7 @@ public class AlbumKeeper : SingletonCustom<AlbumKeeper>
             {
                 if (_count == Slots) return; // the pool has not run for eight results: keep the earlier ones
                 var r = _results[(_first + _count) % Slots];
+                r.IsName = false;
                 r.Time = keeper.Engine.Dates.Now;
                 r.PartCount = 0;
                 if (keeper._fukuwarai is { ShowsResult: true } f)
@@ -132,12 +143,33 @@ public class AlbumKeeper : SingletonCustom<AlbumKeeper>
                     r.Envelope = m.m_EnvelopeTouchNo;
                     r.Yen = m.ResultTotal();
                 }
-                _count++;
-                if (_queued != 0) return;
-                _queued = 1;
+                Queue();
             }
+        }
+
+        public void Rename(AlbumKeeper keeper, string name)
+        {
+            lock (_lock)
+            {
+                if (_count == Slots) return;
+                var r = _results[(_first + _count) % Slots];
+                r.IsName = true;
+                r.Name = name;
+                Queue();
+            }
+        }
+
+        // Under the lock: one more waits, and the pool is asked to run when it is not on its way.
+        private void Queue()
+        {
+            _count++;
+            if (_queued != 0) return;
+            _queued = 1;
             ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         }
+
+        // The entry kept last, which a name names.
+        private int _lastId;
 
         public void Execute()
         {
@@ -152,6 +184,13 @@ public class AlbumKeeper : SingletonCustom<AlbumKeeper>
                         return;
                     }
                     var r = _results[_first];
+                    if (r.IsName)
+                    {
+                        _first = (_first + 1) % Slots;
+                        _count--;
+                        if (_lastId != 0) Keeper.Store.Rename(_lastId, r.Name, Keeper.Writer);
+                        continue;
+                    }
                     entry = r.Game switch
                     {
                         AlbumGame.Fukuwarai => new AlbumEntry { Game = r.Game, Time = r.Time, Face = r.Face, Pattern = r.Pattern, Parts = r.Parts[..r.PartCount] },
@@ -161,7 +200,7 @@ public class AlbumKeeper : SingletonCustom<AlbumKeeper>
                     _first = (_first + 1) % Slots;
                     _count--;
                     // Counted as waiting until handed to the writer.
-                    Keeper.Store.Add(entry, picture: null, Keeper.Writer);
+                    _lastId = Keeper.Store.Add(entry, picture: null, Keeper.Writer).Id;
                 }
             }
         }

@@ -96,18 +96,29 @@ public sealed class AlbumStore
         return entry;
     }
 
-    /// <summary>Renames the entry <paramref name="id"/>; false when there is no such entry.</summary>
-    public bool Rename(int id, string name)
+    /// <summary>
+    /// Renames the entry <paramref name="id"/> at once; its file is written through <paramref name="writer"/>,
+    /// or at once without one. False when there is no such entry.
+    /// </summary>
+    public bool Rename(int id, string name, AlbumWriter? writer = null)
     {
         lock (_lock)
         {
             var i = _entries.FindIndex(e => e.Id == id);
             if (i < 0) return false;
-            var renamed = _entries[i] with { Name = AlbumName.Clip(name) };
-            _entries[i] = renamed;
-            TryDisk(() => WriteEntryFile(renamed));
-            return true;
+            _entries[i] = _entries[i] with { Name = AlbumName.Clip(name) };
         }
+        void Write()
+        {
+            lock (_lock)
+            {
+                // Dropped or cleared before its turn came: nothing to write.
+                if (_entries.Find(e => e.Id == id) is { } now) TryDisk(() => WriteEntryFile(now));
+            }
+        }
+        if (writer != null) writer.Enqueue(Write);
+        else Write();
+        return true;
     }
 
     /// <summary>Removes every entry of <paramref name="evening"/>; the number removed.</summary>
