@@ -32,7 +32,8 @@ public static class AlbumContent
         words.WrapWidth = FieldSize.X - 56;
         field.m_Text = words;
 
-        var script = bar.AddComponent<AlbumResultBar>();
+        // The script stays awake beside the bar it shows and hides.
+        var script = SceneKit.Node(parent, "AlbumResult", Vector2.Zero).AddComponent<AlbumResultBar>();
         var album = SceneKit.Button(bar, "Button_Album", SceneKit.Art("album/button_album.svg", AlbumButtonSize.X, AlbumButtonSize.Y, AlbumTexts.AlbumButton(english)),
             new Vector2(width / 2 - AlbumButtonSize.X / 2, 0), script, static b => b.Click_Album());
         album.SceneObject.Rect!.SizeDelta = AlbumButtonSize;
