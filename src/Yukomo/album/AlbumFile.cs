@@ -139,11 +139,13 @@ public static class AlbumFile
 public static class AlbumName
 {
     /// <summary>
-    /// Whether a typed character goes into a name: Latin letters and signs, kana and the full-width forms,
-    /// the ranges every shipped face holds whole, so a name is always drawn with the game's own fonts.
+    /// Whether a typed character goes into a name: Latin letters and signs (with the accents of Latin-1),
+    /// kana and the Japanese signs, and the full-width forms: what every shipped face holds, so a name is
+    /// always drawn with the game's own fonts, also where Japanese and Latin meet in one name.
     /// </summary>
     public static bool Typable(Rune c) =>
-        c.Value is (>= 0x20 and < 0x7F) or (>= 0xA0 and <= 0x24F) or (>= 0x3000 and <= 0x30FF) or (>= 0xFF01 and <= 0xFFEF);
+        c.Value is (>= 0x20 and < 0x7F) or (>= 0xA0 and <= 0xFF) or (>= 0x3000 and <= 0x303F) or (>= 0x3041 and <= 0x3096)
+            or (>= 0x3099 and <= 0x30FF) or (>= 0xFF01 and <= 0xFF9F) or (>= 0xFFE0 and <= 0xFFE6);
 
     /// <summary>How many characters (text elements) <paramref name="name"/> has.</summary>
     public static int Length(string name) => new StringInfo(name).LengthInTextElements;
