@@ -46,7 +46,7 @@ public sealed class GameFontsTests
             AlbumTexts.Evening(new DateOnly(2027, 1, 1).AddDays(d), english))).ToList();
         for (var c = 0; c <= 0xFFFF; c++)
             if (!char.IsSurrogate((char)c) && AlbumName.Typable(new System.Text.Rune(c)) && !char.IsControl((char)c)) texts.Add(((char)c).ToString());
-        var missing = texts.SelectMany(t => faces.Where(f => !ShippedFonts.Covers(f, t)).Select(f => $"U+{(int)t[0]:X4} is not in {f.FamilyName} {f.FontWeight}")).ToList();
+        var missing = texts.SelectMany(t => faces.Where(f => !ShippedFonts.Covers(f, t)).Select(f => $"'{EchoText.Escape(t)}' is not in {f.FamilyName} {f.FontWeight}")).ToList();
         Assert.True(missing.Count == 0, string.Join("\n", missing.Take(40)));
     }
 

@@ -10,7 +10,7 @@ namespace Yukomo;
 /// Clear asks first, then removes the evening's entries. The return button and the back key go to the
 /// title through the wipe (Fade).
 /// </summary>
-public class AlbumPage : SceneScript
+public class AlbumPage : SceneScript, IStateReport
 {
     public const int CELLS = 9;
     public const int COLLAGE_CELLS = 12;
@@ -203,6 +203,14 @@ public class AlbumPage : SceneScript
         var next = evenings.FirstOrDefault(e => e < Evening, evenings.Count > 0 ? evenings[0] : Evening);
         Show(next, 0);
     }
+
+    /// <summary>For the end-of-run dump: the page shown, its entries and the one shown large.</summary>
+    public void ReportState(StateDump.Line line) => line
+        .Add("Evening", Evening.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture))
+        .Add("Page", Page)
+        .Add("Pages", Pages)
+        .Add("Shown", string.Join(",", _shown.Select(e => e.Id)))
+        .Add("Large", Large?.Id ?? 0);
 
     public void Click_ClearNo()
     {
