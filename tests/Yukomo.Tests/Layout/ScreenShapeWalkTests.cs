@@ -104,7 +104,7 @@ public class ScreenShapeWalkTests
         {
             var store = e.FindObjectOfType<AlbumKeeper>()!.Store;
             var night = e.Dates.Now;
-            string[] names = ["おばあちゃんのふくわらい名人", "WWWWWWWWWWWWW", "", "Grandpa Ken", "ゆうこ", "", "", "", ""];
+            string[] names = ["おばあちゃんのふくわらい名人", "WWWWWWWWWWWWW", "", "Grandpa Ken", "ゆうこ", "", "", "", "", "ばあば", "Emi"];
             for (var i = 0; i < names.Length; i++)
             {
                 var t = night.AddMinutes(i);
@@ -124,6 +124,9 @@ public class ScreenShapeWalkTests
             new CheckPoint("the empty page") { KeepClear = ["Heading", "Date", "Empty"] },
             new Act("an evening of every game", Fill),
             new CheckPoint("the evening's cards") { KeepClear = ["Heading", "Date"] },
+            new TapOn("Button_Earlier", new("the evening's second page", e => e.FindObjectOfType<AlbumPage>()!.Page == 1)),
+            new CheckPoint("the second page") { KeepClear = ["Heading", "Date"] },
+            new TapOn("Button_Later", new("the first page again", e => e.FindObjectOfType<AlbumPage>()!.Page == 0)),
             new TapOn("Cell0", new("a card shown large", e => Obj(e, "Large").ActiveSelf)),
             new CheckPoint("the card shown large") { Covering = ["Large"] },
             new TapOn("Large_Close", new("the card closing", e => !Obj(e, "Large").ActiveSelf)),
@@ -132,7 +135,7 @@ public class ScreenShapeWalkTests
             new TapOn("Dialog_No", new("the confirmation closing", e => !Obj(e, "Dialog").ActiveSelf)),
             new TapOn("Button_Return", new("the wipe closing", e => e.FindObjectOfType<Fade>()!.Fade_Mode == "FadeIn")),
             new WaitFrames(100),
-            new CheckPoint("the wipe nearly closed") { Covering = ["fadeTop", "fadeBottom"], Disabled = [.. cells, "Button_Return", "Button_Clear"] },
+            new CheckPoint("the wipe nearly closed") { Covering = ["fadeTop", "fadeBottom"], Disabled = [.. cells, "Button_Return", "Button_Clear", "Button_Save", "Button_Earlier"] },
         ], Launch: "Button_Album");
     }
 

@@ -19,12 +19,13 @@ public static class Scene_06_Album
     private static readonly Vector2 CellPictureBox = new(172, 118);
     private static readonly Vector2 CellWordsAt = new(0, -68);
     private static readonly float[] ColumnX = { -220, 0, 220 };
-    private static readonly float[] RowY = { 270, 20, -230 };
+    private static readonly float[] RowY = { 262, 12, -238 };
     private static readonly Vector2 HeadingAt = new(0, 574);
-    private static readonly Vector2 DateAt = new(0, 460);
-    private static readonly Vector2 ArrowSize = new(80, 110);
-    private const float ArrowX = 300;
-    private static readonly Vector2 LargeSize = new(600, 690);
+    private static readonly Vector2 DateAt = new(0, 450);
+    private static readonly Vector2 ArrowSize = new(96, 132);
+    private const float ArrowX = 295;
+    // Over the whole grid, so that no card shows around it.
+    private static readonly Vector2 LargeSize = new(600, 760);
     private static readonly Vector2 DialogSize = new(600, 460);
     private static readonly Vector2 SmallButton = new(200, 100);
     private static readonly Vector2 SaveAt = new(0, SceneKit.BannerBand + 16 + 50);
@@ -81,8 +82,8 @@ public static class Scene_06_Album
             new Vector2(0, -LargeSize.Y / 2 + 60), page, static p => p.Click_CloseLarge());
         large.SceneObject.AddComponent<Modal>().Primary = close.SceneObject;
         page.m_Large = large.SceneObject;
-        page.m_LargePicture = AlbumContent.Picture(large.SceneObject, "Picture", new Vector2(0, 120), new Vector2(520, 380));
-        page.m_LargeText = Words(large.SceneObject, "Words", new Vector2(0, -150), 32, LargeSize.X - 80, bold: true);
+        page.m_LargePicture = AlbumContent.Picture(large.SceneObject, "Picture", new Vector2(0, 130), new Vector2(520, 400));
+        page.m_LargeText = Words(large.SceneObject, "Words", new Vector2(0, -170), 32, LargeSize.X - 80, bold: true);
         large.SceneObject.SetActive(false);
 
         var dialog = SceneKit.Picture(front, "Dialog", SceneKit.Art("title/dialog.svg", DialogSize.X, DialogSize.Y, AlbumTexts.Confirm(english)), Vector2.Zero).SceneObject;
