@@ -53,7 +53,18 @@ public sealed class AlbumPageTests
         Assert.Contains("21:00", words);
         play.TapOn("Large_Close");
         Assert.Null(page.Large);
-        Assert.False(play.Obj("Large").ActiveSelf);
+        Assert.False(play.Obj("Large").ActiveInHierarchy);
+
+        // The back key closes the card and stays on the page; the next one goes to the title.
+        play.TapOn("Cell0");
+        play.Input.Back();
+        play.Frames(2);
+        Assert.Null(page.Large);
+        play.Frames(30);
+        Assert.Equal(Scene_06_Album.NAME, play.Scene);
+        play.Input.Back();
+        play.Frames(2);
+        Assert.Equal("FadeIn", play.Engine.FindObjectOfType<Fade>()!.Fade_Mode);
     }
 
     [Fact]
@@ -68,6 +79,11 @@ public sealed class AlbumPageTests
         play.TapOn("Dialog_No");
         Assert.False(play.Obj("Dialog").ActiveSelf);
         Assert.Equal(2, store.Count);
+        play.TapOn("Button_Clear");
+        play.Input.Back();                                  // answers No, and the page stays
+        play.Frames(30);
+        Assert.False(play.Obj("Dialog").ActiveSelf);
+        Assert.Equal((2, Scene_06_Album.NAME), (store.Count, play.Scene));
 
         play.TapOn("Button_Clear");
         play.TapOn("Dialog_Yes");

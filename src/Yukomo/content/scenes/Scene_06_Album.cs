@@ -15,9 +15,10 @@ public static class Scene_06_Album
     public const string NAME = Fade.SCENE_ALBUM;
 
     public static readonly Vector2 CellSize = new(200, 230);
-    private static readonly Vector2 CellPictureAt = new(0, 42);
-    private static readonly Vector2 CellPictureBox = new(172, 118);
-    private static readonly Vector2 CellWordsAt = new(0, -68);
+    private static readonly Vector2 CellPictureAt = new(0, 52);
+    private static readonly Vector2 CellPictureBox = new(172, 104);
+    // The words hang from under the picture: the time, and a name of up to two lines, inside the card's rule.
+    private static readonly Vector2 CellWordsAt = new(0, -8);
     private static readonly float[] ColumnX = { -220, 0, 220 };
     private static readonly float[] RowY = { 262, 12, -238 };
     private static readonly Vector2 HeadingAt = new(0, 574);
@@ -32,9 +33,9 @@ public static class Scene_06_Album
     private static readonly Vector2 ClearAt = new(-(SceneKit.Margin + 100), SceneKit.BannerBand + 16 + 50);
 
     // The collage: four by three smaller cards under the heading and the date.
-    public static readonly Vector2 CollageCellSize = new(160, 200);
+    public static readonly Vector2 CollageCellSize = new(160, 220);
     private static readonly float[] CollageX = { -270, -90, 90, 270 };
-    private static readonly float[] CollageY = { 250, 30, -190 };
+    private static readonly float[] CollageY = { 240, 0, -240 };
 
     public static void Build(Scene scene)
     {
@@ -67,6 +68,7 @@ public static class Scene_06_Album
             page.m_Cells[i] = cell.SceneObject;
             page.m_CellPictures[i] = AlbumContent.Picture(cell.SceneObject, "Picture", CellPictureAt, CellPictureBox);
             page.m_CellTexts[i] = Words(cell.SceneObject, "Words", CellWordsAt, 22, CellSize.X - 24, bold: false);
+            page.m_CellTexts[i].Anchor = TextAnchor.UpperCenter;
         }
 
         var fade = SceneKit.Wipe(scene, canvas, managerObj);
@@ -77,14 +79,17 @@ public static class Scene_06_Album
         page.m_ClearButton = SceneKit.Button(front, "Button_Clear", SceneKit.Art("title/button_dialog.svg", SmallButton.X, SmallButton.Y, AlbumTexts.Clear(english)), ClearAt,
             page, static p => p.Click_Clear(), Anchors.BottomRight).SceneObject;
 
-        var large = SceneKit.Picture(front, "Large", SceneKit.Art("album/cell.svg", LargeSize.X, LargeSize.Y), Vector2.Zero, LargeSize);
+        // The large card over a veil that dims the page and takes every tap around the card.
+        var veil = SceneKit.Backdrop(front, "LargeVeil", null, takesHits: true);
+        veil.Color = new Color(0.137f, 0.110f, 0.094f, 0.55f);
+        var large = SceneKit.Picture(veil.SceneObject, "Large", SceneKit.Art("album/cell.svg", LargeSize.X, LargeSize.Y), Vector2.Zero, LargeSize);
         var close = SceneKit.Button(large.SceneObject, "Large_Close", SceneKit.Art("title/button_dialog.svg", 230, 100, AlbumTexts.Close(english)),
             new Vector2(0, -LargeSize.Y / 2 + 60), page, static p => p.Click_CloseLarge());
-        large.SceneObject.AddComponent<Modal>().Primary = close.SceneObject;
-        page.m_Large = large.SceneObject;
+        veil.SceneObject.AddComponent<Modal>().Primary = close.SceneObject;
+        page.m_Large = veil.SceneObject;
         page.m_LargePicture = AlbumContent.Picture(large.SceneObject, "Picture", new Vector2(0, 130), new Vector2(520, 400));
         page.m_LargeText = Words(large.SceneObject, "Words", new Vector2(0, -170), 32, LargeSize.X - 80, bold: true);
-        large.SceneObject.SetActive(false);
+        veil.SceneObject.SetActive(false);
 
         var dialog = SceneKit.Picture(front, "Dialog", SceneKit.Art("title/dialog.svg", DialogSize.X, DialogSize.Y, AlbumTexts.Confirm(english)), Vector2.Zero).SceneObject;
         SceneKit.Button(dialog, "Dialog_Yes", SceneKit.Art("title/button_dialog.svg", 230, 100, AlbumTexts.Yes(english)), new Vector2(-135, -140), page, static p => p.Click_ClearYes());
@@ -103,7 +108,7 @@ public static class Scene_06_Album
         var collage = SceneKit.Backdrop(front, "Collage", SceneKit.Art("title/background.svg", 750, 1334), takesHits: true).SceneObject;
         SceneKit.Picture(collage, "Heading", SceneKit.Art("wendrel/heading.svg", 640, 110, AlbumTexts.Heading(english)), HeadingAt, takesHits: false);
         page.m_CollageDate = Words(collage, "Date", DateAt, 40, 640, bold: true);
-        page.m_CollageMore = Words(collage, "More", new Vector2(0, -330), 26, 640, bold: false);
+        page.m_CollageMore = Words(collage, "More", new Vector2(0, -390), 26, 640, bold: false);
         page.m_CollageCells = new SceneObject[AlbumPage.COLLAGE_CELLS];
         page.m_CollageTexts = new Text3D[AlbumPage.COLLAGE_CELLS];
         page.m_CollagePictures = new AlbumPicture[AlbumPage.COLLAGE_CELLS];
@@ -112,8 +117,9 @@ public static class Scene_06_Album
             var cell = SceneKit.Picture(collage, "Card" + i, SceneKit.Art("album/cell.svg", CollageCellSize.X, CollageCellSize.Y),
                 new Vector2(CollageX[i % 4], CollageY[i / 4]), CollageCellSize, takesHits: false).SceneObject;
             page.m_CollageCells[i] = cell;
-            page.m_CollagePictures[i] = AlbumContent.Picture(cell, "Picture", new Vector2(0, 36), new Vector2(136, 104));
-            page.m_CollageTexts[i] = Words(cell, "Words", new Vector2(0, -58), 22, CollageCellSize.X - 20, bold: false);
+            page.m_CollagePictures[i] = AlbumContent.Picture(cell, "Picture", new Vector2(0, 52), new Vector2(136, 100));
+            page.m_CollageTexts[i] = Words(cell, "Words", new Vector2(0, -6), 22, CollageCellSize.X - 20, bold: false);
+            page.m_CollageTexts[i].Anchor = TextAnchor.UpperCenter;
         }
         collage.SetActive(false);
         page.m_Collage = collage;

@@ -6,7 +6,7 @@ namespace Yukomo;
 /// The album page: one evening's entries at a time in a grid of <see cref="CELLS"/>, newest first, the
 /// latest evening first; the arrows turn to earlier and later pages (an evening with more entries than
 /// the grid holds has several). A tap on a card shows it large with its name and time, and Close puts it
-/// away; Save keeps the evening as one picture, a collage with its date, through the screenshot path;
+/// away (as does the back key); Save keeps the evening as one picture, a collage with its date, through the screenshot path;
 /// Clear asks first, then removes the evening's entries. The return button and the back key go to the
 /// title through the wipe (Fade).
 /// </summary>
@@ -76,6 +76,9 @@ public class AlbumPage : SceneScript, IStateReport
 
     protected override void Update()
     {
+        // The back key closes the card or the confirmation that is up, as their buttons do.
+        if (Engine.Modals.BackPressFor(m_Large.GetComponent<Modal>(), Input)) Click_CloseLarge();
+        else if (Engine.Modals.BackPressFor(m_Dialog.GetComponent<Modal>(), Input)) Click_ClearNo();
         if (!_collageUp || Engine.Clock.FrameCount == _collageFrame) return;
         _collageUp = false;
         m_Collage.SetActive(false);
