@@ -85,6 +85,7 @@ public sealed class DesktopInput : IInputSource
         var notches = (int)MathF.Truncate(_wheel);
         _wheel -= notches;
         input.Wheel = _device.WindowFocused ? notches : 0;
+        input.Typed = _device.WindowFocused ? _device.Typed : null;
     }
 
     private void GameKeysOf(ref InputFrame input)

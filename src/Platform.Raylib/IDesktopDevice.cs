@@ -32,6 +32,8 @@ public interface IDesktopDevice
     bool LeftClickEnded => false;
     /// <summary>The mouse wheel's turn since the last frame, in notches (fractions from a touchpad); up is positive.</summary>
     float WheelMove => 0;
+    /// <summary>The characters typed since the last frame, as the window reports them; null when none.</summary>
+    string? Typed => null;
     /// <summary>A steady clock in seconds.</summary>
     double Seconds { get; }
 }

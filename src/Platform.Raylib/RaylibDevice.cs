@@ -23,6 +23,8 @@ public sealed class RaylibDevice : IDesktopDevice
     private readonly HashSet<KeyboardKey> _pressed = new();
 
     private bool _clickEnded;
+    private string? _typed;
+    private readonly System.Text.StringBuilder _typing = new();
 
     public bool LeftClickEnded => _clickEnded;
 
@@ -36,7 +38,14 @@ public sealed class RaylibDevice : IDesktopDevice
         _pressed.Clear();
         for (var key = (KeyboardKey)RL.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)RL.GetKeyPressed())
             _pressed.Add(key);
+        // The characters the window was given (the system's input method's kana among them), as raylib queued them.
+        _typing.Clear();
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            if (c <= 0x10FFFF && !char.IsControl((char)Math.Min(c, 0xFFFF)) && c is not (>= 0xD800 and <= 0xDFFF)) _typing.Append(char.ConvertFromUtf32(c));
+        _typed = _typing.Length == 0 ? null : _typing.ToString();
     }
+
+    public string? Typed => _typed;
 
     public bool WasPressed(DesktopKey key) => _pressed.Contains(Key(key));
 

@@ -151,6 +151,7 @@ internal sealed class DesktopRun
         finally
         {
             engine.Prefs.Save();
+            AlbumKeeper.FinishWrites(engine);
         }
         if (End(engine, signals) is { } ended) return ended;
         if (failedShots == 0) return 0;
@@ -174,6 +175,7 @@ internal sealed class DesktopRun
         finally
         {
             host.Engine.Prefs.Save();
+            AlbumKeeper.FinishWrites(host.Engine);
         }
         return End(host.Engine, signals) ?? 0;
     }

@@ -48,6 +48,57 @@ public sealed class RecordedPlayTests : IDisposable
         Assert.StartsWith("scene Scene_04_Omikuzi\nframe 90\n", Run(Header + Taps, "--frames", "90").Dump);
     }
 
+    [Fact]
+    public void A_fortune_drawn_in_a_replay_is_in_the_album_when_the_run_returns_and_the_replay_draws_the_same()
+    {
+        var first = Run(Header + Taps);
+        Assert.True(first.Code == 0, first.Errors);
+        var album = Path.Combine(_dir, "data", AlbumStore.FolderName);
+        var entry = AlbumFile.Read(File.ReadAllBytes(Path.Combine(album, AlbumStore.EntryName(1))), out var problem);
+        Assert.True(entry != null, problem);
+        Assert.Contains($"m_Lot_No={entry.Rank} ", first.Dump.Replace("\n", " ") + " ");
+        Assert.Equal(new DateTime(2027, 1, 1, 9, 30, 0), entry.Time);
+
+        // The same play with the same data folder and date replays to the same dump, and keeps a second entry.
+        var again = Run(Header + Taps);
+        Assert.Equal(first.Dump, again.Dump);
+        Assert.Equal(entry with { Id = 2 }, AlbumFile.Read(File.ReadAllBytes(Path.Combine(album, AlbumStore.EntryName(2))), out _));
+    }
+
+    // After the fortune: the name field, a name typed, its last letter taken back, Enter; the Album button,
+    // and on the album page the newest card shown large.
+    private const string AlbumVisit = "at 430 tap 265 80\nat 436 type ばあば Grandma\nat 440 key back\nat 446 key enter\n" +
+        "at 460 tap 565 80\nat 640 tap 155 397\nat 700 quit\n";
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
+    [Fact]
+    public void A_play_that_names_its_fortune_and_visits_the_album_replays_to_the_same_dump_from_the_same_data_folder()
+    {
+        var data = Path.Combine(_dir, "data");
+        var earlier = new AlbumStore(Path.Combine(data, AlbumStore.FolderName), new Yukomo.Platform.PlatformLog(TextWriter.Null));
+        earlier.Add(new AlbumEntry { Game = AlbumGame.Otoshidama, Time = new DateTime(2027, 1, 1, 7, 0, 0), Envelope = 1, Yen = 500, Name = "Ken" });
+        var start = Path.Combine(_dir, "start");
+        CopyFolder(data, start);
+
+        var first = Run(Header + Taps.Replace("at 500 quit\n", "") + AlbumVisit);
+        Assert.True(first.Code == 0, first.Errors);
+        Assert.StartsWith("scene Scene_06_Album\nframe 700\n", first.Dump);
+        // The day's page holds the entry already there and the new one, shown large with its name.
+        Assert.Contains("manager AlbumPage Evening=2027-01-01 Page=0 Pages=1 Shown=2,1 Large=2\n", first.Dump);
+        Assert.Contains("ばあば Grandm", first.Dump);
+
+        Directory.Delete(data, recursive: true);
+        CopyFolder(start, data);
+        var again = Run(Header + Taps.Replace("at 500 quit\n", "") + AlbumVisit);
+        Assert.Equal(first.Dump, again.Dump);
+    }
+
     // The recorder's first line, as a recording holds it.
     private const string Mark = "# A play recorded by yukomo --record; yukomo --script THIS-FILE replays it frame for frame.\n";
 

@@ -74,7 +74,17 @@ public sealed class Input
     /// <summary>Logical screen pixels, origin bottom-left, y up; also while the pointer is not held (where the mouse is).</summary>
     public Vector2 PointerPosition => _frame.PointerPosition;
     /// <summary>What the device reads; a shake key of the scene (<see cref="KeyShake"/>) reads as a shake too.</summary>
-    public Vector3 Acceleration => _keyShake ? ShakeAcceleration : _frame.Acceleration;
+    public Vector3 Acceleration => Typing ? Vector3.Zero : _keyShake ? ShakeAcceleration : _frame.Acceleration;
+
+    /// <summary>The characters typed this frame (<see cref="InputFrame.Typed"/>); null when none.</summary>
+    public string? Typed => _frame.Typed;
+
+    /// <summary>
+    /// A text field has the keyboard: the keys type into it, so no control takes a key, the back key is the
+    /// field's (read from <see cref="Raw"/>), and the shake key shakes nothing. Set by the field while it has
+    /// the focus; it stays set from frame to frame.
+    /// </summary>
+    public bool Typing { get; set; }
 
     /// <summary>Notches the mouse wheel turned this frame: up (away from the player) is positive.</summary>
     public int Wheel => _frame.Wheel;
@@ -85,9 +95,9 @@ public sealed class Input
     /// <summary>Such an overlay holds the back key too: the game sees it neither go down nor held.</summary>
     public bool BackTaken { get; set; }
 
-    public bool GetKeyDown(Key key) => key == Key.Back ? _frame.BackDown && !BackTaken : _frame.KeysDown.Has(key);
-    public bool GetKey(Key key) => key == Key.Back ? _frame.BackHeld && !BackTaken : _frame.KeysHeld.Has(key);
-    public bool GetKeyUp(Key key) => key == Key.Back ? _frame.BackUp && !BackTaken : _frame.KeysUp.Has(key);
+    public bool GetKeyDown(Key key) => !Typing && (key == Key.Back ? _frame.BackDown && !BackTaken : _frame.KeysDown.Has(key));
+    public bool GetKey(Key key) => !Typing && (key == Key.Back ? _frame.BackHeld && !BackTaken : _frame.KeysHeld.Has(key));
+    public bool GetKeyUp(Key key) => !Typing && (key == Key.Back ? _frame.BackUp && !BackTaken : _frame.KeysUp.Has(key));
 
     /// <summary>What the host delivered, before any overlay takes the pointer.</summary>
     public ref readonly InputFrame Raw => ref _frame;

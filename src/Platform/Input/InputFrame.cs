@@ -31,6 +31,9 @@ public struct InputFrame
     /// <summary>Device acceleration in g; (0, 0, 0) when the device lies still.</summary>
     public Vector3 Acceleration;
 
+    /// <summary>The characters typed this frame, as the window reports them (letters, kana from the system's input); null when none.</summary>
+    public string? Typed;
+
     /// <summary>The host or a script asks the run to end after this frame.</summary>
     public bool Quit;
 }

@@ -38,6 +38,7 @@ public sealed class InputScript
     public const int MaxLineLength = 8192;
 
     private readonly ScriptEvent[] _events;
+    private readonly string[] _texts;
 
     /// <summary>
     /// How a recorded play's first line begins. The recorder ends every line it writes, so the last line
@@ -50,8 +51,9 @@ public sealed class InputScript
     public static readonly IReadOnlySet<string> PlayOptionNames = new HashSet<string>(StringComparer.Ordinal) { "scene", "lang", "seed", "screen", "date", "ads" };
 
     private InputScript(ScriptEvent[] events, IReadOnlyList<(int Frame, string Path)> shots, int? quitFrame,
-        IReadOnlyList<(int Frame, string Path)> windowShots, IReadOnlyList<string> playOptions, string? cutLine)
+        IReadOnlyList<(int Frame, string Path)> windowShots, IReadOnlyList<string> playOptions, string? cutLine, string[] texts)
     {
+        _texts = texts;
         CutLine = cutLine;
         PlayOptions = playOptions;
         _events = events;
@@ -91,6 +93,9 @@ public sealed class InputScript
     /// <summary>Pointer, key, shake and quit events in the order they apply.</summary>
     internal ReadOnlySpan<ScriptEvent> Events => _events;
 
+    /// <summary>The texts of the <c>type</c> lines; a <c>Type</c> event names its text by index.</summary>
+    internal string Text(int index) => _texts[index];
+
     public static InputScript Load(string path)
     {
         string shown = EchoText.Escape(path);
@@ -123,6 +128,7 @@ public sealed class InputScript
         var windowShots = new List<(int Frame, string Path)>();
         int? quit = null;
         var playOptions = new List<string>();
+        var texts = new List<string>();
         var tokens = new List<Range>();
         var lines = new LineSource(source);
         sourceName = EchoText.Escape(sourceName);
@@ -160,7 +166,7 @@ public sealed class InputScript
                 continue;
             }
 
-            var reader = new LineReader(sourceName, lineNumber, line, tokens, events, windowShots);
+            var reader = new LineReader(sourceName, lineNumber, line, tokens, events, windowShots, texts);
             reader.Read(shots, ref quit);
         }
 
@@ -174,7 +180,7 @@ public sealed class InputScript
             return c != 0 ? c : a.Order.CompareTo(b.Order);
         });
         var orderedShots = shots.OrderBy(s => s.Frame).ToArray();
-        return new InputScript(events.ToArray(), orderedShots, quit, windowShots.OrderBy(s => s.Frame).ToArray(), playOptions, cutLine);
+        return new InputScript(events.ToArray(), orderedShots, quit, windowShots.OrderBy(s => s.Frame).ToArray(), playOptions, cutLine, texts.ToArray());
     }
 
     private static void Tokenize(string line, List<Range> tokens)
@@ -250,10 +256,12 @@ public sealed class InputScript
         private readonly List<Range> _tokens;
         private readonly List<ScriptEvent> _events;
         private readonly List<(int Frame, string Path)> _windowShots;
+        private readonly List<string> _texts;
 
         public LineReader(string source, int lineNumber, string line, List<Range> tokens, List<ScriptEvent> events,
-            List<(int Frame, string Path)> windowShots)
+            List<(int Frame, string Path)> windowShots, List<string> texts)
         {
+            _texts = texts;
             _windowShots = windowShots;
             _source = source;
             _lineNumber = lineNumber;
@@ -352,6 +360,19 @@ public sealed class InputScript
                         throw Fail($"'wheel' needs a whole number of notches N, not 0, from -{MaxWheel} to {MaxWheel}");
                     Spend(1, shots);
                     Add(frame, ScriptEventKind.Wheel, notches, 0);
+                    break;
+                }
+                case "type":
+                {
+                    // The text is the rest of the line after the one space that follows 'type', spaces and all.
+                    int from = _tokens[2].End.Value + 1;
+                    string text = from < _line.Length ? _line[from..] : "";
+                    if (text.Length == 0) throw Fail("'type' needs the text to type");
+                    foreach (var c in text)
+                        if (char.IsControl(c)) throw Fail($"'type' takes printable characters only, not '{EchoText.Token(c.ToString())}'");
+                    Spend(1, shots);
+                    Add(frame, ScriptEventKind.Type, _texts.Count, 0);
+                    _texts.Add(text);
                     break;
                 }
                 case "shake":
@@ -502,9 +523,9 @@ public static class EchoText
 
 /// <remarks>
 /// <c>BackHold</c> keeps the back key held in a frame of <c>hold back N</c> after its first; the <c>Key</c> kinds
-/// do the same for the other keys. <c>Wheel</c> carries its notches in X.
+/// do the same for the other keys. <c>Wheel</c> carries its notches in X, <c>Type</c> the index of its text.
 /// </remarks>
-internal enum ScriptEventKind : byte { Press, Move, Release, BackDown, BackUp, Shake, Quit, BackHold, KeyDown, KeyUp, KeyHold, Wheel }
+internal enum ScriptEventKind : byte { Press, Move, Release, BackDown, BackUp, Shake, Quit, BackHold, KeyDown, KeyUp, KeyHold, Wheel, Type }
 
 /// <param name="Continues">Finishes a command from an earlier frame (sorts first within its frame).</param>
 /// <param name="Order">Position in the file, to keep file order within a frame.</param>
@@ -544,6 +565,7 @@ public sealed class ScriptedInput : IInputSource
         bool down = false, up = false, backDown = false, backUp = false, shake = false, quit = false;
         KeySet keysDown = default, keysUp = default;
         int wheel = 0;
+        string? typed = null;
         var events = _script.Events;
         while (_cursor < events.Length && events[_cursor].Frame <= frame)
         {
@@ -592,6 +614,10 @@ public sealed class ScriptedInput : IInputSource
                 case ScriptEventKind.Wheel:
                     if (now) wheel += (int)e.X;
                     break;
+                case ScriptEventKind.Type:
+                    // Two lines in one frame type one after the other.
+                    if (now) typed = typed == null ? _script.Text((int)e.X) : typed + _script.Text((int)e.X);
+                    break;
                 case ScriptEventKind.Quit:
                     quit = true; // even if its frame was skipped
                     break;
@@ -609,6 +635,7 @@ public sealed class ScriptedInput : IInputSource
         input.KeysUp = keysUp;
         input.KeysHeld = _keysHeld;
         input.Wheel = wheel;
+        input.Typed = typed;
         input.Acceleration = shake ? ShakeAcceleration : default;
         input.Quit = quit;
     }

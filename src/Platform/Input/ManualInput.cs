@@ -13,6 +13,7 @@ public sealed class ManualInput : IInputSource
     private Vector3? _acceleration;
     private KeySet _tapped, _holding, _keysWere;
     private int _wheel;
+    private string? _typed;
 
     public bool IsHeld => _held;
 
@@ -38,6 +39,8 @@ public sealed class ManualInput : IInputSource
     public void ReleaseKey(Key key) => _holding = _holding.Without(key);
     /// <summary>The mouse wheel turned by <paramref name="notches"/> in the next frame (up is positive).</summary>
     public void Wheel(int notches) => _wheel += notches;
+    /// <summary>Characters typed in the next frame.</summary>
+    public void Type(string text) => _typed = _typed + text;
     /// <summary>A steady acceleration until changed (null: lying still).</summary>
     public void SetAcceleration(Vector3? value) => _acceleration = value;
 
@@ -58,6 +61,8 @@ public sealed class ManualInput : IInputSource
         input.KeysHeld = keys;
         input.KeysUp = new KeySet(_keysWere.Bits & ~keys.Bits);
         input.Wheel = _wheel;
+        input.Typed = _typed;
+        _typed = null;
         _keysWere = keys;
         _tapped = default;
         _wheel = 0;

@@ -5,8 +5,8 @@ namespace Yukomo.Platform;
 
 /// <summary>
 /// Passes a live input source through and writes what it gives as script lines (see
-/// <see cref="InputScript"/>): <c>press</c>, <c>move</c> and <c>release</c> of the pointer, <c>key back</c>
-/// and <c>shake</c>, so <c>--script</c> plays the same input frame for frame (the run must step in fixed
+/// <see cref="InputScript"/>): <c>press</c>, <c>move</c> and <c>release</c> of the pointer, <c>key back</c>,
+/// <c>shake</c> and the text typed (<c>type</c>), so <c>--script</c> plays the same input frame for frame (the run must step in fixed
 /// 1/60 s frames, as every scripted run does). Pointer positions are rounded to 1/16 of a logical pixel
 /// for the engine as for the file, so the replay reads the very same numbers. Each frame's lines are
 /// flushed at once: a play that ends in a crash is kept up to its last frame. Disposing writes the
@@ -58,6 +58,7 @@ public sealed class RecordingInput : IInputSource, IDisposable
         if (input.BackDown) Write(frame, "key back");
         Keys(frame, input);
         if (input.Wheel != 0) Write(frame, string.Create(CultureInfo.InvariantCulture, $"wheel {input.Wheel}"));
+        if (Printable(input.Typed) is { Length: > 0 } typed) Write(frame, "type " + typed);
         if (input.Acceleration != Vector3.Zero) Write(frame, "shake");
         if (input.Quit && !_quitWritten)
         {
@@ -104,6 +105,16 @@ public sealed class RecordingInput : IInputSource, IDisposable
     {
         Write(frame, string.Create(CultureInfo.InvariantCulture, $"{command} {p.X} {_screenHeight - p.Y}"));
         _written = p;
+    }
+
+    /// <summary>What a <c>type</c> line can hold: the text without control characters.</summary>
+    private static string? Printable(string? typed)
+    {
+        if (typed == null) return null;
+        var sb = new System.Text.StringBuilder(typed.Length);
+        foreach (var c in typed)
+            if (!char.IsControl(c)) sb.Append(c);
+        return sb.ToString();
     }
 
     private static Vector2 Rounded(Vector2 p) => new(MathF.Round(p.X * Step) / Step, MathF.Round(p.Y * Step) / Step);

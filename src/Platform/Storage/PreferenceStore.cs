@@ -46,6 +46,9 @@ public sealed class PreferenceStore
         RemoveStaleTemporaries(filePath);
     }
 
+    /// <summary>The JSON file; null when everything stays in memory.</summary>
+    public string? FilePath => _filePath;
+
     /// <summary>Something changed since the last successful save.</summary>
     public bool Dirty { get; private set; }
 

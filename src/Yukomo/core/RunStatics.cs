@@ -26,6 +26,7 @@ public static class RunStatics
         SingletonCustom<ToastManager>.NewRun();
         SingletonCustom<SoundVolume>.NewRun();
         SingletonCustom<KeyHelp>.NewRun();
+        SingletonCustom<AlbumKeeper>.NewRun();
         VibrateScript.Destruct();
         // Scratch values and the last results of helpers.
         CalcManager.NewRun();

@@ -15,6 +15,7 @@ public class Fade : BaseManager, IInvariantCheck
     public const string SCENE_OTOSIDAMA = "Scene_03_Otosidama";
     public const string SCENE_OMIKUZI = "Scene_04_Omikuzi";
     public const string SCENE_WENDREL = "Scene_05_Wendrel";
+    public const string SCENE_ALBUM = "Scene_06_Album";
 
     /// <summary>The opening wipe's target: it loads nothing.</summary>
     public const string TITLE = "Title";
@@ -72,7 +73,7 @@ public class Fade : BaseManager, IInvariantCheck
         }
         SoundManager.obj?.PlaySE(SoundManager.SE_BUTTON);
         // Only the title has a manager to freeze; elsewhere there is none to call.
-        if (titleManager != null && Scene_Name is SCENE_HUKUWARAI or SCENE_OTOSIDAMA or SCENE_OMIKUZI or SCENE_WENDREL)
+        if (titleManager != null && Scene_Name is SCENE_HUKUWARAI or SCENE_OTOSIDAMA or SCENE_OMIKUZI or SCENE_WENDREL or SCENE_ALBUM)
             titleManager.Botton_Click();
     }
 

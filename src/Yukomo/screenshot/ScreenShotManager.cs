@@ -181,6 +181,41 @@ public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
         StartSequence(CaptureScreen(path, format));
     }
 
+    /// <summary>
+    /// Saves the screen as this frame draws it as a new picture in the camera folder (never over one
+    /// there), and says where it went, or that it could not be saved, in the toast, as a capture does.
+    /// </summary>
+    public void SavePicture(string ImageFormat)
+    {
+        var format = ImageFormat.ToUpperInvariant() is "JPG" or "JPEG" ? "JPEG" : "PNG";
+        ChooseSaveDir();
+        var path = JoinPath(mSaveDirPath, GetNextName(format));
+        DeviceServices.Of(Engine).ScreenWanted = true;
+        StartSequence(SavePictureAtEndOfFrame(path, format));
+    }
+
+    private IEnumerator SavePictureAtEndOfFrame(string path, string format)
+    {
+        mCapturesInFlight++;
+        try
+        {
+            yield return Wait.EndOfFrame;
+            int w = Screen.Width, h = Screen.Height;
+            if (mSaveDirPath.Length == 0 || !Write(path, ReadScreenRect(w, h), w, h, format == "JPEG"))
+            {
+                TellNotSaved();
+                yield break;
+            }
+        }
+        finally
+        {
+            mCapturesInFlight--;
+        }
+        yield return null;
+        ScanMedia(path, format);
+        ShowCaption(path);
+    }
+
     public string ScreenShot(string ImageFormat)
     {
         var tex = mScreenShotTextrue;

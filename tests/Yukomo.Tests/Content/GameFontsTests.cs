@@ -37,6 +37,20 @@ public sealed class GameFontsTests
     }
 
     [Fact]
+    public void The_albums_words_made_while_playing_and_every_character_a_name_takes_are_in_each_shipped_Japanese_face()
+    {
+        // Dates and names are not in the code: a week of evenings, and each character the name field lets in.
+        var fonts = ShippedFonts.Load(FontsFolder);
+        var faces = new[] { false, true }.Select(bold => fonts.Face(FontFace.Sans, bold, japanese: true)!).ToList();
+        var texts = Enumerable.Range(0, 7).SelectMany(d => new[] { true, false }.Select(english =>
+            AlbumTexts.Evening(new DateOnly(2027, 1, 1).AddDays(d), english))).ToList();
+        for (var c = 0; c <= 0xFFFF; c++)
+            if (!char.IsSurrogate((char)c) && AlbumName.Typable(new System.Text.Rune(c)) && !char.IsControl((char)c)) texts.Add(((char)c).ToString());
+        var missing = texts.SelectMany(t => faces.Where(f => !ShippedFonts.Covers(f, t)).Select(f => $"'{EchoText.Escape(t)}' is not in {f.FamilyName} {f.FontWeight}")).ToList();
+        Assert.True(missing.Count == 0, string.Join("\n", missing.Take(40)));
+    }
+
+    [Fact]
     public void The_game_finds_a_Japanese_and_a_Latin_face_regular_and_bold_for_each_style()
     {
         var fonts = ShippedFonts.Load(FontsFolder);

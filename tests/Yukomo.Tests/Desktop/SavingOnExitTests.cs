@@ -41,12 +41,15 @@ public sealed class SavingOnExitTests : IDisposable
     [InlineData("HUP", 1)]
     public async Task A_signal_ends_the_run_the_normal_way_saves_and_exits_with_128_and_its_number(string signal, int number)
     {
-        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "yukomo"))
+        // As a terminal starts it: a test run started in the background of a script ignores SIGINT, the
+        // game would inherit that, and a program started with SIGINT ignored rightly keeps ignoring it.
+        var start = new ProcessStartInfo("/usr/bin/env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "--headless", "--log", "--data-dir", _dir }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--default-signal=INT,TERM,HUP", Path.Combine(AppContext.BaseDirectory, "yukomo"), "--headless", "--log", "--data-dir", _dir })
+            start.ArgumentList.Add(a);
         using var game = new Process { StartInfo = start };
         var errors = new System.Text.StringBuilder();
         var running = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);

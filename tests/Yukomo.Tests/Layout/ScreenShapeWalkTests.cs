@@ -11,7 +11,7 @@ public class ScreenShapeWalkTests
 {
     private static readonly string[] Shapes = ["750x1334", "1080x1920", "1125x2436", "750x1000", "600x1334"];
 
-    private static readonly SceneWalk[] Walks = [Title(), Omikuji(), Fukuwarai(), Otoshidama(), Wendrel()];
+    private static readonly SceneWalk[] Walks = [Title(), Omikuji(), Fukuwarai(), Otoshidama(), Wendrel(), Album()];
 
     public static TheoryData<string, string, string> Cases()
     {
@@ -53,7 +53,7 @@ public class ScreenShapeWalkTests
             new WaitUntil($"help page {i + 1} has arrived", e => Manager(e).HELP_STATE == TitleManager.HELP_FUKUWARAI + 2 * i &&
                 Obj(e, pages[i]).Transform.Position.X <= Manager(e).help_init[i].X),
             // While the help runs every button is frozen; those the page leaves uncovered are shown disabled.
-            new CheckPoint($"help page {i + 1}") { Covering = [pages[i]], Disabled = [.. launches, .. minis, "Button_Dialog"] },
+            new CheckPoint($"help page {i + 1}") { Covering = [pages[i]], Disabled = [.. launches, .. minis, "Button_Dialog", "Button_Album"] },
             new TapAnywhere(new($"help page {i + 1} leaving", e => Manager(e).HELP_STATE != TitleManager.HELP_FUKUWARAI + 2 * i)),
         ];
 
@@ -75,7 +75,7 @@ public class ScreenShapeWalkTests
             new CheckPoint("the title after the dialog") { Disabled = soon },
             new TapOn("OMIKUZI", new("the wipe closing", e => e.FindObjectOfType<Fade>()!.Fade_Mode == "FadeIn")),
             new WaitFrames(90),
-            new CheckPoint("the wipe nearly closed") { Covering = shutters, Disabled = [.. launches, .. minis, "Button_Dialog"] },
+            new CheckPoint("the wipe nearly closed") { Covering = shutters, Disabled = [.. launches, .. minis, "Button_Dialog", "Button_Album"] },
         ]);
     }
 
@@ -95,6 +95,48 @@ public class ScreenShapeWalkTests
             new WaitFrames(100),
             new CheckPoint("the wipe nearly closed") { Covering = ["fadeTop", "fadeBottom"], Disabled = [.. panels, "Button_Return"] },
         ], Launch: "WENDREL");
+    }
+
+    private static SceneWalk Album()
+    {
+        static SceneObject Obj(Engine e, string name) => e.Scenes.Active.Find(name, includeInactive: true)!;
+        static void Fill(Engine e)
+        {
+            var store = e.FindObjectOfType<AlbumKeeper>()!.Store;
+            var night = e.Dates.Now;
+            string[] names = ["おばあちゃんのふくわらい名人", "WWWWWWWWWWWWW", "", "Grandpa Ken", "ゆうこ", "", "", "", "", "ばあば", "Emi"];
+            for (var i = 0; i < names.Length; i++)
+            {
+                var t = night.AddMinutes(i);
+                store.Add((i % 3) switch
+                {
+                    0 => new AlbumEntry { Game = AlbumGame.Fukuwarai, Time = t, Name = names[i], Parts = [new PlacedPart(0, default)] },
+                    1 => new AlbumEntry { Game = AlbumGame.Omikuji, Time = t, Name = names[i], Rank = i % 10 },
+                    _ => new AlbumEntry { Game = AlbumGame.Otoshidama, Time = t, Name = names[i], Envelope = 0, Yen = 16666 },
+                });
+            }
+            e.FindObjectOfType<AlbumPage>()!.Refresh();
+        }
+        string[] cells = [.. Enumerable.Range(0, AlbumPage.CELLS).Select(i => "Cell" + i)];
+        return new SceneWalk(Scene_06_Album.NAME,
+        [
+            new WaitFrames(120),
+            new CheckPoint("the empty page") { KeepClear = ["Heading", "Date", "Empty"] },
+            new Act("an evening of every game", Fill),
+            new CheckPoint("the evening's cards") { KeepClear = ["Heading", "Date"] },
+            new TapOn("Button_Earlier", new("the evening's second page", e => e.FindObjectOfType<AlbumPage>()!.Page == 1)),
+            new CheckPoint("the second page") { KeepClear = ["Heading", "Date"] },
+            new TapOn("Button_Later", new("the first page again", e => e.FindObjectOfType<AlbumPage>()!.Page == 0)),
+            new TapOn("Cell0", new("a card shown large", e => Obj(e, "Large").ActiveInHierarchy)),
+            new CheckPoint("the card shown large") { Covering = ["LargeVeil"] },
+            new TapOn("Large_Close", new("the card closing", e => !Obj(e, "Large").ActiveInHierarchy)),
+            new TapOn("Button_Clear", new("the confirmation", e => Obj(e, "Dialog").ActiveSelf)),
+            new CheckPoint("the confirmation") { Covering = ["Dialog"] },
+            new TapOn("Dialog_No", new("the confirmation closing", e => !Obj(e, "Dialog").ActiveSelf)),
+            new TapOn("Button_Return", new("the wipe closing", e => e.FindObjectOfType<Fade>()!.Fade_Mode == "FadeIn")),
+            new WaitFrames(100),
+            new CheckPoint("the wipe nearly closed") { Covering = ["fadeTop", "fadeBottom"], Disabled = [.. cells, "Button_Return", "Button_Clear", "Button_Save", "Button_Earlier"] },
+        ], Launch: "Button_Album");
     }
 
     private static SceneWalk Omikuji()

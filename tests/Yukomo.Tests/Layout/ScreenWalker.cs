@@ -25,6 +25,9 @@ internal sealed record Shake(Reaction Then) : WalkStep;
 
 internal sealed record WaitFrames(int Frames) : WalkStep;
 
+/// <summary>Something the walk does to the game that no tap does (fills the album, say).</summary>
+internal sealed record Act(string What, Action<Engine> Do) : WalkStep;
+
 internal sealed record WaitUntil(string What, Func<Engine, bool> Done, int MaxFrames = 1_200) : WalkStep;
 
 /// <summary>
@@ -142,6 +145,11 @@ internal sealed class ScreenWalker
                 break;
             case WaitFrames w:
                 _host.Run(w.Frames);
+                break;
+            case Act a:
+                _moment = a.What;
+                a.Do(Engine);
+                _host.Frame();
                 break;
             case WaitUntil w:
                 _moment = $"wait until {w.What}";

@@ -34,6 +34,8 @@ public class InputScriptTests
     [InlineData("at 5 shake hard", 1, "not 'hard'")]
     [InlineData("at 5 quit now", 1, "not 'now'")]
     [InlineData("at 5 shot   ", 1, "'shot' needs a file path")]
+    [InlineData("at 5 type", 1, "'type' needs the text to type")]
+    [InlineData("at 5 type\tab\u0001c", 1, "printable characters only, not '\\x01'")]
     public void A_bad_line_is_named_with_its_number(string text, int line, string fragment)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "s.txt"));
@@ -65,6 +67,7 @@ public class InputScriptTests
     [InlineData("shake", 1)]
     [InlineData("quit", 1)]
     [InlineData("shot a.png", 1)]
+    [InlineData("type abc", 1)]
     public void A_script_expands_to_at_most_a_million_events_and_the_line_that_crosses_is_named(string command, int cost)
     {
         static string Script(int before, string command) =>
@@ -237,6 +240,11 @@ public class InputScriptTests
     {
         "1: @0,0", "2: shake @0,0", "3: @0,0", "4: shake @0,0", "5: @0,0",
     })]
+    // The text after the one space behind 'type', spaces kept; two lines of a frame type one after the other.
+    [InlineData("at 2 type  おばあちゃん x \nat 2 type ！\nat 3 type Ab", 3, new[]
+    {
+        "1: @0,0", "2: typed[ おばあちゃん x ！] @0,0", "3: typed[Ab] @0,0", "4: @0,0",
+    })]
     [InlineData("at 9 quit\n# later\nat 4 quit", 9, new[]
     {
         "3: @0,0", "4: quit @0,0", "5: @0,0",
@@ -301,6 +309,7 @@ public class InputScriptTests
             if (input.Acceleration == new Vector3(1.2f, 1.2f, 0)) flags.Add("shake");
             else Assert.Equal(Vector3.Zero, input.Acceleration);
             if (input.Quit) flags.Add("quit");
+            if (input.Typed != null) flags.Add($"typed[{input.Typed}]");
             flags.Add(string.Create(CultureInfo.InvariantCulture, $"@{input.PointerPosition.X},{input.PointerPosition.Y}"));
             trace[f - 1] = $"{f}: {string.Join(' ', flags)}";
         }

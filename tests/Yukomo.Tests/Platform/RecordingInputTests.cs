@@ -16,6 +16,7 @@ public sealed class RecordingInputTests
         [4] = m => m.Move(new Vector2(380.031f, 590.96f)),
         [5] = m => m.Move(new Vector2(390, 580)),
         [7] = m => m.Release(new Vector2(391.5f, 579.25f)),
+        [8] = m => { m.Type(" ふく"); m.Type("Ab c"); },            // typed text, a space in front kept
         [9] = m => m.Back(),
         [10] = m => m.Shake(),
         [11] = m => { m.Shake(); m.Click(new Vector2(-4.2f, 1400.6f)); },  // outside the screen, a press and release at once

@@ -12,5 +12,6 @@ public static class GameScenes
         scenes.Register(Scene_03_Otosidama.NAME, Scene_03_Otosidama.Build);
         scenes.Register(Scene_04_Omikuzi.NAME, Scene_04_Omikuzi.Build);
         scenes.Register(Scene_05_Wendrel.NAME, Scene_05_Wendrel.Build);
+        scenes.Register(Scene_06_Album.NAME, Scene_06_Album.Build);
     }
 }

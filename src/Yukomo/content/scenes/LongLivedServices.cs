@@ -14,6 +14,7 @@ public static class LongLivedServices
         GameRun.Bind(scene.Engine);
         scene.CreateRoot("SoundManager").AddComponent<SoundManager>();
         ScreenShotContent.Add(scene);
+        scene.CreateRoot("AlbumKeeper").AddComponent<AlbumKeeper>();
         ToastContent.Add(scene);
         scene.CreateRoot("SoundVolume").AddComponent<SoundVolume>();
         AdContent.Add(scene);

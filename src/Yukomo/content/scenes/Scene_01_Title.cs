@@ -22,6 +22,7 @@ public static class Scene_01_Title
     private static readonly Vector2 HelpAt = new(-155, -345);
     private static readonly Vector2 PromotionAt = new(155, -345);
     private static readonly Vector2 CornerRight = new(-(SceneKit.Margin + SceneKit.IconSize / 2), -(SceneKit.Margin + SceneKit.IconSize / 2));
+    private static readonly Vector2 CornerLeft = new(SceneKit.Margin + SceneKit.IconSize / 2, -(SceneKit.Margin + SceneKit.IconSize / 2));
     private static readonly Vector2 MiniStep = new(SceneKit.IconSize + 24, 0);
     // The mini buttons' row stands centred above the banner's band, clear of the help buttons.
     private static readonly Vector2 MiniRow = new(-1.5f * MiniStep.X, SceneKit.BannerBand + 24 + SceneKit.IconSize / 2);
@@ -151,6 +152,9 @@ public static class Scene_01_Title
             launchScene[4] = Fade.SCENE_WENDREL;
         }
         else promotion.OnClick.Add(manager, static m => m.Wendrel_Click());
+        // The evening's album, in the corner across from the quit control.
+        var albumButton = SceneKit.Button(icon, "Button_Album", SceneKit.Art("album/icon_album.svg", SceneKit.IconSize, SceneKit.IconSize),
+            CornerLeft, fade, static f => f.FadeInSet(Fade.SCENE_ALBUM), Anchors.TopLeft);
         var check = SceneKit.Picture(promotion.SceneObject, "Check", null, new Vector2(SmallSize.X / 2 - 14, SmallSize.Y / 2 - 14), new Vector2(24, 24), takesHits: false);
         check.Color = new Color(0xD9 / 255f, 0x38 / 255f, 0x1E / 255f, 1);
 
@@ -186,6 +190,7 @@ public static class Scene_01_Title
         manager.changeMusic = toggle;
         manager.m_LaunchScene = launchScene;
         manager.m_Button_Dialog = dialogButton;
+        manager.m_Button_Album = albumButton;
         manager.wendrelCheck = check.SceneObject;
 
         QuitDialogContent.Build(scene, canvas, english);

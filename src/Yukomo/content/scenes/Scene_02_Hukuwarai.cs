@@ -17,6 +17,7 @@ public static class Scene_02_Hukuwarai
     private static readonly Vector2 FaceAreaAt = new(0, 150);
     private static readonly Vector2 BlackWindSize = new(600, 660);
     private static readonly Vector2 ArrowSize = new(96, 132);
+    private const float AlbumBarFromTop = 40 + 48;
     private const float ArrowX = 292;
     // The counter stands over the black window, where the message was.
     private static readonly Vector2 CounterAt = new(0, 412);
@@ -116,6 +117,8 @@ public static class Scene_02_Hukuwarai
         SceneKit.Keys(restart, SceneKit.MainKeys).When = () => manager.ShowsResult;
         var captures = scene.CreateRoot("CaptureManager").AddComponent<CaptureManager>();
         SceneKit.Button(menu, "Button_Capture", SceneKit.Art("hukuwarai/icon_capture.svg", 110, 110), SceneKit.BarRight, captures, static c => c.Capture_Check(), Anchors.BottomRight);
+        // The album's bar over the result, in the room above the player's face.
+        AlbumContent.ResultBar(menu, manager, fade, AlbumBarFromTop, english);
 
         // The help window blocks taps to what it covers while open; closed, it is scaled to nothing.
         var help = SceneKit.TextWindow(SceneKit.Picture(game, "MessageImage_Help", SceneKit.Art("hukuwarai/help.svg", HelpSize.X, HelpSize.Y, HukuwaraiTexts.Help(english)), HelpAt).SceneObject);

@@ -16,6 +16,7 @@ public static class Scene_03_Otosidama
     // Where things stand, in pixels from the canvas centre (y up) unless anchored to an edge.
     private static readonly Vector2 EnvelopesAt = new(0, 232);
     public static readonly Vector2 EnvelopeSize = new(180, 260);
+    private const float AlbumBarFromTop = 140 + 48;
     // The envelopes start on the three wide places of the shuffle: Right (−x), Center, Left (+x).
     private static readonly float[] EnvelopeX = { -220, 0, 220 };
     private static readonly Vector2 PromptAt = new(0, 448);
@@ -105,6 +106,8 @@ public static class Scene_03_Otosidama
         SceneKit.Button(front, "Souba", SceneKit.Art("otoshidama/icon_souba.svg", 110, 110), SceneKit.BarCentre, manager, static m => m.Click_Market_OPEN(), Anchors.Bottom);
         var captures = scene.CreateRoot("CaptureManager").AddComponent<CaptureManager>();
         var capture = SceneKit.Button(front, "Caputure", SceneKit.Art("omikuji/icon_capture.svg", 110, 110), SceneKit.BarRight, captures, static c => c.Capture_Check(), Anchors.BottomRight).SceneObject;
+        // The album's bar over the result, between the heading and the envelopes; the windows cover it.
+        AlbumContent.ResultBar(front, manager, fade, AlbumBarFromTop, english);
 
         var putMoney = SceneKit.Picture(front, "PutMoney", SceneKit.Art("otoshidama/put_money.svg", 600, 220, OtosidamaTexts.PutMoney(english)), EnvelopesAt, takesHits: false).SceneObject;
         putMoney.SetActive(false);

@@ -21,6 +21,7 @@ public static class Scene_04_Omikuzi
     private static readonly Vector2 StickSize = new(24, 40);
     private static readonly Vector2 PaperAt = new(0, 70);
     private static readonly Vector2 PaperSize = new(440, 920);
+    private const float AlbumBarFromTop = SceneKit.Margin + 48;
     // The kinds window (1000 tall) stands high enough to leave Restart under the paper uncovered.
     private static readonly Vector2 HelpAt = new(0, 105);
     // The instruction card stands over the box; the desktop's shake hint under it, above the bottom bar.
@@ -96,6 +97,8 @@ public static class Scene_04_Omikuzi
         var kinds = SceneKit.Button(front, "Syurui", SceneKit.Art("omikuji/icon_kinds.svg", 110, 110), SceneKit.BarCentre, manager, static m => m.CLICK_SYURUI(), Anchors.Bottom).SceneObject;
         var captures = scene.CreateRoot("CaptureManager").AddComponent<CaptureManager>();
         var capture = SceneKit.Button(front, "Caputure", SceneKit.Art("omikuji/icon_capture.svg", 110, 110), SceneKit.BarRight, captures, static c => c.Capture_Check(), Anchors.BottomRight).SceneObject;
+        // The album's bar over the result, above the paper; the kinds window covers it.
+        AlbumContent.ResultBar(front, manager, fade, AlbumBarFromTop, english);
 
         var text = SceneKit.Picture(front, "Text", SceneKit.Art("omikuji/instruction.svg", 640, 448, OmikuziTexts.Instruction(english)), InstructionAt, takesHits: false).SceneObject;
         var hint = SceneKit.Picture(front, "ShakeHint", SceneKit.Art("omikuji/shake_hint.svg", 560, 104, OmikuziTexts.ShakeHint(english)), HintAt, takesHits: false)

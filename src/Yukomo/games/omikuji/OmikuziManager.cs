@@ -79,6 +79,7 @@ public class OmikuziManager : BaseManager, IInvariantCheck, IStateReport
     public int State => Omikuzi_State;
     public int BoxTouchCount => m_BoxTouch_Count;
     public int LotNo => m_Lot_No;
+    public bool ShowsResult => Omikuzi_State == OMIKUZI_RESULT;
     public bool Swaying => m_BoxTouchFlg;
 
     protected override void OnCreate() => SuperAwake();

@@ -69,6 +69,7 @@ public partial class OtosidamaManager : BaseManager, IInvariantCheck, IStateRepo
 
     // Read by the tests and the long-run check.
     public int State => Otosidama_State;
+    public bool ShowsResult => Otosidama_State == OTOSIDAMA_RESULT;
     public bool MarketOpen => m_Wind_Souba.soubaFlg;
 
     protected override void OnCreate() => SuperAwake();

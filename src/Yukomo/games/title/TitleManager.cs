@@ -27,6 +27,8 @@ public partial class TitleManager : BaseManager, IInvariantCheck, IStateReport
     public string?[] m_LaunchScene = new string?[5];
     /// <summary>The control that opens the in-scene dialog; frozen with the other buttons.</summary>
     public Button? m_Button_Dialog;
+    /// <summary>The album's button; frozen with the other buttons.</summary>
+    public Button? m_Button_Album;
 
     public int TITLE_STATE;
     public SceneObject[] icon_button = new SceneObject[5];
@@ -427,6 +429,7 @@ public partial class TitleManager : BaseManager, IInvariantCheck, IStateReport
         foreach (var b in miniButtonList)
             if (b != null) b.Interactable = enable;
         if (m_Button_Dialog != null) m_Button_Dialog.Interactable = enable;
+        if (m_Button_Album != null) m_Button_Album.Interactable = enable;
         // A collider takes its tap even under a picture drawn over it (a help page): the flowers freeze with the buttons.
         foreach (var flower in hana_obj)
             if (flower?.GetComponent<Collider2D>() is { } hit) hit.Enabled = enable;

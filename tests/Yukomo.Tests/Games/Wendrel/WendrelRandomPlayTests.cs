@@ -8,7 +8,7 @@ public class WendrelRandomPlayTests
     // the return button or the back key and comes back from the title; the page's invariants hold throughout.
     [Theory]
     [InlineData(4)]
-    [InlineData(5)]
+    [InlineData(7)]
     public void Random_play_from_the_promotion_page_breaks_nothing(int seed)
     {
         var result = new RandomPlayer(seed, Scene_05_Wendrel.NAME).Run(12_000);
