@@ -10,9 +10,11 @@ public sealed class AlbumPageTests
 {
     private static readonly DateTime Night = new(2027, 1, 1, 21, 0, 0);
 
-    private static TitlePlay AlbumWith(params AlbumEntry[] entries)
+    private static TitlePlay AlbumWith(params AlbumEntry[] entries) => AlbumWith(houseAds: false, entries);
+
+    private static TitlePlay AlbumWith(bool houseAds, params AlbumEntry[] entries)
     {
-        var play = new TitlePlay();
+        var play = new TitlePlay(houseAds: houseAds);
         play.UntilTitleWaits();
         var store = play.Engine.FindObjectOfType<AlbumKeeper>()!.Store;
         foreach (var e in entries) store.Add(e);
@@ -165,7 +167,9 @@ public sealed class AlbumPageTests
         var folder = Directory.CreateTempSubdirectory("yukomo-collage-").FullName;
         try
         {
-            var play = AlbumWith(Enumerable.Range(0, 14).Select(i => new AlbumEntry { Game = AlbumGame.Omikuji, Time = Night.AddMinutes(i), Rank = i % 10 }).ToArray());
+            // With the house ads as shipped: the banner stays out of the saved picture, and comes back after.
+            var play = AlbumWith(houseAds: true, Enumerable.Range(0, 14).Select(i => new AlbumEntry { Game = AlbumGame.Omikuji, Time = Night.AddMinutes(i), Rank = i % 10 }).ToArray());
+            Assert.NotNull(play.BannerCentre());
             var device = DeviceServices.Of(play.Engine);
             device.PicturesFolder = folder;
             device.Encoder = new Yukomo.Platform.Raylib.PictureEncoder();
@@ -177,6 +181,7 @@ public sealed class AlbumPageTests
                 seen.Add(collage.ActiveInHierarchy
                     ? $"{collage.FindChild("Date")!.GetComponent<Text3D>()!.Text}; {Enumerable.Range(0, AlbumPage.COLLAGE_CELLS).Count(i => play.Obj("Card" + i).ActiveSelf)} cards; {play.Obj("More").GetComponent<Text3D>()!.Text}"
                     : "no collage");
+                if (play.BannerCentre() != null) seen.Add("banner");
                 return screen;
             };
 
@@ -184,6 +189,7 @@ public sealed class AlbumPageTests
             play.Frames(3);
             Assert.Equal(["Friday, 1 January 2027; 12 cards; and 2 more"], seen);
             Assert.False(play.Obj("Collage").ActiveSelf);                // gone the frame after
+            Assert.NotNull(play.BannerCentre());
             play.TapOn("Button_Save");
             play.Frames(3);
             Assert.Equal(2, Directory.GetFiles(folder, "*.png").Length);  // a new picture, the first kept

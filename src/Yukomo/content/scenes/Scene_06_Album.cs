@@ -35,7 +35,10 @@ public static class Scene_06_Album
     // The collage: four by three smaller cards under the heading and the date.
     public static readonly Vector2 CollageCellSize = new(160, 220);
     private static readonly float[] CollageX = { -270, -90, 90, 270 };
-    private static readonly float[] CollageY = { 240, 0, -240 };
+    private const float CollageRowStep = 240;
+
+    /// <summary>The height of a collage row: the rows the evening fills stand centred between the date and the foot.</summary>
+    public static float CollageRowY(int row, int rows) => (rows - 1) * CollageRowStep / 2 - row * CollageRowStep;
 
     public static void Build(Scene scene)
     {
@@ -115,7 +118,7 @@ public static class Scene_06_Album
         for (var i = 0; i < AlbumPage.COLLAGE_CELLS; i++)
         {
             var cell = SceneKit.Picture(collage, "Card" + i, SceneKit.Art("album/cell.svg", CollageCellSize.X, CollageCellSize.Y),
-                new Vector2(CollageX[i % 4], CollageY[i / 4]), CollageCellSize, takesHits: false).SceneObject;
+                new Vector2(CollageX[i % 4], CollageRowY(i / 4, 3)), CollageCellSize, takesHits: false).SceneObject;
             page.m_CollageCells[i] = cell;
             page.m_CollagePictures[i] = AlbumContent.Picture(cell, "Picture", new Vector2(0, 52), new Vector2(136, 100));
             page.m_CollageTexts[i] = Words(cell, "Words", new Vector2(0, -6), 22, CollageCellSize.X - 20, bold: false);

@@ -29,6 +29,7 @@ public class AlbumPage : SceneScript, IStateReport
     public SceneObject m_EarlierButton = null!;
     public SceneObject m_LaterButton = null!;
     public SceneObject m_Collage = null!;
+    private SceneObject? _hiddenAds;
     public Text3D m_CollageDate = null!;
     public Text3D m_CollageMore = null!;
     public SceneObject[] m_CollageCells = [];
@@ -82,6 +83,8 @@ public class AlbumPage : SceneScript, IStateReport
         if (!_collageUp || Engine.Clock.FrameCount == _collageFrame) return;
         _collageUp = false;
         m_Collage.SetActive(false);
+        _hiddenAds?.SetActive(true);
+        _hiddenAds = null;
     }
 
     /// <summary>Shows page <paramref name="page"/> of <paramref name="evening"/> (the last page when it has fewer).</summary>
@@ -179,10 +182,15 @@ public class AlbumPage : SceneScript, IStateReport
             var has = i < _evening.Count;
             m_CollageCells[i].SetActive(has);
             if (!has) continue;
+            var rect = m_CollageCells[i].Rect!;
+            rect.AnchoredPosition = rect.AnchoredPosition with { Y = Scene_06_Album.CollageRowY(i / 4, (Math.Min(_evening.Count, COLLAGE_CELLS) + 3) / 4) };
             m_CollageTexts[i].Text = AlbumTexts.Card(_evening[i], _english);
             m_CollagePictures[i].Show(_evening[i], _english);
         }
         m_Collage.SetActive(true);
+        // The saved collage is the evening's picture, not an ad: the house banner stays out of its frame.
+        _hiddenAds = Engine.Scenes.Persistent.Find(HouseAds.NAME, includeInactive: false);
+        _hiddenAds?.SetActive(false);
         _collageUp = true;
         _collageFrame = Engine.Clock.FrameCount;
         ScreenShotManager.Instance?.SavePicture("PNG");
