@@ -141,6 +141,25 @@ public static class SceneKit
     }
 
     /// <summary>A picture that is a button whose handler comes later (the return and capture buttons).</summary>
+    /// <summary>
+    /// The yes/no dialog of the title's look (its words filled into title/dialog.svg), hidden. Yes does
+    /// what cannot be undone, so No is its main button and a stray Enter answers No.
+    /// </summary>
+    public static SceneObject YesNoDialog<T>(SceneObject parent, IReadOnlyDictionary<string, string> words,
+        IReadOnlyDictionary<string, string> yes, IReadOnlyDictionary<string, string> no,
+        T target, Action<T> onYes, Action<T> onNo) where T : Component
+    {
+        var dialog = Picture(parent, "Dialog", Art("title/dialog.svg", DialogSize.X, DialogSize.Y, words), Vector2.Zero).SceneObject;
+        Button(dialog, "Dialog_Yes", Art("title/button_dialog.svg", 230, 100, yes), new Vector2(-135, -140), target, onYes);
+        var noButton = Button(dialog, "Dialog_No", Art("title/button_dialog.svg", 230, 100, no), new Vector2(135, -140), target, onNo);
+        dialog.AddComponent<Modal>().Primary = noButton.SceneObject;
+        dialog.SetActive(false);
+        return dialog;
+    }
+
+    /// <summary>The yes/no dialog's size in the design.</summary>
+    public static readonly Vector2 DialogSize = new(600, 460);
+
     public static Button Button(SceneObject parent, string name, Sprite sprite, Vector2 at, Vector2? anchor = null)
     {
         var image = Picture(parent, name, sprite, at, anchor: anchor);

@@ -30,7 +30,6 @@ public static class Scene_01_Title
     /// <summary>The mini buttons' animator state played on a press.</summary>
     public const string PUSH = "Push";
     private static readonly Vector2 PageSize = new(640, 960);
-    private static readonly Vector2 DialogSize = new(600, 460);
 
     // The six flowers stand around the name; the kagami-mochi on its lower right, where the tangerine lands
     // (all from the top edge: the tangerine rests well below the height it drops from on every shape).
@@ -172,12 +171,8 @@ public static class Scene_01_Title
         // The title's dialog is TitleManager's own; the back key here opens the quit dialog. The confirmation
         // Dialog script (widgets/Dialog.cs), which opens on the back key itself, stands in no scene: the quit
         // dialog answers that key on the title and Fade in every other scene, in the same frame.
-        var dialog = SceneKit.Picture(front, "Dialog", SceneKit.Art("title/dialog.svg", DialogSize.X, DialogSize.Y, TitleTexts.Dialog(english)), Vector2.Zero).SceneObject;
-        SceneKit.Button(dialog, "Dialog_Yes", SceneKit.Art("title/button_dialog.svg", 230, 100, TitleTexts.Yes(english)), new Vector2(-135, -140), manager, static m => m.Dialog_Quit());
-        var no = SceneKit.Button(dialog, "Dialog_No", SceneKit.Art("title/button_dialog.svg", 230, 100, TitleTexts.No(english)), new Vector2(135, -140), manager, static m => m.Dialog_Ruturn());
-        // Its Yes quits: a stray Enter answers No.
-        dialog.AddComponent<Modal>().Primary = no.SceneObject;
-        dialog.SetActive(false);
+        var dialog = SceneKit.YesNoDialog(front, TitleTexts.Dialog(english), TitleTexts.Yes(english), TitleTexts.No(english),
+            manager, static m => m.Dialog_Quit(), static m => m.Dialog_Ruturn());
 
         manager.m_canvas = canvas;
         manager.m_Gobj_icon = icon;

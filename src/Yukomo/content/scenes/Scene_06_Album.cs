@@ -27,7 +27,6 @@ public static class Scene_06_Album
     private const float ArrowX = 295;
     // Over the whole grid, so that no card shows around it.
     private static readonly Vector2 LargeSize = new(600, 760);
-    private static readonly Vector2 DialogSize = new(600, 460);
     private static readonly Vector2 SmallButton = new(200, 100);
     private static readonly Vector2 SaveAt = new(0, SceneKit.BannerBand + 16 + 50);
     private static readonly Vector2 ClearAt = new(-(SceneKit.Margin + 100), SceneKit.BannerBand + 16 + 50);
@@ -94,12 +93,8 @@ public static class Scene_06_Album
         page.m_LargeText = Words(large.SceneObject, "Words", new Vector2(0, -170), 32, LargeSize.X - 80, bold: true);
         veil.SceneObject.SetActive(false);
 
-        var dialog = SceneKit.Picture(front, "Dialog", SceneKit.Art("title/dialog.svg", DialogSize.X, DialogSize.Y, AlbumTexts.Confirm(english)), Vector2.Zero).SceneObject;
-        SceneKit.Button(dialog, "Dialog_Yes", SceneKit.Art("title/button_dialog.svg", 230, 100, AlbumTexts.Yes(english)), new Vector2(-135, -140), page, static p => p.Click_ClearYes());
-        var no = SceneKit.Button(dialog, "Dialog_No", SceneKit.Art("title/button_dialog.svg", 230, 100, AlbumTexts.No(english)), new Vector2(135, -140), page, static p => p.Click_ClearNo());
-        // Yes removes the evening: a stray Enter answers No.
-        dialog.AddComponent<Modal>().Primary = no.SceneObject;
-        dialog.SetActive(false);
+        var dialog = SceneKit.YesNoDialog(front, AlbumTexts.Confirm(english), AlbumTexts.Yes(english), AlbumTexts.No(english),
+            page, static p => p.Click_ClearYes(), static p => p.Click_ClearNo());
         page.m_Dialog = dialog;
 
         Collage(front, page, english);
