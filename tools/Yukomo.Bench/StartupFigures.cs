@@ -1,17 +1,26 @@
 using System.Globalization;
+using Yukomo.Platform;
 
 namespace Yukomo.Bench;
 
 /// <summary>
-/// Runs the start-up and memory subprocesses of the render workload, one at a time: the built yukomo
-/// executable next to this tool, warm and cold, and the empty raylib window as the anchor, each round
-/// running one of each (in a turning order) so that drift in the machine's speed falls on all alike;
-/// then yukomo through each scene's scripted play, for its peak memory.
+/// Runs the start-up and memory subprocesses, one at a time. Warm: the yukomo executable (its caches filled
+/// by earlier runs) and the empty window (<see cref="EmptyWindowPath"/>, published as the game is and opened
+/// at the size the game's window ended with), each round running one of each in a turning order so that
+/// drift in the machine's speed falls on both alike. Cold: the game after the operating system's page
+/// cache has been dropped (when this tool may: as root), with an empty cache folder and data folder. Then
+/// yukomo through each scene's scripted play, for its peak memory.
 /// </summary>
 internal static class StartupFigures
 {
     private const string CacheVariable = "XDG_CACHE_HOME";
     public const string ExecutableName = "yukomo";
+    /// <summary>The frame the start-up runs end on: a few frames, so a whole frame comes even after a partial first one.</summary>
+    public const int QuitFrame = 5;
+    private const string DropCaches = "/proc/sys/vm/drop_caches";
+
+    /// <summary>The empty window the tool's build publishes next to it.</summary>
+    public static string EmptyWindowPath => Path.Combine(AppContext.BaseDirectory, "empty-window", "yukomo-empty-window");
 
     public static StartupResult Measure(IReadOnlyList<string> scenes, BenchOptions options)
     {
@@ -20,25 +29,35 @@ internal static class StartupFigures
         try
         {
             var quit = Path.Combine(dir, "quit.txt");
-            File.WriteAllText(quit, "at 1 quit\n");
+            File.WriteAllText(quit, $"at {QuitFrame} quit\n");
             var executable = options.GamePath ?? Path.Combine(AppContext.BaseDirectory, ExecutableName);
-            var executableProblem = File.Exists(executable) ? null : $"no yukomo executable at {executable}";
+            var executableProblem = File.Exists(executable) ? null
+                : $"no yukomo executable at {executable}";
+            executableProblem ??= File.Exists(EmptyWindowPath) ? null
+                : $"no empty window at {EmptyWindowPath} (the tool's build publishes it; build the tool again)";
 
             // Warm: a cache folder of the tool's own, filled by the untimed runs (rasters, and the shader and font caches
             // that live there too), so the figures neither depend on nor touch the caches of whoever runs the tool.
             var warmData = Path.Combine(dir, "warm-data");
             var warm = new Dictionary<string, string> { [CacheVariable] = Path.Combine(dir, "warm-cache") };
+            var none = new Dictionary<string, string>();
 
-            ProbeRun Empty() => Subprocess.Bench(dir, warm, watch, EmptyWindowProbe.Option);
+            // The game's window size on this screen, from an untimed run; the empty window opens at it.
+            var size = (Width: 0, Height: 0);
+            ProbeRun Empty() => Subprocess.Run(EmptyWindowPath,
+                [Text(size.Width), Text(size.Height), Text(QuitFrame)], dir, none, watch);
             ProbeRun Warm() => Subprocess.Run(executable, ["--script", quit, "--data-dir", warmData], dir, warm, watch);
-            ProbeRun Cold()
+            ProbeRun Cold(bool dropped)
             {
-                // A machine's very first start: nothing rasterised on disk, no preferences, a cache folder never used.
+                // A machine's first start since boot: nothing rasterised on disk, no preferences, a cache folder never
+                // used, and (when the page cache could be dropped) every file read from the disk.
                 var home = Directory.CreateTempSubdirectory("yukomo-bench-cold-").FullName;
                 try
                 {
                     var cold = new Dictionary<string, string> { [CacheVariable] = Path.Combine(home, "cache") };
-                    return Subprocess.Run(executable, ["--script", quit, "--data-dir", Path.Combine(home, "data")], dir, cold, watch);
+                    var args = new[] { "--script", quit, "--data-dir", Path.Combine(home, "data") };
+                    if (dropped) DropPageCache(out _);
+                    return Subprocess.Run(executable, args, dir, cold, watch);
                 }
                 finally
                 {
@@ -49,36 +68,70 @@ internal static class StartupFigures
             var empty = new List<ProbeRun>();
             var warmRuns = new List<ProbeRun>();
             var coldRuns = new List<ProbeRun>();
+            string? dropProblem = null;
             if (executableProblem == null)
             {
-                // Untimed runs first: the files in the page cache, and the warm cache filled.
+                // Untimed runs first: the files in the page cache, the warm cache filled, the window's size learnt.
+                var first = Warm();
+                Warm();
+                size = first.WindowWidth > 0 ? (first.WindowWidth, first.WindowHeight) : (ScreenInfo.DefaultWidth / 2, ScreenInfo.DefaultHeight / 2);
                 Empty();
-                Warm();
-                Warm();
-                Action[] kinds = [() => empty.Add(Empty()), () => warmRuns.Add(Warm()), () => coldRuns.Add(Cold())];
+                Action[] kinds = [() => empty.Add(Empty()), () => warmRuns.Add(Warm())];
                 for (var i = 0; i < options.StartupRuns; i++)
                     for (var k = 0; k < kinds.Length; k++)
                         kinds[(i + k) % kinds.Length]();
+                // The cold runs after the warm ones: a dropped page cache would slow whichever run came next.
+                var dropped = DropPageCache(out dropProblem);
+                for (var i = 0; i < options.StartupRuns; i++) coldRuns.Add(Cold(dropped));
+                // The files back in the page cache for what follows.
+                Warm();
             }
 
-            var plays = new List<ScenePlayRuns>();
             var seed = options.Seed.ToString(CultureInfo.InvariantCulture);
             var withPlay = scenes.Where(s => File.Exists(PlayScripts.PathOf(s))).ToArray();
             var runs = withPlay.ToDictionary(s => s, _ => new List<ProbeRun>());
-            for (var i = 0; i < options.StartupRuns && executableProblem == null; i++)
+            for (var i = 0; i < options.PlayRuns && executableProblem == null; i++)
                 foreach (var scene in withPlay)
                     // The plays' taps are for the game, not for the house-ad card that a game's start brings up.
                     runs[scene].Add(Subprocess.Run(executable,
                         ["--scene", scene, "--seed", seed, "--script", PlayScripts.PathOf(scene), "--data-dir", warmData, "--no-ads"],
                         dir, warm, watch: null));
-            foreach (var scene in withPlay) plays.Add(new ScenePlayRuns(scene, runs[scene]));
+            var plays = withPlay.Select(s => new ScenePlayRuns(s, runs[s])).ToList();
             var without = scenes.Where(s => !withPlay.Contains(s)).ToArray();
-            return new StartupResult(empty, warmRuns, coldRuns, executableProblem, watchProblem, plays, without, executable);
+            return new StartupResult(empty, warmRuns, coldRuns, executableProblem, watchProblem, plays, without, executable)
+            {
+                PageCacheProblem = dropProblem,
+            };
         }
         finally
         {
             watch?.Dispose();
             Delete(dir);
+        }
+    }
+
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Writes what is dirty and drops the page cache; false with the reason when this process may not.</summary>
+    private static bool DropPageCache(out string? problem)
+    {
+        problem = null;
+        if (!OperatingSystem.IsLinux())
+        {
+            problem = "the page cache is dropped on Linux only";
+            return false;
+        }
+        try
+        {
+            Subprocess.Sync();
+            File.WriteAllText(DropCaches, "3\n");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"the page cache was not dropped ({DropCaches}: {e.Message}; run the tool as root for that), " +
+                      "so cold runs read the game's files from memory";
+            return false;
         }
     }
 
