@@ -44,8 +44,11 @@ internal static class StartupFigures
 
             // The game's window size on this screen, from an untimed run; the empty window opens at it.
             var size = (Width: 0, Height: 0);
-            ProbeRun Empty() => Subprocess.Run(EmptyWindowPath,
-                [Text(size.Width), Text(size.Height), Text(QuitFrame)], dir, none, watch);
+            ProbeRun Empty(bool dropped = false)
+            {
+                if (dropped) DropPageCache(out _);
+                return Subprocess.Run(EmptyWindowPath, [Text(size.Width), Text(size.Height), Text(QuitFrame)], dir, none, watch);
+            }
             ProbeRun Warm() => Subprocess.Run(executable, ["--script", quit, "--data-dir", warmData], dir, warm, watch);
             ProbeRun Cold(bool dropped)
             {
@@ -68,6 +71,7 @@ internal static class StartupFigures
             var empty = new List<ProbeRun>();
             var warmRuns = new List<ProbeRun>();
             var coldRuns = new List<ProbeRun>();
+            var coldEmpty = new List<ProbeRun>();
             string? dropProblem = null;
             if (executableProblem == null)
             {
@@ -80,9 +84,13 @@ internal static class StartupFigures
                 for (var i = 0; i < options.StartupRuns; i++)
                     for (var k = 0; k < kinds.Length; k++)
                         kinds[(i + k) % kinds.Length]();
-                // The cold runs after the warm ones: a dropped page cache would slow whichever run came next.
+                // The cold runs after the warm ones (a dropped page cache would slow whichever run came next), the
+                // empty window's in turn with the game's, each after its own drop.
                 var dropped = DropPageCache(out dropProblem);
-                for (var i = 0; i < options.StartupRuns; i++) coldRuns.Add(Cold(dropped));
+                Action[] coldKinds = [() => coldEmpty.Add(Empty(dropped)), () => coldRuns.Add(Cold(dropped))];
+                for (var i = 0; i < options.StartupRuns; i++)
+                    for (var k = 0; k < coldKinds.Length; k++)
+                        coldKinds[(i + k) % coldKinds.Length]();
                 // The files back in the page cache for what follows.
                 Warm();
             }
@@ -101,6 +109,7 @@ internal static class StartupFigures
             return new StartupResult(empty, warmRuns, coldRuns, executableProblem, watchProblem, plays, without, executable)
             {
                 PageCacheProblem = dropProblem,
+                ColdEmpty = coldEmpty,
             };
         }
         finally

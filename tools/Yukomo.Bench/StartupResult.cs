@@ -54,6 +54,12 @@ internal sealed record StartupResult(
     IReadOnlyList<string> ScenesWithoutPlay,
     string Executable)
 {
+    /// <summary>The empty window's cold runs (after the page cache was dropped, as the game's cold ones).</summary>
+    public IReadOnlyList<ProbeRun> ColdEmpty { get; init; } = [];
+
+    public double ColdEmptyFirstFrame => FirstFrame(ColdEmpty);
+    public Spread ColdEmptySpread => Spread.Of(ColdEmpty.Where(r => r.Ok).Select(r => r.FirstFrameMilliseconds));
+
     /// <summary>Why the page cache was not dropped before the cold runs; null when it was.</summary>
     public string? PageCacheProblem { get; init; }
 
@@ -70,7 +76,8 @@ internal sealed record StartupResult(
     public double WarmFirstFrame => FirstFrame(Warm);
     public double ColdFirstFrame => FirstFrame(Cold);
     public double WarmFactor => WarmFirstFrame / EmptyFirstFrame;
-    public double ColdFactor => ColdFirstFrame / EmptyFirstFrame;
+    /// <summary>Cold against the empty window's cold runs.</summary>
+    public double ColdFactor => ColdFirstFrame / ColdEmptyFirstFrame;
 
     public double EmptyExit => Exit(Empty);
     public double WarmExit => Exit(Warm);
@@ -94,6 +101,7 @@ internal sealed record StartupResult(
             .Concat(Empty.Where(r => !r.Ok).Select(r => "empty window: " + r.Problem))
             .Concat(Warm.Where(r => !r.Ok).Select(r => "yukomo, warm: " + r.Problem))
             .Concat(Cold.Where(r => !r.Ok).Select(r => "yukomo, cold: " + r.Problem))
+            .Concat(ColdEmpty.Where(r => !r.Ok).Select(r => "empty window, cold: " + r.Problem))
             .Concat(Plays.SelectMany(p => p.Runs.Where(r => !r.Ok).Select(r => $"play of {p.Scene}: {r.Problem}")))
             .Concat(UnknownPeaks);
 

@@ -33,7 +33,7 @@ internal static class StartupSection
         [
             new(workload, $"{prefix}first frame warm, yukomo / empty window", Factor(s.WarmFactor),
                 $"<= {WarmFactorGoal.ToString(Inv)}x", s.WarmFactor <= WarmFactorGoal),
-            new(workload, $"{prefix}first frame cold, yukomo / empty window", Factor(s.ColdFactor),
+            new(workload, $"{prefix}first frame cold, yukomo / empty window cold", Factor(s.ColdFactor),
                 $"<= {ColdFactorGoal.ToString(Inv)}x", s.ColdFactor <= ColdFactorGoal),
             new(workload, $"{prefix}peak memory of a warm play (MB, largest)", double.IsNaN(peak) ? "n/a" : F1(peak),
                 $"< {PeakGoalMegabytes:0}", peak < PeakGoalMegabytes),
@@ -49,11 +49,14 @@ internal static class StartupSection
         Row(sb, "  median (min-max)", s.WarmSpread.Text);
         Row(sb, "  by run", ByRun(s.Warm));
         Row(sb, "  first drawing, whole or not (ms)", s.WarmFirstPaintSpread.Text);
+        Row(sb, "first frame, empty window cold (ms)", Ms(s.ColdEmptyFirstFrame));
+        Row(sb, "  median (min-max)", s.ColdEmptySpread.Text);
+        Row(sb, "  by run", ByRun(s.ColdEmpty));
         Row(sb, "first frame, yukomo cold (ms)", Ms(s.ColdFirstFrame));
         Row(sb, "  median (min-max)", s.ColdSpread.Text);
         Row(sb, "  by run", ByRun(s.Cold));
         Row(sb, "first frame warm, yukomo / empty", Factor(s.WarmFactor), goals[0]);
-        Row(sb, "first frame cold, yukomo / empty", Factor(s.ColdFactor), goals[1]);
+        Row(sb, "first frame cold, yukomo / empty cold", Factor(s.ColdFactor), goals[1]);
         Row(sb, "start to exit, empty window (ms)", Ms(s.EmptyExit));
         Row(sb, "start to exit, yukomo warm (ms)", Ms(s.WarmExit));
         Row(sb, "start to exit, yukomo cold (ms)", Ms(s.ColdExit));
@@ -71,7 +74,7 @@ internal static class StartupSection
         sb.AppendLine($"  start-up: {s.Executable} with a script 'at {StartupFigures.QuitFrame} quit', next to the empty window " +
                       $"({StartupFigures.EmptyWindowPath}, published as the game is: self-contained, ReadyToRun) drawing {StartupFigures.QuitFrame} frames " +
                       $"at the size the game's window ended with; {s.Warm.Count} runs of each kind after untimed ones, the empty window's " +
-                      "in turn with the game's warm ones, the cold ones after them; window sizes seen: " + s.WindowSizes);
+                      "in turn with the game's warm ones, the cold ones of both after them, in turn; window sizes seen: " + s.WindowSizes);
         sb.AppendLine("  first frame = from just before the process is started to the first drawing that covers its window at the size " +
                       "the window ended with, seen by this tool through the X server's Damage extension (a frame presented before the " +
                       "window took its size counts as a first drawing only)");
@@ -106,6 +109,8 @@ internal static class StartupSection
         WriteRuns(w, "emptyWindowRuns", s.Empty);
         WriteRuns(w, "warmRuns", s.Warm);
         WriteRuns(w, "coldRuns", s.Cold);
+        Number(w, "emptyWindowColdFirstFrameMilliseconds", s.ColdEmptyFirstFrame);
+        WriteRuns(w, "emptyWindowColdRuns", s.ColdEmpty);
         w.WriteEndObject();
         w.WriteStartObject("peakMemory");
         Number(w, "warmPlayMegabytes", Megabytes(s.PlayPeakKilobytes));
