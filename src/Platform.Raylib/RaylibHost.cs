@@ -110,7 +110,7 @@ public sealed class RaylibHost : IHost, IDisposable
             problem = "the game window is already open";
             return false;
         }
-        nint hold = 0;
+        WindowRect? monitor = null;
         if (OperatingSystem.IsLinux())
         {
             // raylib itself crashes on a display it cannot open, so find out first.
@@ -119,18 +119,19 @@ public sealed class RaylibHost : IHost, IDisposable
                 problem = missing;
                 return false;
             }
-            // A bare X server (Xvfb under xvfb-run) resets when its last client leaves and drops the
-            // connections that come meanwhile; GLFW's connection dropped that way makes raylib crash in
-            // InitWindow (SIGSEGV). So the connection that checks the display stays open until GLFW has
-            // its own.
+            // The game's own connection (pointer, raw buttons, work area, monitors), opened first: it shows
+            // that the display answers, and it keeps a bare X server (Xvfb under xvfb-run), which resets
+            // when its last client leaves and drops the connections that come meanwhile, from dropping
+            // GLFW's, which makes raylib crash in InitWindow (SIGSEGV).
             if (!s_windowMade)
             {
-                hold = X11Display.Connect(options.Environment("DISPLAY")!, out var unreachable);
-                if (hold == 0)
+                var own = Xlib.OpenOwnConnection(options.Environment("DISPLAY")!, out var unreachable);
+                if (own == 0)
                 {
                     problem = unreachable + Advice;
                     return false;
                 }
+                if (options.WindowSize == null) monitor = X11Monitors.Primary(own);
             }
         }
 
@@ -138,7 +139,10 @@ public sealed class RaylibHost : IHost, IDisposable
         // with rasters on disk it would load Svg.Skia for nothing (24 MB more at the peak, no faster).
         if (!RasterDiskCache.HasEntries(options.ArtCacheFolder)) SvgRaster.StartWarmUp();
         RL.SetTraceLogLevel(options.RaylibWarnings ? TraceLogLevel.Warning : TraceLogLevel.Error);
-        var (w, h) = options.WindowSize ?? (screenWidth / 2, screenHeight / 2);
+        // Made at its final size where the monitor is known: a window resized after it was made shows its
+        // first frame at the old size.
+        var (w, h) = options.WindowSize
+                     ?? (monitor is { } m ? Letterbox.WindowSizeFor(m.Width, m.Height, screenWidth, screenHeight) : (screenWidth / 2, screenHeight / 2));
         if (s_windowMade)
         {
             // The window of an earlier host in this process is reused (see Dispose).
@@ -154,7 +158,6 @@ public sealed class RaylibHost : IHost, IDisposable
             if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
             RL.SetConfigFlags(flags);
             RL.InitWindow(w, h, options.Title);
-            X11Display.Close(hold);
             if (!RL.IsWindowReady())
             {
                 SvgRaster.FinishWarmUp();
@@ -195,7 +198,8 @@ public sealed class RaylibHost : IHost, IDisposable
         int monitor = RL.GetCurrentMonitor();
         int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
         var (w, h) = Letterbox.WindowSizeFor(mw, mh, logicalWidth, logicalHeight);
-        RL.SetWindowSize(w, h);
+        // Made at this size already when the monitor was known beforehand.
+        if (w != RL.GetScreenWidth() || h != RL.GetScreenHeight()) RL.SetWindowSize(w, h);
         if (mw > 0 && mh > 0)
         {
             var origin = RL.GetMonitorPosition(monitor);
@@ -361,7 +365,7 @@ public sealed class RaylibHost : IHost, IDisposable
             if (i == current) monitors.Insert(0, m);
             else monitors.Add(m);
         }
-        return WindowPlacement.WorkAreas(monitors, X11WorkArea.Read(_options.Environment("DISPLAY"))).ToArray();
+        return WindowPlacement.WorkAreas(monitors, X11WorkArea.Read()).ToArray();
     }
 
     private void StorePlacement()

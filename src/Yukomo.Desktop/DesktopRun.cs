@@ -21,9 +21,12 @@ internal sealed class DesktopRun
     private readonly PlatformLog _log;
     private readonly UserFolders _folders;
     private readonly string? _prefsFolder;
+    private readonly StartupMarks _marks;
 
-    public DesktopRun(Plan plan, StartupWork beside, TextWriter stderr, Func<string, string?>? environment)
+    public DesktopRun(Plan plan, StartupWork beside, TextWriter stderr, Func<string, string?>? environment, StartupMarks? startupMarks = null)
     {
+        _marks = startupMarks ?? new StartupMarks();
+        _marks.Mark("run");
         _plan = plan;
         _options = plan.Options;
         _beside = beside;
@@ -32,8 +35,20 @@ internal sealed class DesktopRun
         GameSounds.BankPath = SoundBank.ShippedPath();
         _log = new PlatformLog(stderr) { Forced = _options.Log };
         var log = _log;
-        beside.Start("sounds", static () => GameSounds.All());
-        if (!_options.Headless) beside.Start("fonts", () => FontPicker.AnyFont(log));
+        beside.Start("sounds", () =>
+        {
+            GameSounds.All();
+            _marks.Mark("sounds read");
+        });
+        // Fontconfig loaded, and the installed fonts' stamp the art cache checks its rasters against taken,
+        // while the window opens.
+        if (!_options.Headless) beside.Start("fonts", () =>
+        {
+            FontPicker.AnyFont(log);
+            _marks.Mark("fontconfig loaded");
+            FontPicker.TakeRunFontSet();
+            _marks.Mark("font stamp taken");
+        });
         // The player's folders, never the working folder or a home that is not there: without one the
         // preferences stay in memory and the art cache is off, each said once.
         _folders = UserFolders.OfProcess(environment);
@@ -126,15 +141,20 @@ internal sealed class DesktopRun
         var engineMade = _beside.Start("engine", () =>
         {
             var made = Compose(out language);
+            _marks.Mark("engine composed");
             made.Start(_plan.First);
+            _marks.Mark("first scene built");
             return made;
         });
+        _marks.Mark("window opening");
         if (!RaylibHost.TryOpenWindow(windowOptions, _options.ScreenWidth, _options.ScreenHeight, _log, out var problem))
         {
             _stderr.WriteLine($"yukomo: {problem}");
             return 1;
         }
+        _marks.Mark("window open");
         var engine = engineMade.Result;
+        _marks.Mark("engine taken");
         var hostOptions = windowOptions with
         {
             Shots = script == null ? [] : ShotPaths(script.Shots, language, _options),
@@ -145,7 +165,14 @@ internal sealed class DesktopRun
         try
         {
             using var window = RaylibHost.Attach(engine, hostOptions);
-            window.Run(FrameLimit, () => signals.Asked);
+            _marks.Mark("host attached");
+            if (FrameLimit > 0 && !signals.Asked)
+            {
+                window.Frame();
+                _marks.Mark("first frame presented");
+                if (_options.Log) _marks.Write(_stderr);
+            }
+            if (!engine.ShouldStop && !signals.Asked) window.Run(FrameLimit - window.FramesRun, () => signals.Asked);
             failedShots = window.FailedShots;
         }
         finally

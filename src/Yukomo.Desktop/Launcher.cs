@@ -16,13 +16,17 @@ public static class Launcher
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<SceneDirector>? registerScenes = null,
         Func<string, string?>? environment = null)
     {
+        var marks = new StartupMarks();
         if (Parse(args, stdout, stderr, out var options) is { } parsed) return parsed;
+        marks.Mark("options read");
         if (options.SoundBankPath is { } bank) return BuildOutputs.WriteSoundBank(bank, stderr);
         if (options.IconsPath is { } icons) return BuildOutputs.WriteIcons(icons, stderr);
 
         var register = registerScenes ?? GameScenes.Register;
         var names = SceneNames(register);
+        marks.Mark("scenes named");
         if (LoadScript(args, names, stderr, ref options, out var script) is { } refused) return refused;
+        marks.Mark("script read");
         if (OpenRecording(options, script, stderr, out var recording) is { } unrecorded) return unrecorded;
         using var recorded = recording;
         if ((options.Scene ?? names.FirstOrDefault()) is not { } first)
@@ -33,7 +37,7 @@ public static class Launcher
 
         // Beside opening the window: nothing of it may wait for this work. Joined on every way out of Run.
         using var beside = new StartupWork();
-        var run = new DesktopRun(new DesktopRun.Plan(options, script, recording, first, register), beside, stderr, environment);
+        var run = new DesktopRun(new DesktopRun.Plan(options, script, recording, first, register), beside, stderr, environment, marks);
         return options.Headless ? run.Headless() : run.Windowed();
     }
 

@@ -13,6 +13,9 @@ internal sealed record ProbeRun(
     /// <summary>Milliseconds to the first drawing into the window, whole or not; NaN when none was seen.</summary>
     public double FirstPaintMilliseconds { get; init; } = double.NaN;
 
+    /// <summary>The Stopwatch timestamp just before the process was started.</summary>
+    public long Started { get; init; }
+
     /// <summary>The window's size when the run ended; 0 when no window was seen.</summary>
     public int WindowWidth { get; init; }
     public int WindowHeight { get; init; }

@@ -73,6 +73,7 @@ internal static class StartupFigures
             var coldRuns = new List<ProbeRun>();
             var coldEmpty = new List<ProbeRun>();
             string? dropProblem = null;
+            StartupTrace? trace = null;
             if (executableProblem == null)
             {
                 // Untimed runs first: the files in the page cache, the warm cache filled, the window's size learnt.
@@ -91,8 +92,10 @@ internal static class StartupFigures
                 for (var i = 0; i < options.StartupRuns; i++)
                     for (var k = 0; k < coldKinds.Length; k++)
                         coldKinds[(i + k) % coldKinds.Length]();
-                // The files back in the page cache for what follows.
+                // The files back in the page cache for what follows, then one warm run traced.
                 Warm();
+                var traced = Subprocess.Run(executable, ["--script", quit, "--data-dir", warmData, "--log"], dir, warm, watch);
+                trace = StartupTrace.Of(traced, Path.Combine(dir, Subprocess.ErrorsFile));
             }
 
             var seed = options.Seed.ToString(CultureInfo.InvariantCulture);
@@ -110,6 +113,7 @@ internal static class StartupFigures
             {
                 PageCacheProblem = dropProblem,
                 ColdEmpty = coldEmpty,
+                Trace = trace,
             };
         }
         finally

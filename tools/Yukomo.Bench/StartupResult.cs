@@ -54,6 +54,9 @@ internal sealed record StartupResult(
     IReadOnlyList<string> ScenesWithoutPlay,
     string Executable)
 {
+    /// <summary>One more warm run's moments, from the game's own marks; null when not run.</summary>
+    public StartupTrace? Trace { get; init; }
+
     /// <summary>The empty window's cold runs (after the page cache was dropped, as the game's cold ones).</summary>
     public IReadOnlyList<ProbeRun> ColdEmpty { get; init; } = [];
 

@@ -71,6 +71,7 @@ internal static class StartupSection
             Row(sb, "    first play (MB)", Mb(p.FirstPeakKilobytes));
             Row(sb, "    by run", string.Join(" ", p.Runs.Select(r => !r.Ok ? "failed" : r.PeakKilobytes < 0 ? "n/a" : F1(Megabytes(r.PeakKilobytes)))));
         }
+        s.Trace?.WriteTable(sb);
         sb.AppendLine($"  start-up: {s.Executable} with a script 'at {StartupFigures.QuitFrame} quit', next to the empty window " +
                       $"({StartupFigures.EmptyWindowPath}, published as the game is: self-contained, ReadyToRun) drawing {StartupFigures.QuitFrame} frames " +
                       $"at the size the game's window ended with; {s.Warm.Count} runs of each kind after untimed ones, the empty window's " +

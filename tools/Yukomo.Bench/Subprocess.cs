@@ -16,6 +16,8 @@ namespace Yukomo.Bench;
 internal static unsafe partial class Subprocess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    /// <summary>The child's standard error, in the scratch folder, until the next run.</summary>
+    public const string ErrorsFile = "stderr.txt";
     // The paint event may reach the watch a moment after the child has gone.
     private static readonly TimeSpan PaintGrace = TimeSpan.FromMilliseconds(250);
 
@@ -34,7 +36,7 @@ internal static unsafe partial class Subprocess
     public static ProbeRun Run(string file, IReadOnlyList<string> args, string scratch, IReadOnlyDictionary<string, string> environment, PaintWatch? watch)
     {
         if (!OperatingSystem.IsLinux()) return Failed("the start-up and memory figures are taken on Linux only");
-        var errors = Path.Combine(scratch, "stderr.txt");
+        var errors = Path.Combine(scratch, ErrorsFile);
         var argv = Strings([file, .. args]);
         var envp = Strings(ChildEnvironment(environment));
         var actions = NativeMemory.AllocZeroed(OpaqueBytes);
@@ -94,6 +96,7 @@ internal static unsafe partial class Subprocess
         var peak = peakKb > toolPeak && toolPeak >= 0 ? peakKb : -1;
         return new ProbeRun(Since(paints.Whole), exitMs, peak, toolPeak, exitCode, problem)
         {
+            Started = started,
             FirstPaintMilliseconds = Since(paints.First),
             WindowWidth = paints.Width,
             WindowHeight = paints.Height,
