@@ -57,6 +57,7 @@ public sealed class RaylibHost : IHost, IDisposable
         // The game's screenshots read the screen at the end of a frame the same way as a scripted shot.
         var device = DeviceServices.Of(engine);
         device.ReadScreen = ReadScreen;
+        device.ReadScreenInto = into => Renderer.ReadScreenInto(Engine, into);
         device.Encoder ??= new PictureEncoder();
         device.Clipboard = new RaylibClipboard(engine.Log);
         _audio.Open(engine.Log);

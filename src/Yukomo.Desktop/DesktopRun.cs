@@ -45,9 +45,9 @@ internal sealed class DesktopRun
         if (!_options.Headless) beside.Start("fonts", () =>
         {
             FontPicker.AnyFont(log);
-            _marks.Mark("fontconfig loaded");
+            _marks.Mark("system faces loaded");
             FontPicker.TakeRunFontSet();
-            _marks.Mark("font stamp taken");
+            _marks.Mark("installed faces stamped");
         });
         // The player's folders, never the working folder or a home that is not there: without one the
         // preferences stay in memory and the art cache is off, each said once.
