@@ -194,6 +194,12 @@ public sealed class RaylibHost : IHost, IDisposable
         return $"no display to open the game window on ({why})" + Advice;
     }
 
+    /// <summary>The open window fitted again for a logical screen of another shape (unless its size was given).</summary>
+    public static void FitWindow(RaylibHostOptions options, int screenWidth, int screenHeight)
+    {
+        if (options.WindowSize == null) FitToMonitor(screenWidth, screenHeight);
+    }
+
     private static void FitToMonitor(int logicalWidth, int logicalHeight)
     {
         int monitor = RL.GetCurrentMonitor();
