@@ -176,6 +176,18 @@ public sealed class RaylibHost : IHost, IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Gives up the window <see cref="TryOpenWindow"/> opened when no host will come for it (the run ends
+    /// before its first frame): it stays hidden, for the next host of the process to take over.
+    /// </summary>
+    public static void ReleaseWindow()
+    {
+        if (!s_open) return;
+        SvgRaster.FinishWarmUp();
+        RL.SetWindowState(ConfigFlags.HiddenWindow);
+        s_open = false;
+    }
+
     /// <summary>The host of <paramref name="engine"/> in the window <see cref="TryOpenWindow"/> opened.</summary>
     public static RaylibHost Attach(Engine engine, RaylibHostOptions options) => new(engine, options);
 

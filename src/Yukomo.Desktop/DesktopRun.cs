@@ -170,6 +170,7 @@ internal sealed class DesktopRun
         _stderr.Write(earlyErr.ToString());
         if (made is not { } engine)
         {
+            if (opened) RaylibHost.ReleaseWindow();
             _held.Drop();
             return exit;
         }
