@@ -61,7 +61,7 @@ public sealed class RaylibHost : IHost, IDisposable
         device.Encoder ??= new PictureEncoder();
         device.Clipboard = new RaylibClipboard(engine.Log);
         _audio.Open(engine.Log);
-        if (options.IconFolder is { } icons && !WindowIcon.Apply(icons))
+        if (options.IconFolder is { } icons && !WindowIcon.Apply(TakeIcons(icons)))
             engine.Log.Notice($"no window icon in {icons}; the desktop's default icon is shown");
         if (options.RememberWindow && options.WindowSize == null) RestorePlacement();
         // Shown only now, at its place: the window opens hidden and the preferences come with the engine.
@@ -139,6 +139,7 @@ public sealed class RaylibHost : IHost, IDisposable
         // The SVG reader's first use overlaps opening the window only when pictures will have to be drawn:
         // with rasters on disk it would load Svg.Skia for nothing (24 MB more at the peak, no faster).
         if (!RasterDiskCache.HasEntries(options.ArtCacheFolder)) SvgRaster.StartWarmUp();
+        if (options.IconFolder is { } iconFolder) s_icons = (iconFolder, Task.Run(() => WindowIcon.Read(iconFolder)));
         RL.SetTraceLogLevel(options.RaylibWarnings ? TraceLogLevel.Warning : TraceLogLevel.Error);
         // Made at its final size where the monitor is known: a window resized after it was made shows its
         // first frame at the old size.
@@ -186,6 +187,16 @@ public sealed class RaylibHost : IHost, IDisposable
         SvgRaster.FinishWarmUp();
         RL.SetWindowState(ConfigFlags.HiddenWindow);
         s_open = false;
+    }
+
+    // The window icons, read beside the window's opening.
+    private static (string Folder, Task<IReadOnlyList<(int, byte[])>> Icons)? s_icons;
+
+    private static IReadOnlyList<(int, byte[])> TakeIcons(string folder)
+    {
+        var ahead = s_icons;
+        s_icons = null;
+        return ahead is { } a && a.Folder == folder ? a.Icons.Result : WindowIcon.Read(folder);
     }
 
     /// <summary>The host of <paramref name="engine"/> in the window <see cref="TryOpenWindow"/> opened.</summary>

@@ -5,6 +5,6 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupMarks.MainEntered = System.Diagnostics.Stopwatch.GetTimestamp();
-        return Launcher.Run(args, Console.Out, Console.Error);
+        return Launcher.Run(args, new DeferredWriter(() => Console.Out), new DeferredWriter(() => Console.Error));
     }
 }
