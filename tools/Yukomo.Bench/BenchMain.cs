@@ -43,9 +43,13 @@ internal static class BenchMain
         StartupComparison? comparison = null;
         if (plan.Startup)
         {
-            var columns = new List<(string, StartupResult)> { (StartupComparison.BuiltLabel, StartupFigures.Measure(sceneNames, options with { GamePath = null })) };
-            if (options.GamePath != null) columns.Add((StartupComparison.GameLabel, StartupFigures.Measure(sceneNames, options)));
-            comparison = new StartupComparison(columns);
+            // The built game and every --game, their runs in turn.
+            var executables = new List<string> { Path.Combine(AppContext.BaseDirectory, StartupFigures.ExecutableName) };
+            executables.AddRange(options.GamePaths);
+            var results = StartupFigures.Measure(sceneNames, options, executables);
+            var labels = new List<string> { StartupComparison.BuiltLabel };
+            labels.AddRange(options.GamePaths.Select((_, i) => options.GamePaths.Count == 1 ? StartupComparison.GameLabel : $"{StartupComparison.GameLabel} {i + 1}"));
+            comparison = new StartupComparison(labels.Zip(results).ToList());
         }
 
         var sections = new List<ISection>();

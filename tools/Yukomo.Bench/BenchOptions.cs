@@ -30,8 +30,11 @@ internal sealed record BenchOptions
     /// <summary>The engine workload's object count (levels of 100 objects and more chains as it grows).</summary>
     public int Objects { get; init; } = DefaultObjects;
     public string? JsonPath { get; init; }
-    /// <summary>The game executable the start-up and memory figures are taken of; the built one next to the tool when null.</summary>
-    public string? GamePath { get; init; }
+    /// <summary>The game executable the start-up and memory figures are taken of (the first --game); the built one next to the tool when null.</summary>
+    public string? GamePath => GamePaths.Count > 0 ? GamePaths[0] : null;
+
+    /// <summary>Every --game, in order: the startup workload measures each, their runs in turn.</summary>
+    public IReadOnlyList<string> GamePaths { get; init; } = [];
     public bool Scripts { get; init; } = true;
     public bool Images { get; init; } = true;
     public bool Colliders { get; init; } = true;
@@ -43,7 +46,7 @@ internal sealed record BenchOptions
     public bool IsFullWorkload => Scripts && Images && Colliders && Pointer;
 
     public const string Usage =
-        "usage: yukomo-bench [--workload NAME]... [--frames N] [--warmup N] [--plays N] [--seed N] [--startup-runs N] [--play-runs N] [--game FILE] [--json PATH]\n" +
+        "usage: yukomo-bench [--workload NAME]... [--frames N] [--warmup N] [--plays N] [--seed N] [--startup-runs N] [--play-runs N] [--game FILE]... [--json PATH]\n" +
         "                    [--objects N] [--no-scripts] [--no-images] [--no-colliders] [--no-pointer]\n" +
         "  workloads: engine, particles, pools, scene:NAME, scenes, render, startup, headless (the default: all but render and startup), all\n" +
         "  render needs a display: xvfb-run -a -s \"-screen 0 1280x1400x24\" yukomo-bench --workload render";
@@ -99,7 +102,7 @@ internal sealed record BenchOptions
                 case "--game":
                     if (i + 1 >= args.Length || args[i + 1].Length == 0) { error = "--game needs the path of a yukomo executable"; return null; }
                     if (!File.Exists(args[i + 1])) { error = $"--game: no file '{args[i + 1]}'"; return null; }
-                    o = o with { GamePath = Path.GetFullPath(args[++i]) };
+                    o = o with { GamePaths = [.. o.GamePaths, Path.GetFullPath(args[++i])] };
                     break;
                 case "--no-scripts": o = o with { Scripts = false }; break;
                 case "--no-images": o = o with { Images = false }; break;

@@ -24,7 +24,7 @@ internal sealed class StartupComparison(IReadOnlyList<(string Label, StartupResu
         {
             sb.AppendLine($"workload \"{Name}\", {label}: " + (label == BuiltLabel
                 ? "the built yukomo next to this tool (framework-dependent, compiled as it runs, like dotnet run; not what players run)"
-                : "the executable given with --game"));
+                : $"the executable given with --game ({figures.Executable}); every executable's runs in turn with the others'"));
             Header(sb);
             var own = goals.Skip(g).Take(3).Select(x => x with { Figure = x.Figure[(label.Length + 2)..] }).ToArray();
             StartupSection.WriteRows(sb, figures, own);

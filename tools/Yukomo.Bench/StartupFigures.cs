@@ -22,7 +22,16 @@ internal static class StartupFigures
     /// <summary>The empty window the tool's build publishes next to it.</summary>
     public static string EmptyWindowPath => Path.Combine(AppContext.BaseDirectory, "empty-window", "yukomo-empty-window");
 
-    public static StartupResult Measure(IReadOnlyList<string> scenes, BenchOptions options)
+    /// <summary>The figures of the game <paramref name="options"/> names (<c>--game</c>, or the built one).</summary>
+    public static StartupResult Measure(IReadOnlyList<string> scenes, BenchOptions options) =>
+        Measure(scenes, options, [options.GamePath ?? Path.Combine(AppContext.BaseDirectory, ExecutableName)])[0];
+
+    /// <summary>
+    /// The figures of each of <paramref name="executables"/>, every kind of run taken of each in turn, round
+    /// after round, beside the same empty window's runs: so that drift in a shared machine's speed falls on
+    /// all of them alike and they can be set side by side.
+    /// </summary>
+    public static IReadOnlyList<StartupResult> Measure(IReadOnlyList<string> scenes, BenchOptions options, IReadOnlyList<string> executables)
     {
         var dir = Directory.CreateTempSubdirectory("yukomo-bench-").FullName;
         var watch = PaintWatch.Open(out var watchProblem);
@@ -30,9 +39,7 @@ internal static class StartupFigures
         {
             var quit = Path.Combine(dir, "quit.txt");
             File.WriteAllText(quit, $"at {QuitFrame} quit\n");
-            var executable = options.GamePath ?? Path.Combine(AppContext.BaseDirectory, ExecutableName);
-            var executableProblem = File.Exists(executable) ? null
-                : $"no yukomo executable at {executable}";
+            var executableProblem = executables.FirstOrDefault(e => !File.Exists(e)) is { } missing ? $"no yukomo executable at {missing}" : null;
             executableProblem ??= File.Exists(EmptyWindowPath) ? null
                 : $"no empty window at {EmptyWindowPath} (the tool's build publishes it; build the tool again)";
 
@@ -49,8 +56,8 @@ internal static class StartupFigures
                 if (dropped) DropPageCache(out _);
                 return Subprocess.Run(EmptyWindowPath, [Text(size.Width), Text(size.Height), Text(QuitFrame)], dir, none, watch);
             }
-            ProbeRun Warm() => Subprocess.Run(executable, ["--script", quit, "--data-dir", warmData], dir, warm, watch);
-            ProbeRun Cold(bool dropped)
+            ProbeRun Warm(string executable) => Subprocess.Run(executable, ["--script", quit, "--data-dir", warmData], dir, warm, watch);
+            ProbeRun Cold(string executable, bool dropped)
             {
                 // A machine's first start since boot: nothing rasterised on disk, no preferences, a cache folder never
                 // used, and (when the page cache could be dropped) every file read from the disk.
@@ -68,53 +75,69 @@ internal static class StartupFigures
                 }
             }
 
+            var n = executables.Count;
             var empty = new List<ProbeRun>();
-            var warmRuns = new List<ProbeRun>();
-            var coldRuns = new List<ProbeRun>();
             var coldEmpty = new List<ProbeRun>();
+            var warmRuns = executables.Select(_ => new List<ProbeRun>()).ToArray();
+            var coldRuns = executables.Select(_ => new List<ProbeRun>()).ToArray();
+            var traces = new StartupTrace?[n];
             string? dropProblem = null;
-            StartupTrace? trace = null;
             if (executableProblem == null)
             {
                 // Untimed runs first: the files in the page cache, the warm cache filled, the window's size learnt.
-                var first = Warm();
-                Warm();
+                var first = Warm(executables[0]);
+                foreach (var e in executables) Warm(e);
                 size = first.WindowWidth > 0 ? (first.WindowWidth, first.WindowHeight) : (ScreenInfo.DefaultWidth / 2, ScreenInfo.DefaultHeight / 2);
                 Empty();
-                Action[] kinds = [() => empty.Add(Empty()), () => warmRuns.Add(Warm())];
+                var kinds = new List<Action> { () => empty.Add(Empty()) };
+                for (var e = 0; e < n; e++)
+                {
+                    var which = e;
+                    kinds.Add(() => warmRuns[which].Add(Warm(executables[which])));
+                }
                 for (var i = 0; i < options.StartupRuns; i++)
-                    for (var k = 0; k < kinds.Length; k++)
-                        kinds[(i + k) % kinds.Length]();
+                    for (var k = 0; k < kinds.Count; k++)
+                        kinds[(i + k) % kinds.Count]();
                 // The cold runs after the warm ones (a dropped page cache would slow whichever run came next), the
                 // empty window's in turn with the game's, each after its own drop.
                 var dropped = DropPageCache(out dropProblem);
-                Action[] coldKinds = [() => coldEmpty.Add(Empty(dropped)), () => coldRuns.Add(Cold(dropped))];
+                var coldKinds = new List<Action> { () => coldEmpty.Add(Empty(dropped)) };
+                for (var e = 0; e < n; e++)
+                {
+                    var which = e;
+                    coldKinds.Add(() => coldRuns[which].Add(Cold(executables[which], dropped)));
+                }
                 for (var i = 0; i < options.StartupRuns; i++)
-                    for (var k = 0; k < coldKinds.Length; k++)
-                        coldKinds[(i + k) % coldKinds.Length]();
-                // The files back in the page cache for what follows, then one warm run traced.
-                Warm();
-                var traced = Subprocess.Run(executable, ["--script", quit, "--data-dir", warmData, "--log"], dir, warm, watch);
-                trace = StartupTrace.Of(traced, Path.Combine(dir, Subprocess.ErrorsFile));
+                    for (var k = 0; k < coldKinds.Count; k++)
+                        coldKinds[(i + k) % coldKinds.Count]();
+                // The files back in the page cache for what follows, then one warm run of each traced.
+                for (var e = 0; e < n; e++)
+                {
+                    Warm(executables[e]);
+                    var traced = Subprocess.Run(executables[e], ["--script", quit, "--data-dir", warmData, "--log"], dir, warm, watch);
+                    traces[e] = StartupTrace.Of(traced, Path.Combine(dir, Subprocess.ErrorsFile));
+                }
             }
 
             var seed = options.Seed.ToString(CultureInfo.InvariantCulture);
             var withPlay = scenes.Where(s => File.Exists(PlayScripts.PathOf(s))).ToArray();
-            var runs = withPlay.ToDictionary(s => s, _ => new List<ProbeRun>());
+            var runs = executables.Select(_ => withPlay.ToDictionary(s => s, _ => new List<ProbeRun>())).ToArray();
             for (var i = 0; i < options.PlayRuns && executableProblem == null; i++)
                 foreach (var scene in withPlay)
-                    // The plays' taps are for the game, not for the house-ad card that a game's start brings up.
-                    runs[scene].Add(Subprocess.Run(executable,
-                        ["--scene", scene, "--seed", seed, "--script", PlayScripts.PathOf(scene), "--data-dir", warmData, "--no-ads"],
-                        dir, warm, watch: null));
-            var plays = withPlay.Select(s => new ScenePlayRuns(s, runs[s])).ToList();
+                    for (var e = 0; e < n; e++)
+                        // The plays' taps are for the game, not for the house-ad card that a game's start brings up.
+                        runs[e][scene].Add(Subprocess.Run(executables[e],
+                            ["--scene", scene, "--seed", seed, "--script", PlayScripts.PathOf(scene), "--data-dir", warmData, "--no-ads"],
+                            dir, warm, watch: null));
             var without = scenes.Where(s => !withPlay.Contains(s)).ToArray();
-            return new StartupResult(empty, warmRuns, coldRuns, executableProblem, watchProblem, plays, without, executable)
-            {
-                PageCacheProblem = dropProblem,
-                ColdEmpty = coldEmpty,
-                Trace = trace,
-            };
+            return executables.Select((executable, e) =>
+                new StartupResult(empty, warmRuns[e], coldRuns[e], executableProblem, watchProblem,
+                    withPlay.Select(s => new ScenePlayRuns(s, runs[e][s])).ToList(), without, executable)
+                {
+                    PageCacheProblem = dropProblem,
+                    ColdEmpty = coldEmpty,
+                    Trace = traces[e],
+                }).ToArray();
         }
         finally
         {
