@@ -85,6 +85,14 @@ internal static class GpuTexture
         return result;
     }
 
+    /// <summary>Whether every pixel of <paramref name="rgba"/> is opaque (then premultiplying changes nothing).</summary>
+    internal static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
     /// <summary>Straight-alpha <paramref name="rgba"/> premultiplied into <paramref name="result"/>, of the same length.</summary>
     internal static void Premultiply(ReadOnlySpan<byte> rgba, Span<byte> result)
     {

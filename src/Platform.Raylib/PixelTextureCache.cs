@@ -13,8 +13,6 @@ public sealed class PixelTextureCache : IDisposable
     private const int KeepFrames = 600;
     private readonly TextureTable<Texture, Entry> _entries = new(KeepFrames, static e => e.Gpu, ReferenceEqualityComparer.Instance,
         released: static t => t.Released, kept: static t => t.OnGpuOnly);
-    // The premultiplied pixels of an upload, reused from upload to upload.
-    private byte[] _premultiplied = [];
 
     private sealed class Entry(Texture2D gpu, int version)
     {
@@ -42,12 +40,8 @@ public sealed class PixelTextureCache : IDisposable
         return entry.Gpu;
     }
 
-    private byte[] Premultiplied(byte[] rgba)
-    {
-        if (_premultiplied.Length != rgba.Length) _premultiplied = new byte[rgba.Length];
-        GpuTexture.Premultiply(rgba, _premultiplied);
-        return _premultiplied;
-    }
+    // Opaque pixels (a capture) are their own premultiplied form: uploaded as they are, without a copy.
+    private static byte[] Premultiplied(byte[] rgba) => GpuTexture.IsOpaque(rgba) ? rgba : GpuTexture.Premultiply(rgba);
 
     public void Trim(long frame) => _entries.Trim(frame);
 

@@ -11,7 +11,7 @@ namespace Yukomo.Tests.Desktop;
 public sealed class PixelTextureTests
 {
     private const int W = 750, H = 1334;
-    private static readonly byte[] Vermilion = [217, 56, 30, 255], Gold = [212, 175, 55, 255];
+    private static readonly byte[] Vermilion = [217, 56, 30, 255], Gold = [212, 175, 55, 255], HalfRed = [255, 0, 0, 128];
 
     private static byte[] Filled(byte[] rgba, int pixels) => Enumerable.Range(0, pixels).SelectMany(_ => rgba).ToArray();
 
@@ -60,6 +60,20 @@ public sealed class PixelTextureTests
             host.Frame();
             Assert.Equal(Gold, Centre());
             Assert.Null(texture.Pixels);
+
+            // Straight alpha from the game, blended as such over what lies beneath.
+            shown.SetActive(false);
+            host.Frame();
+            var beneath = Centre();
+            shown.SetActive(true);
+            texture.SetPixels(Filled(HalfRed, 16));
+            host.Frame();
+            var blended = Centre();
+            for (var c = 0; c < 3; c++)
+            {
+                var expected = (HalfRed[c] * 128 + beneath[c] * 127) / 255.0;
+                Assert.True(Math.Abs(blended[c] - expected) <= 3, $"channel {c}: {blended[c]}, blended straight alpha gives {expected:0}");
+            }
         }
     }
 }
