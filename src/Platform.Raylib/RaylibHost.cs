@@ -199,6 +199,18 @@ public sealed class RaylibHost : IHost, IDisposable
         return ahead is { } a && a.Folder == folder ? a.Icons.Result : WindowIcon.Read(folder);
     }
 
+    /// <summary>
+    /// Loads the types a host is made of on the calling thread, a worker while the window opens, so that
+    /// making the host on the main thread does not wait for the loading: throwaway caches and a renderer,
+    /// which make no GPU call.
+    /// </summary>
+    public static void LoadTypesAhead(PlatformLog log)
+    {
+        using var art = new ArtCache(AppContext.BaseDirectory, log);
+        using var text = new TextCache(new FontPicker(log));
+        using var renderer = new SceneRenderer(art, text, 1, 1);
+    }
+
     /// <summary>The host of <paramref name="engine"/> in the window <see cref="TryOpenWindow"/> opened.</summary>
     public static RaylibHost Attach(Engine engine, RaylibHostOptions options) => new(engine, options);
 

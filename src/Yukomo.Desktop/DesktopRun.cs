@@ -159,6 +159,8 @@ internal sealed class DesktopRun
             _marks.Mark("engine composed");
             made.Start(_plan.First);
             _marks.Mark("first scene built");
+            RaylibHost.LoadTypesAhead(_log);
+            _marks.Mark("host's types loaded");
             return (0, made);
         });
         _marks.Mark("window opening");
