@@ -17,7 +17,9 @@ public sealed class ArtCache : IDisposable
 
     private readonly string _root;
     private readonly PlatformLog _log;
-    private readonly Dictionary<(string Source, string? Fill), SKSvg?> _pictures = new();
+    // Parsed pictures (SKSvg), held by a type that does not name the SVG reader: the cache is made before the
+    // first frame, and naming it here would load the reader's assemblies on that path for every start.
+    private readonly Dictionary<(string Source, string? Fill), IDisposable?> _pictures = new();
     private readonly TextureTable<(string Source, string? Fill, float Scale, int Band), Raster> _textures = new(KeepFrames, static r => r.Texture);
     private readonly HashSet<string> _told = new(StringComparer.Ordinal);
     private Texture2D _placeholder;
@@ -103,14 +105,14 @@ public sealed class ArtCache : IDisposable
 
     private SKPicture? Picture(string source, IReadOnlyDictionary<string, string>? fill, string? fillKey)
     {
-        if (!_pictures.TryGetValue((source, fillKey), out var svg))
+        if (!_pictures.TryGetValue((source, fillKey), out var held))
         {
             var path = Path.Combine(_root, source);
-            svg = SvgRaster.Load(path, fill, out var problem);
-            if (svg == null && _told.Add(source)) _log.Notice($"art '{source}' cannot be drawn ({problem}: {path}); a magenta placeholder stands in");
-            _pictures[(source, fillKey)] = svg;
+            held = SvgRaster.Load(path, fill, out var problem);
+            if (held == null && _told.Add(source)) _log.Notice($"art '{source}' cannot be drawn ({problem}: {path}); a magenta placeholder stands in");
+            _pictures[(source, fillKey)] = held;
         }
-        return svg?.Picture;
+        return (held as SKSvg)?.Picture;
     }
 
     public void Dispose()

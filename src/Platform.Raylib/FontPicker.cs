@@ -164,6 +164,18 @@ public sealed partial class FontPicker
     /// <summary>What identifies every font that can draw the game's text: the game's own faces and the system's.</summary>
     public static string FontSet() => ShippedFonts.Game.Stamp + "\n" + InstalledFontSet();
 
+    private static readonly Lazy<string> RunFonts = new(FontSet, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>
+    /// <see cref="FontSet"/> as this run found it, taken once: it lists and looks at every installed font
+    /// file, which a start does beside opening the window (<see cref="TakeRunFontSet"/>), not on the first
+    /// frame's path.
+    /// </summary>
+    public static string RunFontSet => RunFonts.Value;
+
+    /// <summary>Takes <see cref="RunFontSet"/> now (on a worker thread at start-up).</summary>
+    public static void TakeRunFontSet() => _ = RunFonts.Value;
+
     /// <summary>
     /// What identifies the fonts fontconfig offers this process: every font file it lists, with its
     /// size and time of change. Installing, removing or updating a font changes it.

@@ -38,19 +38,11 @@ internal static class GpuTexture
         }
     }
 
-    /// <summary>Straight-alpha RGBA pixels, rows top to bottom.</summary>
-    public static unsafe Texture2D FromStraightRgba(byte[] rgba, int width, int height)
+    /// <summary>New premultiplied pixels of the same size for a texture.</summary>
+    public static unsafe void UpdatePremultiplied(Texture2D texture, byte[] premultiplied)
     {
-        var premultiplied = Premultiply(rgba);
-        fixed (byte* p = premultiplied)
-        {
-            var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Finish(RL.LoadTextureFromImage(image));
-        }
+        fixed (byte* p = premultiplied) RL.UpdateTexture(texture, p);
     }
-
-    /// <summary>New straight-alpha pixels of the same size for a texture made by <see cref="FromStraightRgba"/>.</summary>
-    public static void Update(Texture2D texture, byte[] rgba) => RL.UpdateTexture(texture, Premultiply(rgba));
 
     /// <summary>One opaque pixel of a colour; tinted, it draws solid rectangles.</summary>
     public static unsafe Texture2D Solid(byte r, byte g, byte b)
@@ -89,6 +81,21 @@ internal static class GpuTexture
     internal static byte[] Premultiply(byte[] rgba)
     {
         var result = new byte[rgba.Length];
+        Premultiply(rgba, result);
+        return result;
+    }
+
+    /// <summary>Whether every pixel of <paramref name="rgba"/> is opaque (then premultiplying changes nothing).</summary>
+    internal static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    /// <summary>Straight-alpha <paramref name="rgba"/> premultiplied into <paramref name="result"/>, of the same length.</summary>
+    internal static void Premultiply(ReadOnlySpan<byte> rgba, Span<byte> result)
+    {
         for (int i = 0; i < rgba.Length; i += 4)
         {
             int a = rgba[i + 3];
@@ -97,7 +104,6 @@ internal static class GpuTexture
             result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
             result[i + 3] = (byte)a;
         }
-        return result;
     }
 
     /// <summary>

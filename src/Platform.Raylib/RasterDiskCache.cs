@@ -30,12 +30,12 @@ public sealed class RasterDiskCache
     private bool _unwritable;
     private long? _bytes; // what the folder holds, counted at the first save of the run and added to since
 
-    /// <param name="fontSet">What identifies the fonts text is drawn with; <see cref="FontPicker.FontSet"/> (the game's own and the system's) when null.</param>
+    /// <param name="fontSet">What identifies the fonts text is drawn with; <see cref="FontPicker.RunFontSet"/> (the game's own and the system's, as this run found them) when null.</param>
     /// <param name="maxBytes">The folder is trimmed when a save takes it past this.</param>
     public RasterDiskCache(string folder, Func<string>? fontSet = null, long maxBytes = DefaultMaxBytes)
     {
         _folder = folder;
-        var fonts = fontSet ?? FontPicker.FontSet;
+        var fonts = fontSet ?? (static () => FontPicker.RunFontSet);
         // Never 0, which stands for "no text".
         _fontStamp = new Lazy<ulong>(() => FastChecksum.Of(Encoding.UTF8.GetBytes(fonts())) | 1);
         _maxBytes = maxBytes;

@@ -57,10 +57,11 @@ public sealed class RaylibHost : IHost, IDisposable
         // The game's screenshots read the screen at the end of a frame the same way as a scripted shot.
         var device = DeviceServices.Of(engine);
         device.ReadScreen = ReadScreen;
+        device.ReadScreenInto = into => Renderer.ReadScreenInto(Engine, into);
         device.Encoder ??= new PictureEncoder();
         device.Clipboard = new RaylibClipboard(engine.Log);
         _audio.Open(engine.Log);
-        if (options.IconFolder is { } icons && !WindowIcon.Apply(icons))
+        if (options.IconFolder is { } icons && !WindowIcon.Apply(TakeIcons(icons)))
             engine.Log.Notice($"no window icon in {icons}; the desktop's default icon is shown");
         if (options.RememberWindow && options.WindowSize == null) RestorePlacement();
         // Shown only now, at its place: the window opens hidden and the preferences come with the engine.
@@ -110,7 +111,7 @@ public sealed class RaylibHost : IHost, IDisposable
             problem = "the game window is already open";
             return false;
         }
-        nint hold = 0;
+        WindowRect? monitor = null;
         if (OperatingSystem.IsLinux())
         {
             // raylib itself crashes on a display it cannot open, so find out first.
@@ -119,26 +120,31 @@ public sealed class RaylibHost : IHost, IDisposable
                 problem = missing;
                 return false;
             }
-            // A bare X server (Xvfb under xvfb-run) resets when its last client leaves and drops the
-            // connections that come meanwhile; GLFW's connection dropped that way makes raylib crash in
-            // InitWindow (SIGSEGV). So the connection that checks the display stays open until GLFW has
-            // its own.
+            // The game's own connection (pointer, raw buttons, work area, monitors), opened first: it shows
+            // that the display answers, and it keeps a bare X server (Xvfb under xvfb-run), which resets
+            // when its last client leaves and drops the connections that come meanwhile, from dropping
+            // GLFW's, which makes raylib crash in InitWindow (SIGSEGV).
             if (!s_windowMade)
             {
-                hold = X11Display.Connect(options.Environment("DISPLAY")!, out var unreachable);
-                if (hold == 0)
+                var own = Xlib.OpenOwnConnection(options.Environment("DISPLAY")!, out var unreachable);
+                if (own == 0)
                 {
                     problem = unreachable + Advice;
                     return false;
                 }
+                if (options.WindowSize == null) monitor = X11Monitors.Primary(own);
             }
         }
 
         // The SVG reader's first use overlaps opening the window only when pictures will have to be drawn:
         // with rasters on disk it would load Svg.Skia for nothing (24 MB more at the peak, no faster).
         if (!RasterDiskCache.HasEntries(options.ArtCacheFolder)) SvgRaster.StartWarmUp();
+        if (options.IconFolder is { } iconFolder) s_icons = (iconFolder, Task.Run(() => WindowIcon.Read(iconFolder)));
         RL.SetTraceLogLevel(options.RaylibWarnings ? TraceLogLevel.Warning : TraceLogLevel.Error);
-        var (w, h) = options.WindowSize ?? (screenWidth / 2, screenHeight / 2);
+        // Made at its final size where the monitor is known: a window resized after it was made shows its
+        // first frame at the old size.
+        var (w, h) = options.WindowSize
+                     ?? (monitor is { } m ? Letterbox.WindowSizeFor(m.Width, m.Height, screenWidth, screenHeight) : (screenWidth / 2, screenHeight / 2));
         if (s_windowMade)
         {
             // The window of an earlier host in this process is reused (see Dispose).
@@ -154,7 +160,6 @@ public sealed class RaylibHost : IHost, IDisposable
             if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
             RL.SetConfigFlags(flags);
             RL.InitWindow(w, h, options.Title);
-            X11Display.Close(hold);
             if (!RL.IsWindowReady())
             {
                 SvgRaster.FinishWarmUp();
@@ -170,6 +175,40 @@ public sealed class RaylibHost : IHost, IDisposable
         // Cheap by now: the SVG warm-up has had fontconfig load while the window opened.
         FontPicker.AnyFont(log);
         return true;
+    }
+
+    /// <summary>
+    /// Gives up the window <see cref="TryOpenWindow"/> opened when no host will come for it (the run ends
+    /// before its first frame): it stays hidden, for the next host of the process to take over.
+    /// </summary>
+    public static void ReleaseWindow()
+    {
+        if (!s_open) return;
+        SvgRaster.FinishWarmUp();
+        RL.SetWindowState(ConfigFlags.HiddenWindow);
+        s_open = false;
+    }
+
+    // The window icons, read beside the window's opening.
+    private static (string Folder, Task<IReadOnlyList<(int, byte[])>> Icons)? s_icons;
+
+    private static IReadOnlyList<(int, byte[])> TakeIcons(string folder)
+    {
+        var ahead = s_icons;
+        s_icons = null;
+        return ahead is { } a && a.Folder == folder ? a.Icons.Result : WindowIcon.Read(folder);
+    }
+
+    /// <summary>
+    /// Loads the types a host is made of on the calling thread, a worker while the window opens, so that
+    /// making the host on the main thread does not wait for the loading: throwaway caches and a renderer,
+    /// which make no GPU call.
+    /// </summary>
+    public static void LoadTypesAhead(PlatformLog log)
+    {
+        using var art = new ArtCache(AppContext.BaseDirectory, log);
+        using var text = new TextCache(new FontPicker(log));
+        using var renderer = new SceneRenderer(art, text, 1, 1);
     }
 
     /// <summary>The host of <paramref name="engine"/> in the window <see cref="TryOpenWindow"/> opened.</summary>
@@ -190,12 +229,19 @@ public sealed class RaylibHost : IHost, IDisposable
         return $"no display to open the game window on ({why})" + Advice;
     }
 
+    /// <summary>The open window fitted again for a logical screen of another shape (unless its size was given).</summary>
+    public static void FitWindow(RaylibHostOptions options, int screenWidth, int screenHeight)
+    {
+        if (options.WindowSize == null) FitToMonitor(screenWidth, screenHeight);
+    }
+
     private static void FitToMonitor(int logicalWidth, int logicalHeight)
     {
         int monitor = RL.GetCurrentMonitor();
         int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
         var (w, h) = Letterbox.WindowSizeFor(mw, mh, logicalWidth, logicalHeight);
-        RL.SetWindowSize(w, h);
+        // Made at this size already when the monitor was known beforehand.
+        if (w != RL.GetScreenWidth() || h != RL.GetScreenHeight()) RL.SetWindowSize(w, h);
         if (mw > 0 && mh > 0)
         {
             var origin = RL.GetMonitorPosition(monitor);
@@ -361,7 +407,7 @@ public sealed class RaylibHost : IHost, IDisposable
             if (i == current) monitors.Insert(0, m);
             else monitors.Add(m);
         }
-        return WindowPlacement.WorkAreas(monitors, X11WorkArea.Read(_options.Environment("DISPLAY"))).ToArray();
+        return WindowPlacement.WorkAreas(monitors, X11WorkArea.Read()).ToArray();
     }
 
     private void StorePlacement()

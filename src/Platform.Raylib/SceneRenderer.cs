@@ -107,6 +107,14 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         return Screenshot.Read(_screen);
     }
 
+    /// <summary>As <see cref="ReadScreen"/>, into the caller's buffer of the logical screen's size; false when its size is another.</summary>
+    public bool ReadScreenInto(Engine engine, byte[] into)
+    {
+        if (into.Length != _logicalWidth * _logicalHeight * 4) return false;
+        if (_screenFrame != _frame) DrawScreen(engine);
+        return Screenshot.Read(_screen, into);
+    }
+
     private void DrawScreen(Engine engine)
     {
         if (_screen.Id == 0)
@@ -436,7 +444,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     private Texture2D? TextureOf(Texture texture, float drawnWidth, float drawnHeight)
     {
-        if (texture.Pixels != null) return _pixels.Get(texture, _frame);
+        if (texture.Pixels != null || texture.OnGpuOnly) return _pixels.Get(texture, _frame);
         if (texture.Source is not { } source) return null;
         float k = _surface.Scale;
         return _art.Get(source, null, null, (texture.Width * k, texture.Height * k), (drawnWidth, drawnHeight), atLeastOwnSize: true, band: 0, k, _frame);

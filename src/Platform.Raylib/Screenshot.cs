@@ -8,20 +8,32 @@ namespace Yukomo.Platform.Raylib;
 public static class Screenshot
 {
     /// <summary>The render texture's pixels as opaque RGBA, rows top to bottom (GL stores them bottom-up).</summary>
-    public static unsafe byte[] Read(RenderTexture2D target)
+    public static byte[] Read(RenderTexture2D target)
     {
+        var result = new byte[target.Texture.Width * target.Texture.Height * 4];
+        Read(target, result);
+        return result;
+    }
+
+    /// <summary>
+    /// The render texture's pixels into <paramref name="into"/> (its size × 4 bytes), as <see cref="Read(RenderTexture2D)"/>
+    /// gives them; false when the sizes do not agree.
+    /// </summary>
+    public static unsafe bool Read(RenderTexture2D target, byte[] into)
+    {
+        if (into.Length != target.Texture.Width * target.Texture.Height * 4) return false;
         var image = RL.LoadImageFromTexture(target.Texture);
         try
         {
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             int w = image.Width, h = image.Height, row = w * 4;
-            var result = new byte[row * h];
+            if (row * h != into.Length) return false;
             var source = new ReadOnlySpan<byte>(image.Data, row * h);
             for (int y = 0; y < h; y++)
-                source.Slice((h - 1 - y) * row, row).CopyTo(result.AsSpan(y * row, row));
+                source.Slice((h - 1 - y) * row, row).CopyTo(into.AsSpan(y * row, row));
             // A phone screen has no transparency.
-            for (int i = 3; i < result.Length; i += 4) result[i] = 255;
-            return result;
+            for (int i = 3; i < into.Length; i += 4) into[i] = 255;
+            return true;
         }
         finally
         {
@@ -47,11 +59,17 @@ public static class Screenshot
         }
     }
 
-    public static byte[] EncodePng(byte[] rgba, int width, int height)
+    public static byte[] EncodePng(byte[] rgba, int width, int height) => Encode(rgba, width, height, SKAlphaType.Unpremul, SKEncodedImageFormat.Png, 100);
+
+    /// <summary>Encodes the pixels where they lie, without a copy of them.</summary>
+    internal static unsafe byte[] Encode(byte[] rgba, int width, int height, SKAlphaType alpha, SKEncodedImageFormat format, int quality)
     {
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var image = SKImage.FromPixelCopy(info, rgba) ?? throw new ArgumentException("pixels do not match the picture size");
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        return data.ToArray();
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4) throw new ArgumentException("pixels do not match the picture size");
+        fixed (byte* p = rgba)
+        {
+            using var pixmap = new SKPixmap(new SKImageInfo(width, height, SKColorType.Rgba8888, alpha), (IntPtr)p, width * 4);
+            using var data = pixmap.Encode(format, quality) ?? throw new ArgumentException("the pixels could not be encoded");
+            return data.ToArray();
+        }
     }
 }

@@ -8,8 +8,9 @@ namespace Yukomo.Platform.Raylib;
 /// first): the bookkeeping shared by the art, text and pixel caches.
 /// </summary>
 /// <param name="released">Keys the owner is done with: their textures go at the next trim, drawn lately or not.</param>
+/// <param name="kept">Keys whose textures cannot be made again: they stay however long they go undrawn (until released).</param>
 internal sealed class TextureTable<TKey, TValue>(int keepFrames, Func<TValue, Texture2D> textureOf, IEqualityComparer<TKey>? comparer = null,
-    Func<TKey, bool>? released = null)
+    Func<TKey, bool>? released = null, Func<TKey, bool>? kept = null)
     where TKey : notnull
 {
     private readonly Dictionary<TKey, Slot> _slots = new(comparer);
@@ -56,7 +57,7 @@ internal sealed class TextureTable<TKey, TValue>(int keepFrames, Func<TValue, Te
             else
             {
                 total += Bytes(textureOf(slot.Value));
-                if (frame - slot.LastUsed > keepFrames) _stale.Add((slot.LastUsed, key));
+                if (frame - slot.LastUsed > keepFrames && kept?.Invoke(key) != true) _stale.Add((slot.LastUsed, key));
             }
         }
         foreach (var key in _released)

@@ -52,28 +52,62 @@ public static class WindowIcon
     /// Gives the open window the icons found in <paramref name="folder"/>; false when there were none
     /// (a build without them keeps the desktop's default icon).
     /// </summary>
-    internal static unsafe bool Apply(string folder)
+    internal static bool Apply(string folder) => Apply(Read(folder));
+
+    /// <summary>
+    /// The window icons found in <paramref name="folder"/>, decoded (straight-alpha RGBA): file reading and
+    /// decoding, which a start does beside opening the window. Any thread.
+    /// </summary>
+    internal static IReadOnlyList<(int Size, byte[] Rgba)> Read(string folder)
     {
-        var images = new List<RaylibImage>();
+        var icons = new List<(int, byte[])>();
+        foreach (var size in WindowSizes)
+        {
+            var path = Path.Combine(folder, FileName(size));
+            try
+            {
+                if (!File.Exists(path)) continue;
+                using var codec = SKCodec.Create(path);
+                if (codec == null || codec.Info.Width != size || codec.Info.Height != size) continue;
+                var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+                var pixels = new byte[size * size * 4];
+                unsafe
+                {
+                    fixed (byte* p = pixels)
+                        if (codec.GetPixels(info, (IntPtr)p) is not (SKCodecResult.Success or SKCodecResult.IncompleteInput)) continue;
+                }
+                icons.Add((size, pixels));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+        return icons;
+    }
+
+    /// <summary>Gives the open window <paramref name="icons"/> (main thread); false when there are none.</summary>
+    internal static unsafe bool Apply(IReadOnlyList<(int Size, byte[] Rgba)> icons)
+    {
+        if (icons.Count == 0) return false;
+        var handles = icons.Select(i => System.Runtime.InteropServices.GCHandle.Alloc(i.Rgba, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         try
         {
-            foreach (var size in WindowSizes)
-            {
-                var path = Path.Combine(folder, FileName(size));
-                if (!File.Exists(path)) continue;
-                var image = RL.LoadImage(path);
-                if (image.Width != size || image.Height != size) { RL.UnloadImage(image); continue; }
-                if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                images.Add(image);
-            }
-            if (images.Count == 0) return false;
-            var array = images.ToArray();
-            fixed (RaylibImage* first = array) RL.SetWindowIcons(first, array.Length);
+            var images = new RaylibImage[icons.Count];
+            for (var i = 0; i < images.Length; i++)
+                images[i] = new RaylibImage
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = icons[i].Size,
+                    Height = icons[i].Size,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            fixed (RaylibImage* first = images) RL.SetWindowIcons(first, images.Length);
             return true;
         }
         finally
         {
-            foreach (var image in images) RL.UnloadImage(image);
+            foreach (var h in handles) h.Free();
         }
     }
 }

@@ -10,10 +10,10 @@ internal static class X11WorkArea
 {
     private const nint XaCardinal = 6;
 
-    public static WindowRect? Read(string? display)
+    /// <summary>Read on the game's own connection (<see cref="Xlib.OwnConnection"/>).</summary>
+    public static WindowRect? Read()
     {
-        if (string.IsNullOrEmpty(display)) return null;
-        var connection = X11Display.Connect(display, out _);
+        var connection = Xlib.OwnConnection();
         if (connection == 0) return null;
         try
         {
@@ -38,10 +38,6 @@ internal static class X11WorkArea
         catch (DllNotFoundException)
         {
             return null;
-        }
-        finally
-        {
-            X11Display.Close(connection);
         }
     }
 }

@@ -45,8 +45,9 @@ internal static unsafe partial class Xlib
     private static bool _none;
 
     /// <summary>
-    /// The game's own connection to DISPLAY, opened on first use and kept for the run (main thread only);
-    /// 0 when there is no display or no Xlib.
+    /// The game's one connection to the display beside raylib's, kept for the run (main thread only):
+    /// opened by <see cref="OpenOwnConnection"/> before the window, or on first use from DISPLAY; 0 when
+    /// there is no display or no Xlib.
     /// </summary>
     public static IntPtr OwnConnection()
     {
@@ -59,6 +60,19 @@ internal static unsafe partial class Xlib
         {
             _own = IntPtr.Zero;
         }
+        _none = _own == IntPtr.Zero;
+        return _own;
+    }
+
+    /// <summary>
+    /// Opens the game's own connection to <paramref name="display"/> (see <see cref="X11Display.Connect"/>),
+    /// unless one is open; 0 with the reason when it cannot be.
+    /// </summary>
+    public static IntPtr OpenOwnConnection(string display, out string problem)
+    {
+        problem = "";
+        if (_own != IntPtr.Zero) return _own;
+        _own = X11Display.Connect(display, out problem);
         _none = _own == IntPtr.Zero;
         return _own;
     }

@@ -13,27 +13,46 @@ internal sealed class DesktopRun
     /// <summary>What the command line asks for: its options, the script or recording, the first scene and the scenes.</summary>
     public sealed record Plan(LaunchOptions Options, InputScript? Script, PlayRecording? Recording, string First, Action<SceneDirector> Register);
 
-    private readonly Plan _plan;
-    private readonly LaunchOptions _options;
+    private Plan _plan = null!;
+    // The command line's until the plan comes; then the plan's (a recording's own options joined).
+    private LaunchOptions _options;
     private readonly StartupWork _beside;
     private readonly TextWriter _stderr;
+    // What the run's log says before the plan has come.
+    private readonly HeldWriter _held;
     private readonly Func<string, string?>? _environment;
     private readonly PlatformLog _log;
     private readonly UserFolders _folders;
     private readonly string? _prefsFolder;
+    private readonly StartupMarks _marks;
 
-    public DesktopRun(Plan plan, StartupWork beside, TextWriter stderr, Func<string, string?>? environment)
+    /// <param name="options">The command line's options (a script may add to them: the plan brings the options of the run).</param>
+    public DesktopRun(LaunchOptions options, StartupWork beside, TextWriter stderr, Func<string, string?>? environment, StartupMarks? startupMarks = null)
     {
-        _plan = plan;
-        _options = plan.Options;
+        _marks = startupMarks ?? new StartupMarks();
+        _marks.Mark("run");
+        _options = options;
         _beside = beside;
         _stderr = stderr;
         _environment = environment;
         GameSounds.BankPath = SoundBank.ShippedPath();
-        _log = new PlatformLog(stderr) { Forced = _options.Log };
+        _held = new HeldWriter(stderr);
+        _log = new PlatformLog(_held) { Forced = _options.Log };
         var log = _log;
-        beside.Start("sounds", static () => GameSounds.All());
-        if (!_options.Headless) beside.Start("fonts", () => FontPicker.AnyFont(log));
+        beside.Start("sounds", () =>
+        {
+            GameSounds.All();
+            _marks.Mark("sounds read");
+        });
+        // Fontconfig loaded, and the installed fonts' stamp the art cache checks its rasters against taken,
+        // while the window opens.
+        if (!_options.Headless) beside.Start("fonts", () =>
+        {
+            FontPicker.AnyFont(log);
+            _marks.Mark("system faces loaded");
+            FontPicker.TakeRunFontSet();
+            _marks.Mark("installed faces stamped");
+        });
         // The player's folders, never the working folder or a home that is not there: without one the
         // preferences stay in memory and the art cache is off, each said once.
         _folders = UserFolders.OfProcess(environment);
@@ -104,12 +123,15 @@ internal sealed class DesktopRun
         return engine;
     }
 
-    /// <summary>The run in the window: the engine is composed and its first scene built while the window opens.</summary>
-    public int Windowed()
+    /// <summary>
+    /// The run in the window: <paramref name="prepare"/> (the checks of the command line and the script, given
+    /// writers for what they say) runs, and the engine is composed and its first scene built, while the window
+    /// opens. What they say comes out first; when they end the run, the window's notices are not said.
+    /// </summary>
+    public int Windowed(Func<TextWriter, TextWriter, Launcher.Prepared> prepare, TextWriter stdout)
     {
         var cache = _folders.Cache();
         if (cache.Path == null) _log.Notice($"the art cache is off for this run: {cache.Problem}");
-        var script = _plan.Script;
         var windowOptions = new RaylibHostOptions
         {
             ArtRoot = Path.Combine(AppContext.BaseDirectory, "content", "art"),
@@ -119,22 +141,50 @@ internal sealed class DesktopRun
             Environment = _environment ?? Environment.GetEnvironmentVariable,
             IconFolder = BuildOutputs.IconFolder,
             // A scripted run keeps the default window, so its window shots do not depend on the last play.
-            RememberWindow = script == null,
+            RememberWindow = _options.ScriptPath == null,
         };
         // Opening the window takes the main thread (raylib's calls must all come from it) for most of a start.
         SystemLanguage language = default;
+        // The command line's screen: the worker below may put a recording's own in _options.
+        var screen = (_options.ScreenWidth, _options.ScreenHeight);
+        var earlyOut = new StringWriter();
+        var earlyErr = new StringWriter();
         var engineMade = _beside.Start("engine", () =>
         {
+            var prepared = prepare(earlyOut, earlyErr);
+            if (prepared.Plan is not { } plan) return (prepared.Exit, (Engine?)null);
+            _plan = plan;
+            _options = plan.Options;
             var made = Compose(out language);
+            _marks.Mark("engine composed");
             made.Start(_plan.First);
-            return made;
+            _marks.Mark("first scene built");
+            RaylibHost.LoadTypesAhead(_log);
+            _marks.Mark("host's types loaded");
+            return (0, made);
         });
-        if (!RaylibHost.TryOpenWindow(windowOptions, _options.ScreenWidth, _options.ScreenHeight, _log, out var problem))
+        _marks.Mark("window opening");
+        var opened = RaylibHost.TryOpenWindow(windowOptions, screen.ScreenWidth, screen.ScreenHeight, _log, out var problem);
+        _marks.Mark("window open");
+        var (exit, made) = engineMade.Result;
+        _marks.Mark("engine taken");
+        stdout.Write(earlyOut.ToString());
+        _stderr.Write(earlyErr.ToString());
+        if (made is not { } engine)
+        {
+            if (opened) RaylibHost.ReleaseWindow();
+            _held.Drop();
+            return exit;
+        }
+        _held.Release();
+        if (!opened)
         {
             _stderr.WriteLine($"yukomo: {problem}");
             return 1;
         }
-        var engine = engineMade.Result;
+        // A recording's own screen shape: the window fitted to it again, still hidden.
+        if (screen != (_options.ScreenWidth, _options.ScreenHeight)) RaylibHost.FitWindow(windowOptions, _options.ScreenWidth, _options.ScreenHeight);
+        var script = _plan.Script;
         var hostOptions = windowOptions with
         {
             Shots = script == null ? [] : ShotPaths(script.Shots, language, _options),
@@ -145,7 +195,14 @@ internal sealed class DesktopRun
         try
         {
             using var window = RaylibHost.Attach(engine, hostOptions);
-            window.Run(FrameLimit, () => signals.Asked);
+            _marks.Mark("host attached");
+            if (FrameLimit > 0 && !signals.Asked)
+            {
+                window.Frame();
+                _marks.Mark("first frame presented");
+                if (_options.Log) _marks.Write(_stderr);
+            }
+            if (!engine.ShouldStop && !signals.Asked) window.Run(FrameLimit - window.FramesRun, () => signals.Asked);
             failedShots = window.FailedShots;
         }
         finally
@@ -161,8 +218,11 @@ internal sealed class DesktopRun
     }
 
     /// <summary>The run without a window: fixed 1/60 s frames, shots skipped.</summary>
-    public int Headless()
+    public int Headless(Plan plan)
     {
+        _plan = plan;
+        _options = plan.Options;
+        _held.Release();
         var host = HeadlessHost.Attach(Compose(out _));
         if (_plan.Script is { } script && script.Shots.Count + script.WindowShots.Count > 0)
             _log.Notice($"the script asks for {script.Shots.Count + script.WindowShots.Count} shot(s); shots need a window and are skipped with --headless");

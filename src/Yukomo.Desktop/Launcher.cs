@@ -16,25 +16,61 @@ public static class Launcher
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<SceneDirector>? registerScenes = null,
         Func<string, string?>? environment = null)
     {
+        var marks = new StartupMarks();
         if (Parse(args, stdout, stderr, out var options) is { } parsed) return parsed;
+        marks.Mark("options read");
         if (options.SoundBankPath is { } bank) return BuildOutputs.WriteSoundBank(bank, stderr);
         if (options.IconsPath is { } icons) return BuildOutputs.WriteIcons(icons, stderr);
 
         var register = registerScenes ?? GameScenes.Register;
-        var names = SceneNames(register);
-        if (LoadScript(args, names, stderr, ref options, out var script) is { } refused) return refused;
-        if (OpenRecording(options, script, stderr, out var recording) is { } unrecorded) return unrecorded;
-        using var recorded = recording;
-        if ((options.Scene ?? names.FirstOrDefault()) is not { } first)
-        {
-            stdout.WriteLine("yukomo: there is no scene to show yet; the first game scene comes in a later build.");
-            return 0;
-        }
-
         // Beside opening the window: nothing of it may wait for this work. Joined on every way out of Run.
         using var beside = new StartupWork();
-        var run = new DesktopRun(new DesktopRun.Plan(options, script, recording, first, register), beside, stderr, environment);
-        return options.Headless ? run.Headless() : run.Windowed();
+        if (options.Headless)
+        {
+            var prepared = Prepare(args, register, stdout, stderr, options, marks);
+            if (prepared.Plan is not { } plan) return prepared.Exit;
+            using var recorded = plan.Recording;
+            return new DesktopRun(options, beside, stderr, environment, marks).Headless(plan);
+        }
+
+        // Opening the window takes the main thread for most of a start: the scene is checked, the script read
+        // and the engine composed beside it. The window stays hidden until the game is ready, and what a
+        // refused command line says comes out as it would without the window.
+        DesktopRun.Plan? windowed = null;
+        try
+        {
+            return new DesktopRun(options, beside, stderr, environment, marks).Windowed((earlyOut, earlyErr) =>
+            {
+                var prepared = Prepare(args, register, earlyOut, earlyErr, options, marks);
+                windowed = prepared.Plan;
+                return prepared;
+            }, stdout);
+        }
+        finally
+        {
+            windowed?.Recording?.Dispose();
+        }
+    }
+
+    /// <summary>What the checks of a start give: the plan of the run, or the exit code of a run that ends here.</summary>
+    internal sealed record Prepared(int Exit, DesktopRun.Plan? Plan);
+
+    /// <summary>Checks --scene, reads the script and opens the recording: the run's plan, or why it ends.</summary>
+    private static Prepared Prepare(string[] args, Action<SceneDirector> register, TextWriter stdout, TextWriter stderr, LaunchOptions options,
+        StartupMarks marks)
+    {
+        var names = SceneNames(register);
+        marks.Mark("scenes named");
+        if (LoadScript(args, names, stderr, ref options, out var script) is { } refused) return new Prepared(refused, null);
+        marks.Mark("script read");
+        if (OpenRecording(options, script, stderr, out var recording) is { } unrecorded) return new Prepared(unrecorded, null);
+        if ((options.Scene ?? names.FirstOrDefault()) is not { } first)
+        {
+            recording?.Dispose();
+            stdout.WriteLine("yukomo: there is no scene to show yet; the first game scene comes in a later build.");
+            return new Prepared(0, null);
+        }
+        return new Prepared(0, new DesktopRun.Plan(options, script, recording, first, register));
     }
 
     /// <summary>The command line, or the exit code of a bad one or of --help.</summary>

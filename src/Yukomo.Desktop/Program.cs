@@ -2,5 +2,9 @@ namespace Yukomo;
 
 public static class Program
 {
-    public static int Main(string[] args) => Launcher.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        StartupMarks.MainEntered = System.Diagnostics.Stopwatch.GetTimestamp();
+        return Launcher.Run(args, new DeferredWriter(() => Console.Out), new DeferredWriter(() => Console.Error));
+    }
 }

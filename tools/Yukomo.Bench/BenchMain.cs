@@ -19,6 +19,7 @@ internal static class BenchMain
             return 0;
         }
 
+        _ = Machine.LoadAtStart;
         // The game's scenes, by name, from an engine that never runs.
         var registry = new Engine();
         Yukomo.GameScenes.Register(registry.Scenes);
@@ -42,20 +43,41 @@ internal static class BenchMain
         StartupComparison? comparison = null;
         if (plan.Startup)
         {
-            var columns = new List<(string, StartupResult)> { ("built", StartupFigures.Measure(sceneNames, options with { GamePath = null })) };
-            if (options.GamePath != null) columns.Add(("--game", StartupFigures.Measure(sceneNames, options)));
-            comparison = new StartupComparison(columns);
+            // The built game and every --game, their runs in turn.
+            var executables = new List<string> { Path.Combine(AppContext.BaseDirectory, StartupFigures.ExecutableName) };
+            executables.AddRange(options.GamePaths);
+            var results = StartupFigures.Measure(sceneNames, options, executables);
+            var labels = new List<string> { StartupComparison.BuiltLabel };
+            labels.AddRange(options.GamePaths.Select((_, i) => options.GamePaths.Count == 1 ? StartupComparison.GameLabel : $"{StartupComparison.GameLabel} {i + 1}"));
+            comparison = new StartupComparison(labels.Zip(results).ToList());
         }
 
         var sections = new List<ISection>();
         if (plan.Engine)
         {
-            // The headline with the world pass, as a renderer reads the matrices; the plain frame beside it.
-            var world = new EngineWorkload(options, worldPass: true);
-            var worldRun = FrameRun.Measure(world.Prepare, options, () => world.Tally.Overs);
-            var plain = new EngineWorkload(options, worldPass: false);
-            var plainRun = FrameRun.Measure(plain.Prepare, options, () => plain.Tally.Overs);
-            sections.Add(new EngineReport(options, world, worldRun, plainRun));
+            // The headline with the world pass, as a renderer reads the matrices; the plain frame beside it. A bigger
+            // world runs fewer frames by default, about as long as the default one's.
+            var sized = options;
+            if (options.Objects > EngineWorkload.DefaultObjectCount && !options.FramesGiven)
+            {
+                var scale = (double)EngineWorkload.DefaultObjectCount / options.Objects;
+                sized = options with
+                {
+                    Frames = Math.Max(200, (int)(options.Frames * scale)),
+                    WarmupFrames = Math.Max(20, (int)(options.WarmupFrames * scale)),
+                };
+            }
+            var world = new EngineWorkload(sized, worldPass: true);
+            var worldRun = FrameRun.Measure(world.Prepare, sized, () => world.Tally.Overs);
+            var plain = new EngineWorkload(sized, worldPass: false);
+            var plainRun = FrameRun.Measure(plain.Prepare, sized, () => plain.Tally.Overs);
+            RunResult? reference = null;
+            if (options.Objects != EngineWorkload.DefaultObjectCount)
+            {
+                var at500 = new EngineWorkload(options with { Objects = EngineWorkload.DefaultObjectCount }, worldPass: true);
+                reference = FrameRun.Measure(at500.Prepare, options, () => at500.Tally.Overs);
+            }
+            sections.Add(new EngineReport(sized, world, worldRun, plainRun, reference));
         }
         if (plan.Particles)
         {

@@ -9,19 +9,32 @@ internal sealed record BenchOptions
     public const int DefaultWarmupFrames = 2_000;
     public const int DefaultPlays = 20;
     public const int DefaultSeed = 7;
-    public const int DefaultStartupRuns = 5;
+    /// <summary>The same build's start-up scatters by a third from run to run on a busy machine: 9 runs a kind for a median that holds.</summary>
+    public const int DefaultStartupRuns = 9;
+    /// <summary>A scripted play's peak memory scatters little; the first play of each scene is reported apart.</summary>
+    public const int DefaultPlayRuns = 3;
+    public const int DefaultObjects = EngineWorkload.DefaultObjectCount;
+    public const int MaxObjects = 1_000_000;
     /// <summary>Every frame's time is kept for the percentiles; this bounds that array.</summary>
     public const int MaxFrames = 50_000_000;
     public const int MaxPlays = 10_000;
 
     public int Frames { get; init; } = DefaultFrames;
+    /// <summary>Whether --frames was given (a bigger engine workload otherwise runs fewer frames).</summary>
+    public bool FramesGiven { get; init; }
     public int WarmupFrames { get; init; } = DefaultWarmupFrames;
     public int Plays { get; init; } = DefaultPlays;
     public int Seed { get; init; } = DefaultSeed;
     public int StartupRuns { get; init; } = DefaultStartupRuns;
+    public int PlayRuns { get; init; } = DefaultPlayRuns;
+    /// <summary>The engine workload's object count (levels of 100 objects and more chains as it grows).</summary>
+    public int Objects { get; init; } = DefaultObjects;
     public string? JsonPath { get; init; }
-    /// <summary>The game executable the start-up and memory figures are taken of; the built one next to the tool when null.</summary>
-    public string? GamePath { get; init; }
+    /// <summary>The game executable the start-up and memory figures are taken of (the first --game); the built one next to the tool when null.</summary>
+    public string? GamePath => GamePaths.Count > 0 ? GamePaths[0] : null;
+
+    /// <summary>Every --game, in order: the startup workload measures each, their runs in turn.</summary>
+    public IReadOnlyList<string> GamePaths { get; init; } = [];
     public bool Scripts { get; init; } = true;
     public bool Images { get; init; } = true;
     public bool Colliders { get; init; } = true;
@@ -33,8 +46,8 @@ internal sealed record BenchOptions
     public bool IsFullWorkload => Scripts && Images && Colliders && Pointer;
 
     public const string Usage =
-        "usage: yukomo-bench [--workload NAME]... [--frames N] [--warmup N] [--plays N] [--seed N] [--startup-runs N] [--game FILE] [--json PATH]\n" +
-        "                    [--no-scripts] [--no-images] [--no-colliders] [--no-pointer]\n" +
+        "usage: yukomo-bench [--workload NAME]... [--frames N] [--warmup N] [--plays N] [--seed N] [--startup-runs N] [--play-runs N] [--game FILE]... [--json PATH]\n" +
+        "                    [--objects N] [--no-scripts] [--no-images] [--no-colliders] [--no-pointer]\n" +
         "  workloads: engine, particles, pools, scene:NAME, scenes, render, startup, headless (the default: all but render and startup), all\n" +
         "  render needs a display: xvfb-run -a -s \"-screen 0 1280x1400x24\" yukomo-bench --workload render";
 
@@ -54,14 +67,18 @@ internal sealed record BenchOptions
                 case "--plays":
                 case "--seed":
                 case "--startup-runs":
+                case "--play-runs":
+                case "--objects":
                     if (i + 1 >= args.Length) { error = $"{a} needs a whole number after it"; return null; }
                     if (ReadNumber(a, args[++i], out error) is not { } n) return null;
                     o = a switch
                     {
-                        "--frames" => o with { Frames = n },
+                        "--frames" => o with { Frames = n, FramesGiven = true },
                         "--warmup" => o with { WarmupFrames = n },
                         "--plays" => o with { Plays = n },
                         "--seed" => o with { Seed = n },
+                        "--play-runs" => o with { PlayRuns = n },
+                        "--objects" => o with { Objects = n },
                         _ => o with { StartupRuns = n },
                     };
                     break;
@@ -85,7 +102,7 @@ internal sealed record BenchOptions
                 case "--game":
                     if (i + 1 >= args.Length || args[i + 1].Length == 0) { error = "--game needs the path of a yukomo executable"; return null; }
                     if (!File.Exists(args[i + 1])) { error = $"--game: no file '{args[i + 1]}'"; return null; }
-                    o = o with { GamePath = Path.GetFullPath(args[++i]) };
+                    o = o with { GamePaths = [.. o.GamePaths, Path.GetFullPath(args[++i])] };
                     break;
                 case "--no-scripts": o = o with { Scripts = false }; break;
                 case "--no-images": o = o with { Images = false }; break;
@@ -115,6 +132,8 @@ internal sealed record BenchOptions
             "--frames" => (1, MaxFrames),
             "--plays" => (1, MaxPlays),
             "--startup-runs" => (1, 100),
+            "--play-runs" => (1, 100),
+            "--objects" => (EngineWorkload.Depth, MaxObjects),
             _ => (0, int.MaxValue),
         };
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;

@@ -12,6 +12,7 @@ internal sealed class BenchReport(IReadOnlyList<ISection> sections)
         var sb = new StringBuilder();
         sb.AppendLine($"Yukomo benchmark: {string.Join(", ", sections.Select(s => s.Name))}");
         sb.AppendLine($"  {Machine.Line}");
+        sb.AppendLine($"  {Machine.LoadLine}");
         foreach (var s in sections)
         {
             sb.AppendLine();

@@ -27,9 +27,16 @@ internal sealed class CaptureReport : ISection
 
     public string Name => "capture";
 
-    // No goal is set for a capture's time: the figures say what one costs. Memory stays flat.
+    /// <summary>One whole capture (read-back, JPEG, write) at the logical screen's size, median.</summary>
+    public const double CaptureGoalMilliseconds = 15;
+
+    private double CaptureMedian => Median(Totals().Order().ToArray());
+
+    // A capture's time, and memory that stays flat.
     public IReadOnlyList<Goal> Goals => _memory is not { } m ? [] :
     [
+        new Goal(Name, "one capture, read + JPEG + write (ms, median)", F(CaptureMedian), $"<= {CaptureGoalMilliseconds:0}",
+            CaptureMedian <= CaptureGoalMilliseconds),
         new Goal(Name, "heap growth, capture 10 to 100 (KB)", N(HeapGrowth(m) / 1024), $"< {GrowthGoal / 1024}", HeapGrowth(m) < GrowthGoal),
         new Goal(Name, "GPU pixel textures growth, 10 to 100 (KB)", N(GpuGrowth(m) / 1024), $"< {GrowthGoal / 1024}", GpuGrowth(m) < GrowthGoal),
     ];
@@ -56,6 +63,7 @@ internal sealed class CaptureReport : ISection
         Line(sb, "JPEG encoding, quality 75 (ms)", _encode);
         Line(sb, "file write (ms)", _write);
         sb.AppendLine($"  {"one capture, each part's median (ms)",-34} {(Median(_read) + Median(_encode) + Median(_write)).ToString("0.00", Inv),10}");
+        Line(sb, "one whole capture (ms)", Totals().Order().ToArray());
         sb.AppendLine($"  {"JPEG size (bytes)",-34} {N(_bytes),10}");
         if (_memory is not { } m) return;
         sb.AppendLine($"  the capture button's handler {CaptureWorkload.GameCaptures} times, each previewed and closed ({m.Files} files); after the {CaptureWorkload.MemoryFrom}th and the {CaptureWorkload.GameCaptures}th:");

@@ -43,6 +43,8 @@ internal static class CaptureWorkload
                 for (int i = 0; i < 120; i++) host.Frame();
 
                 var encoder = new PictureEncoder();
+                // One buffer for every capture, as the game's screen manager keeps.
+                var pixels = new byte[RenderWorkload.Width * RenderWorkload.Height * 4];
                 var read = new List<double>();
                 var encode = new List<double>();
                 var write = new List<double>();
@@ -51,7 +53,7 @@ internal static class CaptureWorkload
                 {
                     host.Frame();
                     long t0 = Stopwatch.GetTimestamp();
-                    var pixels = host.ReadScreen();
+                    host.Renderer.ReadScreenInto(engine, pixels);
                     long t1 = Stopwatch.GetTimestamp();
                     var jpeg = encoder.Encode(pixels, RenderWorkload.Width, RenderWorkload.Height, jpeg: true, quality: 75);
                     long t2 = Stopwatch.GetTimestamp();

@@ -8,14 +8,28 @@ namespace Yukomo.Bench;
 /// The figures of the "engine" workload next to their goals: the frame with the world pass (every
 /// object's world matrix read, as the renderer reads them) is the headline, the plain frame beside it.
 /// </summary>
-internal sealed class EngineReport(BenchOptions options, EngineWorkload workload, RunResult world, RunResult plain) : ISection
+/// <remarks>
+/// At another object count (<c>--objects N</c>) the world-pass frame is measured at the default 500 objects
+/// too (<paramref name="reference"/>), and the goal is the cost per object: within
+/// <see cref="PerObjectFactorGoal"/> of the 500-object figure, so that nothing grows faster than the objects.
+/// </remarks>
+internal sealed class EngineReport(BenchOptions options, EngineWorkload workload, RunResult world, RunResult plain, RunResult? reference = null) : ISection
 {
-    public const double MeanGoalMicroseconds = 20;
+    public const double MeanGoalMicroseconds = 15;
+    public const double PerObjectFactorGoal = 1.5;
     public const double BytesPerFrameGoal = 0;
 
     private const string Note = "the frame cost includes the Update work of the scripts themselves (a table look-up and one or two property sets each), which is tiny";
 
-    public bool MeanMet => world.MeanMicroseconds < MeanGoalMicroseconds;
+    public bool MeanMet => world.MeanMicroseconds <= MeanGoalMicroseconds;
+
+    /// <summary>Nanoseconds per object of the world-pass frame.</summary>
+    public double PerObjectNanoseconds => world.MeanMicroseconds * 1000 / workload.ObjectCount;
+
+    public double ReferencePerObjectNanoseconds => reference == null ? double.NaN : reference.MeanMicroseconds * 1000 / EngineWorkload.DefaultObjectCount;
+
+    /// <summary>The cost per object against the 500-object figure's; NaN without a reference run.</summary>
+    public double PerObjectFactor => PerObjectNanoseconds / ReferencePerObjectNanoseconds;
     /// <summary>Neither run may allocate.</summary>
     public bool AllocationMet => Math.Max(world.AllocatedBytes, plain.AllocatedBytes) <= BytesPerFrameGoal;
 
@@ -23,7 +37,10 @@ internal sealed class EngineReport(BenchOptions options, EngineWorkload workload
 
     public IReadOnlyList<Goal> Goals =>
     [
-        new(Name, "with world pass: mean (us/frame)", F(world.MeanMicroseconds), $"< {MeanGoalMicroseconds.ToString(Inv)}", MeanMet),
+        reference == null
+            ? new(Name, "with world pass: mean (us/frame)", F(world.MeanMicroseconds), $"<= {MeanGoalMicroseconds.ToString(Inv)}", MeanMet)
+            : new(Name, $"per object at {N(workload.ObjectCount)} / at {EngineWorkload.DefaultObjectCount}", $"{F(PerObjectFactor)}x",
+                $"<= {PerObjectFactorGoal.ToString(Inv)}x", PerObjectFactor <= PerObjectFactorGoal),
         new(Name, "allocated (bytes/frame)", Bytes(Math.Max(world.BytesPerFrame, plain.BytesPerFrame)), "0", AllocationMet),
     ];
 
@@ -44,7 +61,7 @@ internal sealed class EngineReport(BenchOptions options, EngineWorkload workload
     {
         var goals = Goals;
         sb.AppendLine($"workload \"{Name}\" ({Parts})");
-        sb.AppendLine($"  {EngineWorkload.ObjectCount} UI objects ({EngineWorkload.Chains} chains x {EngineWorkload.Depth} levels), " +
+        sb.AppendLine($"  {workload.ObjectCount} UI objects ({workload.Chains} chains x {EngineWorkload.Depth} levels), " +
                       $"{workload.ImageCount} images, {workload.ScriptCount} mover scripts, {workload.ColliderCount} box colliders, " +
                       (options.Pointer ? "pointer pressed then held and moving" : "no pointer"));
         sb.AppendLine("  measured twice: with the world pass (every object's world matrix read once a frame, as the renderer does), " +
@@ -53,9 +70,17 @@ internal sealed class EngineReport(BenchOptions options, EngineWorkload workload
                       $"({world.WarmupSeconds.ToString("0.00", Inv)} / {plain.WarmupSeconds.ToString("0.00", Inv)} s), " +
                       $"measured {N(world.Frames)} frames of HeadlessHost.Frame()");
         Header(sb);
-        Row(sb, "with world pass: mean (us/frame)", F(world.MeanMicroseconds), goals[0]);
+        if (reference == null) Row(sb, "with world pass: mean (us/frame)", F(world.MeanMicroseconds), goals[0]);
+        else Row(sb, "with world pass: mean (us/frame)", F(world.MeanMicroseconds));
         Row(sb, "  p50 / p99 (us/frame)", $"{F(world.P50Microseconds)} / {F(world.P99Microseconds)}");
         Row(sb, "  max (us/frame)", F(world.MaxMicroseconds));
+        Row(sb, "  per object (ns)", F(PerObjectNanoseconds));
+        if (reference != null)
+        {
+            Row(sb, $"  at {EngineWorkload.DefaultObjectCount} objects: mean (us/frame)", F(reference.MeanMicroseconds));
+            Row(sb, $"  at {EngineWorkload.DefaultObjectCount} objects: per object (ns)", F(ReferencePerObjectNanoseconds));
+            Row(sb, "  per object against 500 objects", $"{F(PerObjectFactor)}x", goals[0]);
+        }
         Row(sb, "  allocated (bytes/frame)", Bytes(world.BytesPerFrame), goals[1]);
         Row(sb, "plain: mean (us/frame)", F(plain.MeanMicroseconds));
         Row(sb, "  p50 / p99 (us/frame)", $"{F(plain.P50Microseconds)} / {F(plain.P99Microseconds)}");
@@ -78,7 +103,13 @@ internal sealed class EngineReport(BenchOptions options, EngineWorkload workload
         w.WriteBoolean("colliders", options.Colliders);
         w.WriteBoolean("pointer", options.Pointer);
         w.WriteEndObject();
-        w.WriteNumber("objects", EngineWorkload.ObjectCount);
+        w.WriteNumber("objects", workload.ObjectCount);
+        w.WriteNumber("perObjectNanoseconds", Math.Round(PerObjectNanoseconds, 3));
+        if (reference != null)
+        {
+            WriteRun(w, "worldPassAt500", reference);
+            w.WriteNumber("perObjectFactor", Math.Round(PerObjectFactor, 3));
+        }
         w.WriteNumber("images", workload.ImageCount);
         w.WriteNumber("scripts", workload.ScriptCount);
         w.WriteNumber("colliders", workload.ColliderCount);

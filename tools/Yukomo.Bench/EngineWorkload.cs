@@ -4,23 +4,23 @@ using Yukomo.Platform;
 namespace Yukomo.Bench;
 
 /// <summary>
-/// The fixed "engine" workload: 100 chains of five UI objects under one canvas (each object the only
-/// child of the one above), each with an image and a mover script, 50 of them with a box collider, and
+/// The "engine" workload: chains of five UI objects under one canvas (each object the only child of the
+/// one above; 100 chains for the default 500 objects, more with <c>--objects N</c>, laid out row after
+/// row), each with an image and a mover script, one in ten with a box collider, and
 /// the pointer pressed on a collider on the first frame, then held and moving every frame. With the
 /// world pass, every object's world matrix is also read once a frame, as the renderer reads them.
 /// </summary>
 internal sealed class EngineWorkload
 {
     public const string SceneName = "Bench";
-    public const int Chains = 100;
     public const int Depth = 5;
-    public const int ObjectCount = Chains * Depth;
+    public const int DefaultObjectCount = 500;
     private const float BoxSize = 64f;
     private const float PointerRadius = 12f;
 
     private readonly BenchOptions _options;
     private readonly HeadlessHost _host;
-    private readonly List<SceneObject> _objects = new(ObjectCount);
+    private readonly List<SceneObject> _objects;
     private SceneObject? _pointerTarget;
     private Vector2 _pointerCentre;
     private int _frame;
@@ -28,6 +28,8 @@ internal sealed class EngineWorkload
     public EngineWorkload(BenchOptions options, bool worldPass)
     {
         _options = options;
+        Chains = Math.Max(1, options.Objects / Depth);
+        _objects = new List<SceneObject>(ObjectCount);
         _host = new HeadlessHost(new EngineSetup { Seed = 1 });
         _host.Engine.Scenes.Register(SceneName, Build);
         if (worldPass) _host.Engine.AddSystem(new WorldMatrixPass(_objects));
@@ -44,6 +46,8 @@ internal sealed class EngineWorkload
     /// <summary>Pointer reactions seen by the scripts: a sanity check that the pointer path is exercised.</summary>
     public PointerTally Tally { get; } = new();
 
+    public int Chains { get; }
+    public int ObjectCount => Chains * Depth;
     public int ImageCount { get; private set; }
     public int ScriptCount { get; private set; }
     public int ColliderCount { get; private set; }

@@ -26,6 +26,25 @@ internal static class Machine
         $"{RuntimeInformation.OSDescription.Trim()} {RuntimeInformation.ProcessArchitecture}, {Configuration}, " +
         $"{(GCSettings.IsServerGC ? "server" : "workstation")} GC";
 
+    /// <summary>The load averages over 1, 5 and 15 minutes (/proc/loadavg), to say how busy the machine was; null where unknown.</summary>
+    public static string? Load()
+    {
+        try
+        {
+            var parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return parts.Length >= 3 ? $"{parts[0]} {parts[1]} {parts[2]}" : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The load when the tool started, kept for the table.</summary>
+    public static readonly string? LoadAtStart = Load();
+
+    public static string LoadLine => $"load average (1, 5, 15 min): {LoadAtStart ?? "unknown"} at the start, {Load() ?? "unknown"} at the end";
+
     public static void WriteJson(Utf8JsonWriter w)
     {
         w.WriteStartObject("machine");
@@ -36,6 +55,8 @@ internal static class Machine
         w.WriteString("architecture", RuntimeInformation.ProcessArchitecture.ToString());
         w.WriteString("configuration", IsRelease ? "Release" : "Debug");
         w.WriteBoolean("serverGc", GCSettings.IsServerGC);
+        w.WriteString("loadAtStart", LoadAtStart);
+        w.WriteString("loadAtEnd", Load());
         w.WriteEndObject();
     }
 }

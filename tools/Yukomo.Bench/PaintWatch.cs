@@ -5,14 +5,12 @@ using Yukomo.Platform.Raylib;
 namespace Yukomo.Bench;
 
 /// <summary>
-/// Sees, from outside, when a child process's first frame reaches the screen: a connection of its own
-/// to the X server hears of every window made on the screen after <see cref="Arm"/>, and the Damage
-/// extension reports the first drawing into one once it is mapped. A raylib window is made without a
-/// background, so being mapped paints nothing: the first damage is the first buffer swap. A window
-/// moved while mapped reports damage too (the server copies what it showed to the new place, as raylib's
-/// own centring of a window opened visible does); that is no frame, so the damage right after such a
-/// move is passed over. This needs nothing in the program watched, so it times the real executable and
-/// the empty window alike.
+/// Sees, from outside, when a child process's frames reach the screen: a connection of its own to the X
+/// server hears of every window made on the screen after <see cref="Arm"/>, and the Damage extension
+/// reports each drawing into one once it is mapped; a <see cref="PaintLog"/> picks out the first drawing
+/// and the first whole frame at the window's final size. A raylib window is made without a background,
+/// so being mapped paints nothing: the first damage is the first buffer swap. This needs nothing in the
+/// program watched, so it times the real executable and the empty window alike.
 /// </summary>
 internal sealed unsafe partial class PaintWatch : IDisposable
 {
@@ -35,16 +33,10 @@ internal sealed unsafe partial class PaintWatch : IDisposable
     private readonly IntPtr _oldErrorHandler;
     private readonly Thread _thread;
     private readonly object _lock = new();
-    private readonly HashSet<IntPtr> _windows = new();
-    private readonly HashSet<IntPtr> _mapped = new();
-    private readonly Dictionary<IntPtr, (int X, int Y)> _places = new();
-    // A mapped window that has just moved, and whether the damage of the copy has begun to come.
-    private IntPtr _moved;
-    private bool _copyDamage;
-    private readonly ManualResetEventSlim _painted = new();
+    private PaintLog _log = new();
+    private readonly ManualResetEventSlim _whole = new();
     private volatile bool _stop;
     private bool _armed;
-    private long _paintedAt;
 
     private PaintWatch(IntPtr display, int damageEvent)
     {
@@ -96,30 +88,30 @@ internal sealed unsafe partial class PaintWatch : IDisposable
     {
         lock (_lock)
         {
-            _windows.Clear();
-            _mapped.Clear();
-            _places.Clear();
-            _moved = IntPtr.Zero;
-            _copyDamage = false;
-            _paintedAt = 0;
-            _painted.Reset();
+            _log = new PaintLog();
+            _whole.Reset();
             _armed = true;
         }
     }
 
     /// <summary>
-    /// The Stopwatch timestamp of the first paint since <see cref="Arm"/>, waiting up to
-    /// <paramref name="grace"/> for its event; null when none came.
+    /// The Stopwatch timestamps of the first paint and of the first whole frame since <see cref="Arm"/>
+    /// (null when none came) and the window's final size, waiting up to <paramref name="grace"/> for the
+    /// events of a whole frame.
     /// </summary>
-    public long? FirstPaint(TimeSpan grace)
+    public Paints Result(TimeSpan grace)
     {
-        _painted.Wait(grace);
+        _whole.Wait(grace);
         lock (_lock)
         {
             _armed = false;
-            return _paintedAt == 0 ? null : _paintedAt;
+            var (w, h) = _log.FinalSize;
+            return new Paints(_log.FirstPaint, _log.FirstWhole, w, h);
         }
     }
+
+    /// <summary>What one run showed: its first paint, its first whole frame (timestamps), and its window's final size.</summary>
+    public readonly record struct Paints(long? First, long? Whole, int Width, int Height);
 
     private void Listen()
     {
@@ -147,51 +139,33 @@ internal sealed unsafe partial class PaintWatch : IDisposable
             if (type == _damageEvent + XDamageNotify)
             {
                 // XDamageNotifyEvent: drawable at 32, "more to come" at 52; area (x, y, width, height as 16-bit values) at 64.
-                var window = *(IntPtr*)(ev + 32);
-                var more = *(int*)(ev + 52) != 0;
-                var width = *(ushort*)(ev + 68);
-                var height = *(ushort*)(ev + 70);
-                if (window == _moved)
-                {
-                    // The copy's rectangles come together; the next damage after the last one is drawing again.
-                    _copyDamage = more;
-                    if (!more) _moved = IntPtr.Zero;
-                    return;
-                }
-                if (_paintedAt != 0 || !_mapped.Contains(window) || width == 0 || height == 0) return;
-                _paintedAt = now;
-                _painted.Set();
+                _log.Damaged(*(long*)(ev + 32), now, *(short*)(ev + 64), *(short*)(ev + 66), *(ushort*)(ev + 68), *(ushort*)(ev + 70),
+                    *(int*)(ev + 52) != 0);
+                if (_log.FirstWhole != null) _whole.Set();
                 return;
             }
-            // Any other event after the copy's damage has begun means the copy is over (or brought none).
-            if (_copyDamage || type != ConfigureNotify) _moved = IntPtr.Zero;
-            _copyDamage = false;
             if (type == CreateNotify)
             {
-                // XCreateWindowEvent: parent at 32, window at 40, x and y at 48 and 52, override_redirect at 68.
-                // Menus and tooltips (override-redirect) are nobody's first frame.
-                var window = *(IntPtr*)(ev + 40);
-                if (*(int*)(ev + 68) != 0 || !_windows.Add(window)) return;
-                _places[window] = (*(int*)(ev + 48), *(int*)(ev + 52));
-                XSelectInput(_display, window, StructureNotifyMask);
-                XDamageCreate(_display, window, XDamageReportRawRectangles);
+                // XCreateWindowEvent: parent at 32, window at 40, x, y, width and height at 48, 52, 56 and 60,
+                // override_redirect at 68. Menus and tooltips (override-redirect) are nobody's first frame.
+                var window = *(long*)(ev + 40);
+                if (*(int*)(ev + 68) != 0 || _log.Knows(window)) return;
+                _log.Created(window, *(int*)(ev + 48), *(int*)(ev + 52), *(int*)(ev + 56), *(int*)(ev + 60));
+                XSelectInput(_display, (IntPtr)window, StructureNotifyMask);
+                XDamageCreate(_display, (IntPtr)window, XDamageReportRawRectangles);
             }
             else if (type == MapNotify)
             {
                 // XMapEvent: event window at 32, the mapped window at 40.
-                var window = *(IntPtr*)(ev + 40);
-                if (_windows.Contains(window)) _mapped.Add(window);
+                _log.Mapped(*(long*)(ev + 40));
             }
             else if (type == ConfigureNotify)
             {
-                // XConfigureEvent: event window at 32, the window at 40, x and y at 48 and 52 (each comes
-                // twice, to the window and to the root).
-                var window = *(IntPtr*)(ev + 40);
-                if (!_windows.Contains(window)) return;
-                var place = (*(int*)(ev + 48), *(int*)(ev + 52));
-                if (_places.TryGetValue(window, out var was) && was != place && _mapped.Contains(window)) _moved = window;
-                _places[window] = place;
+                // XConfigureEvent: event window at 32, the window at 40, x, y, width and height at 48, 52, 56
+                // and 60 (each comes twice, to the window and to the root).
+                _log.Configured(*(long*)(ev + 40), *(int*)(ev + 48), *(int*)(ev + 52), *(int*)(ev + 56), *(int*)(ev + 60));
             }
+            else _log.Other();
         }
     }
 
@@ -201,7 +175,7 @@ internal sealed unsafe partial class PaintWatch : IDisposable
         _thread.Join();
         XSetErrorHandler(_oldErrorHandler);
         Xlib.XCloseDisplay(_display);
-        _painted.Dispose();
+        _whole.Dispose();
     }
 
     [UnmanagedCallersOnly]

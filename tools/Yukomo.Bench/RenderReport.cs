@@ -7,25 +7,11 @@ namespace Yukomo.Bench;
 /// <summary>The figures of the "render" workload next to their goals.</summary>
 internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, StartupResult startup, string glRenderer) : ISection
 {
-    public const double RatioGoal = 0.95;
+    public const double RatioGoal = 0.97;
     public const double FpsGoal = 60;
     public const double SteadyBytesGoal = 0;
-    public const double WarmFactorGoal = 1.5;
-    public const double ColdFactorGoal = 2.5;
-    public const double PeakGoalMegabytes = 200;
 
     public string Name => WorkloadNames.Render;
-
-    private static double Megabytes(double kilobytes) => kilobytes < 0 ? double.NaN : kilobytes * 1024.0 / 1e6;
-
-    private static string Factor(double f) => double.IsNaN(f) ? "n/a" : $"{F(f)}x";
-
-    private static string Ms(double ms) => double.IsNaN(ms) ? "n/a" : F1(ms);
-
-    private static string Mb(double kilobytes) => double.IsNaN(kilobytes) ? "n/a" : F1(Megabytes(kilobytes));
-
-    private static string ByRun(IEnumerable<ProbeRun> runs) =>
-        string.Join(" ", runs.Select(r => !r.Ok ? "failed" : Ms(r.FirstFrameMilliseconds)));
 
     public IReadOnlyList<Goal> Goals
     {
@@ -44,13 +30,7 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
                 goals.Add(new Goal(Name, $"{s.Scene} steady allocated (bytes/frame)", Bytes(s.SteadyBytesPerFrame), "0",
                     s.SteadyFrames > 0 && s.SteadyBytes <= SteadyBytesGoal));
             }
-            goals.Add(new Goal(Name, "first frame warm, yukomo / empty window", Factor(startup.WarmFactor),
-                $"<= {WarmFactorGoal.ToString(Inv)}x", startup.WarmFactor <= WarmFactorGoal));
-            goals.Add(new Goal(Name, "first frame cold, yukomo / empty window", Factor(startup.ColdFactor),
-                $"<= {ColdFactorGoal.ToString(Inv)}x", startup.ColdFactor <= ColdFactorGoal));
-            var peak = Megabytes(startup.PlayPeakKilobytes);
-            goals.Add(new Goal(Name, "peak memory of a play (MB, median)", double.IsNaN(peak) ? "n/a" : F1(peak),
-                $"< {PeakGoalMegabytes:0}", peak < PeakGoalMegabytes));
+            goals.AddRange(StartupSection.Goals(Name, startup));
             return goals;
         }
     }
@@ -97,42 +77,7 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
             AllocatingFrames.AppendLine(sb, "    ", s.AllocatingSteadyFrames);
             if (s.RecordingOverflowed) sb.AppendLine("    warning: the recording ran out of room; the anchor has fewer calls than the real frames");
         }
-        Row(sb, "first frame, empty window (ms)", Ms(startup.EmptyFirstFrame));
-        Row(sb, "  by run", ByRun(startup.Empty));
-        Row(sb, "first frame, yukomo warm (ms)", Ms(startup.WarmFirstFrame));
-        Row(sb, "  by run", ByRun(startup.Warm));
-        Row(sb, "first frame, yukomo cold (ms)", Ms(startup.ColdFirstFrame));
-        Row(sb, "  by run", ByRun(startup.Cold));
-        Row(sb, "first frame warm, yukomo / empty", Factor(startup.WarmFactor), goals[g++]);
-        Row(sb, "first frame cold, yukomo / empty", Factor(startup.ColdFactor), goals[g++]);
-        Row(sb, "start to exit, empty window (ms)", Ms(startup.EmptyExit));
-        Row(sb, "start to exit, yukomo warm (ms)", Ms(startup.WarmExit));
-        Row(sb, "start to exit, yukomo cold (ms)", Ms(startup.ColdExit));
-        Row(sb, "peak memory, empty window (MB)", Mb(startup.EmptyPeakKilobytes));
-        Row(sb, "peak memory, 'at 1 quit' warm (MB)", Mb(startup.WarmPeakKilobytes));
-        Row(sb, "peak memory, 'at 1 quit' cold (MB)", Mb(startup.ColdPeakKilobytes));
-        Row(sb, "peak memory of a play (MB, median)", Mb(startup.PlayPeakKilobytes), goals[g]);
-        foreach (var p in startup.Plays)
-        {
-            Row(sb, $"  {p.Scene} (MB)", Mb(p.PeakKilobytes));
-            Row(sb, "    by run", string.Join(" ", p.Runs.Select(r => !r.Ok ? "failed" : r.PeakKilobytes < 0 ? "n/a" : F1(Megabytes(r.PeakKilobytes)))));
-        }
-        var which = startup.Executable == Path.Combine(AppContext.BaseDirectory, StartupFigures.ExecutableName)
-            ? $"the built yukomo executable ({StartupFigures.ExecutableName} next to this tool)"
-            : $"the yukomo executable {startup.Executable} (--game)";
-        sb.AppendLine($"  start-up: {which} with a script 'at 1 quit', " +
-                      $"median of {startup.Warm.Count} runs of each kind after untimed ones, the empty raylib window's runs in turn with the game's; " +
-                      "first frame = from just before the process is started to the first drawing into its window, seen by this tool through " +
-                      "the X server's Damage extension (raylib's window has no background, so the first drawing is the first frame presented)");
-        sb.AppendLine("  warm: the tool's own cache folder (XDG_CACHE_HOME) after earlier runs filled it; cold: every run with a fresh, empty " +
-                      "XDG_CACHE_HOME (nothing rasterised on disk, no shader or font cache of its own) and a fresh data folder");
-        sb.AppendLine("  peak memory: the kernel's peak resident size of the process (wait4 ru_maxrss; known only above this tool's own peak " +
-                      "when it started the run, so these runs come before every other workload), MB = 10^6 bytes; a play = the yukomo " +
-                      $"executable through the scene's whole scripted play, warm, median of {startup.Plays.Select(p => p.Runs.Count).DefaultIfEmpty(0).Max()} runs, " +
-                      "the largest scene's figure against the goal");
-        if (startup.ScenesWithoutPlay.Count > 0)
-            sb.AppendLine($"  scenes without a scripted play, left out of the memory figure: {string.Join(", ", startup.ScenesWithoutPlay)}");
-        foreach (var p in startup.Problems) sb.AppendLine($"  problem: {p}");
+        StartupSection.WriteRows(sb, startup, goals.Skip(g).ToArray());
     }
 
     public void WriteJson(Utf8JsonWriter w)
@@ -183,63 +128,12 @@ internal sealed class RenderReport(IReadOnlyList<SceneRenderResult> scenes, Star
             w.WriteEndObject();
         }
         w.WriteEndObject();
-        w.WriteStartObject("startup");
-        w.WriteNumber("runs", startup.Warm.Count);
-        Number(w, "emptyWindowFirstFrameMilliseconds", startup.EmptyFirstFrame);
-        Number(w, "warmFirstFrameMilliseconds", startup.WarmFirstFrame);
-        Number(w, "coldFirstFrameMilliseconds", startup.ColdFirstFrame);
-        Number(w, "warmFactor", startup.WarmFactor);
-        Number(w, "coldFactor", startup.ColdFactor);
-        Number(w, "emptyWindowStartToExitMilliseconds", startup.EmptyExit);
-        Number(w, "warmStartToExitMilliseconds", startup.WarmExit);
-        Number(w, "coldStartToExitMilliseconds", startup.ColdExit);
-        WriteRuns(w, "emptyWindowRuns", startup.Empty);
-        WriteRuns(w, "warmRuns", startup.Warm);
-        WriteRuns(w, "coldRuns", startup.Cold);
-        w.WriteEndObject();
-        w.WriteStartObject("peakMemory");
-        Number(w, "playMegabytes", Megabytes(startup.PlayPeakKilobytes));
-        Number(w, "playKilobytes", startup.PlayPeakKilobytes);
-        Number(w, "emptyWindowKilobytes", startup.EmptyPeakKilobytes);
-        Number(w, "warmFirstFrameRunKilobytes", startup.WarmPeakKilobytes);
-        Number(w, "coldFirstFrameRunKilobytes", startup.ColdPeakKilobytes);
-        w.WriteStartObject("plays");
-        foreach (var p in startup.Plays)
-        {
-            w.WriteStartObject(p.Scene);
-            Number(w, "medianKilobytes", p.PeakKilobytes);
-            WriteRuns(w, "runs", p.Runs);
-            w.WriteEndObject();
-        }
-        w.WriteEndObject();
-        w.WriteStartArray("scenesWithoutPlay");
-        foreach (var s in startup.ScenesWithoutPlay) w.WriteStringValue(s);
-        w.WriteEndArray();
-        w.WriteEndObject();
-        w.WriteStartArray("problems");
-        foreach (var p in startup.Problems) w.WriteStringValue(p);
-        w.WriteEndArray();
+        StartupSection.WriteJson(w, startup);
     }
 
     private static void Number(Utf8JsonWriter w, string name, double value)
     {
         if (double.IsFinite(value)) w.WriteNumber(name, Math.Round(value, 3));
         else w.WriteNull(name);
-    }
-
-    private static void WriteRuns(Utf8JsonWriter w, string name, IReadOnlyList<ProbeRun> runs)
-    {
-        w.WriteStartArray(name);
-        foreach (var r in runs)
-        {
-            w.WriteStartObject();
-            Number(w, "firstFrameMilliseconds", r.FirstFrameMilliseconds);
-            Number(w, "exitMilliseconds", r.ExitMilliseconds);
-            w.WriteNumber("peakKilobytes", r.PeakKilobytes);
-            w.WriteNumber("toolPeakKilobytes", r.ToolPeakKilobytes);
-            if (r.Problem != null) w.WriteString("problem", r.Problem);
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
     }
 }

@@ -6,7 +6,7 @@ namespace Yukomo.Bench;
 
 /// <summary>
 /// Runs the game or a probe as a child process and times it from outside: from just before it is
-/// started to its first frame on screen (seen by a <see cref="PaintWatch"/>) and to its exit, with its
+/// started to its first whole frame on screen (seen by a <see cref="PaintWatch"/>) and to its exit, with its
 /// peak resident memory from the kernel's account of the reaped child (wait4's ru_maxrss). The child
 /// is started with posix_spawn and reaped here, not through <see cref="Process"/>, which keeps that
 /// account to itself. posix_spawn (like Process) starts the child in this process's memory until it
@@ -16,6 +16,8 @@ namespace Yukomo.Bench;
 internal static unsafe partial class Subprocess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    /// <summary>The child's standard error, in the scratch folder, until the next run.</summary>
+    public const string ErrorsFile = "stderr.txt";
     // The paint event may reach the watch a moment after the child has gone.
     private static readonly TimeSpan PaintGrace = TimeSpan.FromMilliseconds(250);
 
@@ -28,22 +30,13 @@ internal static unsafe partial class Subprocess
     // Room for glibc's posix_spawn_file_actions_t (80 bytes), posix_spawnattr_t (336) and sigset_t (128), with a margin.
     private const int OpaqueBytes = 1024;
 
-    /// <summary>This tool again, with <paramref name="args"/>: its own executable, or the dll through dotnet.</summary>
-    public static ProbeRun Bench(string scratch, IReadOnlyDictionary<string, string> environment, PaintWatch? watch, params string[] args)
-    {
-        var path = Environment.ProcessPath ?? "dotnet";
-        if (Path.GetFileNameWithoutExtension(path) == "dotnet")
-            return Run(path, [Path.Combine(AppContext.BaseDirectory, "yukomo-bench.dll"), .. args], scratch, environment, watch);
-        return Run(path, args, scratch, environment, watch);
-    }
-
     /// <param name="scratch">A folder for the child's standard error.</param>
     /// <param name="environment">Variables set for the child on top of this process's own.</param>
     /// <param name="watch">Sees the first frame on screen; without one there is no first-frame figure.</param>
     public static ProbeRun Run(string file, IReadOnlyList<string> args, string scratch, IReadOnlyDictionary<string, string> environment, PaintWatch? watch)
     {
         if (!OperatingSystem.IsLinux()) return Failed("the start-up and memory figures are taken on Linux only");
-        var errors = Path.Combine(scratch, "stderr.txt");
+        var errors = Path.Combine(scratch, ErrorsFile);
         var argv = Strings([file, .. args]);
         var envp = Strings(ChildEnvironment(environment));
         var actions = NativeMemory.AllocZeroed(OpaqueBytes);
@@ -88,18 +81,26 @@ internal static unsafe partial class Subprocess
         if (timedOut) kill(pid, SignalKill);
         var (status, exited, peakKb) = reaping.Result;
         if (status == LostTrack) return Failed($"lost track of {Path.GetFileName(file)} (process {pid})");
-        var painted = watch?.FirstPaint(PaintGrace);
+        var painted = watch?.Result(PaintGrace);
 
         var toMs = 1000.0 / Stopwatch.Frequency;
         var exitMs = (exited - started) * toMs;
-        var firstFrameMs = painted is { } p ? (p - started) * toMs : double.NaN;
+        double Since(long? at) => at is { } t ? (t - started) * toMs : double.NaN;
+        var paints = painted ?? default;
         var exitCode = (status & 0x7f) == 0 ? (status >> 8) & 0xff : 128 + (status & 0x7f);
         string? problem = null;
         if (timedOut) problem = $"{Path.GetFileName(file)} did not end within {Timeout.TotalMinutes} minutes";
         else if (exitCode != 0) problem = $"exit code {exitCode}" + (LastLine(errors) is { } line ? ": " + line : "");
-        else if (watch != null && painted == null) problem = "no frame reached the screen";
+        else if (watch != null && paints.First == null) problem = "no frame reached the screen";
+        else if (watch != null && paints.Whole == null) problem = $"no whole frame at the window's final size ({paints.Width} x {paints.Height}) reached the screen";
         var peak = peakKb > toolPeak && toolPeak >= 0 ? peakKb : -1;
-        return new ProbeRun(firstFrameMs, exitMs, peak, toolPeak, exitCode, problem);
+        return new ProbeRun(Since(paints.Whole), exitMs, peak, toolPeak, exitCode, problem)
+        {
+            Started = started,
+            FirstPaintMilliseconds = Since(paints.First),
+            WindowWidth = paints.Width,
+            WindowHeight = paints.Height,
+        };
     }
 
     private static ProbeRun Failed(string problem) => new(double.NaN, double.NaN, -1, -1, -1, problem);
@@ -208,4 +209,10 @@ internal static unsafe partial class Subprocess
 
     [LibraryImport(Libc)]
     private static partial int kill(int pid, int signal);
+
+    [LibraryImport(Libc, EntryPoint = "sync")]
+    private static partial void SyncDisks();
+
+    /// <summary>Writes every dirty page to the disks (sync(2)).</summary>
+    public static void Sync() => SyncDisks();
 }

@@ -47,6 +47,13 @@ public sealed class DeviceServices
     public Func<byte[]>? ReadScreen { get; set; }
 
     /// <summary>
+    /// Reads the logical screen, as <see cref="ReadScreen"/> does, straight into a buffer of the screen's
+    /// size that the caller keeps from capture to capture; false when it cannot. Null without a renderer
+    /// that can (then <see cref="ReadScreen"/> serves).
+    /// </summary>
+    public Func<byte[], bool>? ReadScreenInto { get; set; }
+
+    /// <summary>
     /// A capture will read the screen at the end of this frame or the next: the renderer keeps the next
     /// frame it draws for it, so the read sees what the player saw and not what the frame's end has
     /// changed since. The renderer clears it.

@@ -76,12 +76,30 @@ public sealed class Texture
     public bool Released { get; private set; }
 
     /// <summary>
+    /// True while the pixels live only in the backend's copy on the GPU (<see cref="Uploaded"/>): they are
+    /// drawn as ever, but <see cref="Pixels"/> is null until new ones are set.
+    /// </summary>
+    public bool OnGpuOnly { get; private set; }
+
+    /// <summary>
+    /// The backend has the pixels of <paramref name="version"/> on the GPU: the CPU copy is let go (a capture's
+    /// is 4 MB), unless newer pixels have been set since.
+    /// </summary>
+    public void Uploaded(int version)
+    {
+        if (version != Version || Released || Pixels == null) return;
+        Pixels = null;
+        OnGpuOnly = true;
+    }
+
+    /// <summary>
     /// The pixels are not wanted any more (a capture no preview shows): they are dropped here, and the
     /// backend lets its copy go at its next trim instead of keeping it until it has gone undrawn a while.
     /// </summary>
     public void Release()
     {
         Pixels = null;
+        OnGpuOnly = false;
         Released = true;
         Version++;
     }
@@ -90,6 +108,7 @@ public sealed class Texture
     {
         if (rgba.Length != Width * Height * 4) throw new ArgumentException($"texture '{Name}' needs {Width * Height * 4} bytes, not {rgba.Length}");
         Pixels = rgba;
+        OnGpuOnly = false;
         Version++;
     }
 }

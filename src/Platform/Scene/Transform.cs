@@ -71,31 +71,48 @@ public class Transform
     public Vector3 LossyScale => Parent is { } p ? p.LossyScale * _localScale : _localScale;
 
     /// <summary>Scale, then rotation, then translation.</summary>
-    public Matrix4x4 LocalMatrix
+    public Matrix4x4 LocalMatrix => LocalMatrixAt(LocalPosition);
+
+    private Matrix4x4 LocalMatrixAt(Vector3 position)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        m.Translation = position;
+        return m;
+    }
+
+    public Matrix4x4 WorldMatrix => WorldReference;
+
+    /// <summary>The cached world matrix, brought up to date, without copying it on the way up the tree.</summary>
+    private ref readonly Matrix4x4 WorldReference
     {
         get
         {
-            var m = Matrix4x4.CreateFromQuaternion(_localRotation);
-            var s = _localScale;
-            m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
-            m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
-            m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
-            m.Translation = LocalPosition;
-            return m;
+            if (_worldDirty) UpdateWorld();
+            return ref _world;
         }
     }
 
-    public Matrix4x4 WorldMatrix
+    private void UpdateWorld()
     {
-        get
+        var position = LocalPosition;
+        if (SceneObject.Parent?.Transform is not { } parent) _world = LocalMatrixAt(position);
+        else
         {
-            if (_worldDirty)
+            ref readonly var p = ref parent.WorldReference;
+            // Most UI objects are only placed: their world matrix is the parent's, moved. The same figures as
+            // the full product, whose other rows are then the parent's own.
+            if (_localRotation.IsIdentity && _localScale == Vector3.One)
             {
-                _world = Parent is { } p ? LocalMatrix * p.WorldMatrix : LocalMatrix;
-                _worldDirty = false;
+                _world = p;
+                _world.Translation = Vector3.Transform(position, p);
             }
-            return _world;
+            else _world = LocalMatrixAt(position) * p;
         }
+        _worldDirty = false;
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);

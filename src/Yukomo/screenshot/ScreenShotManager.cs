@@ -52,6 +52,9 @@ public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
     // Captures whose file is still to come: a wait for a file ends when there are none.
     private int mCapturesInFlight;
     private bool mSaveProblemTold;
+    // The one buffer a whole-screen capture is read into, encoded from and shown from, capture after capture
+    // (the preview's texture holds it until the window has its pixels on the GPU).
+    private byte[]? mCaptureBuffer;
     // The folder is looked up at the run's first capture.
     private bool mSaveDirChosen;
 
@@ -288,9 +291,15 @@ public class ScreenShotManager : SceneScript, IStateReport, IGuiScript
     private byte[] ReadScreenRect(int width, int height)
     {
         int sw = Screen.Width, sh = Screen.Height;
+        var device = DeviceServices.Of(Engine);
+        if (width == sw && height == sh && device.ReadScreenInto is { } readInto)
+        {
+            if (mCaptureBuffer?.Length != sw * sh * 4) mCaptureBuffer = new byte[sw * sh * 4];
+            if (readInto(mCaptureBuffer)) return mCaptureBuffer;
+        }
         var result = new byte[width * height * 4];
         for (int i = 3; i < result.Length; i += 4) result[i] = 255;
-        var screen = DeviceServices.Of(Engine).ReadScreen?.Invoke();
+        var screen = device.ReadScreen?.Invoke();
         if (screen == null || screen.Length != sw * sh * 4) return result;
         int w = Math.Min(width, sw), h = Math.Min(height, sh);
         int x0 = sw - w, rowOut = height - h;

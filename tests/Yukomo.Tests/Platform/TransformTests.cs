@@ -26,6 +26,35 @@ public class TransformTests
         Near(new Vector3(0, 2, 0), child.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData("placed", "placed", "placed")]
+    [InlineData("turned", "placed", "placed")]
+    [InlineData("placed", "turned", "placed")]
+    [InlineData("turned", "scaled", "placed")]
+    [InlineData("scaled", "placed", "turned")]
+    public void A_world_matrix_is_the_product_of_the_local_ones_up_the_tree(string top, string middle, string bottom)
+    {
+        static void Shape(Transform t, string how, float k)
+        {
+            t.LocalPosition = new Vector3(3 * k, -2 * k, k);
+            if (how == "turned") t.LocalEulerAngles = new Vector3(0, 0, 30 * k);
+            if (how == "scaled") t.LocalScale = new Vector3(2, 0.5f, 1);
+        }
+        var a = new SceneObject("A");
+        var b = a.CreateChild("B");
+        var c = b.CreateChild("C");
+        Shape(a.Transform, top, 1);
+        Shape(b.Transform, middle, 2);
+        Shape(c.Transform, bottom, 3);
+
+        var expected = c.Transform.LocalMatrix * b.Transform.LocalMatrix * a.Transform.LocalMatrix;
+        var actual = c.Transform.WorldMatrix;
+        for (var row = 0; row < 4; row++)
+        for (var column = 0; column < 4; column++)
+            Assert.True(MathF.Abs(expected[row, column] - actual[row, column]) < 1e-4f,
+                $"{top}/{middle}/{bottom}: M{row + 1}{column + 1} is {actual[row, column]}, the product's {expected[row, column]}");
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_place_unless_told_otherwise()
     {
