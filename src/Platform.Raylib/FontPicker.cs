@@ -170,15 +170,19 @@ public sealed partial class FontPicker
     /// </summary>
     public static string InstalledFontSet()
     {
-        try
+        // Skia asks fontconfig on Linux only (DirectWrite on Windows).
+        if (OperatingSystem.IsLinux())
         {
-            return FontSetKey(FontconfigFiles());
+            try
+            {
+                return FontSetKey(FontconfigFiles());
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Not the fontconfig Skia uses: the family names Skia sees are the next best thing.
+            }
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Not the fontconfig Skia uses: the family names Skia sees are the next best thing.
-            return "families:" + string.Join("\n", SKFontManager.Default.GetFontFamilies().Order(StringComparer.Ordinal));
-        }
+        return "families:" + string.Join("\n", SKFontManager.Default.GetFontFamilies().Order(StringComparer.Ordinal));
     }
 
     internal static string FontSetKey(IEnumerable<string> files)

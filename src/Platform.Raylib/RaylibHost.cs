@@ -111,7 +111,7 @@ public sealed class RaylibHost : IHost, IDisposable
             return false;
         }
         nint hold = 0;
-        if (OperatingSystem.IsLinux())
+        if (Xlib.Present)
         {
             // raylib itself crashes on a display it cannot open, so find out first.
             if (DisplayProblem(options.Environment) is { } missing)

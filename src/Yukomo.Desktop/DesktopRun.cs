@@ -19,7 +19,7 @@ internal sealed class DesktopRun
     private readonly TextWriter _stderr;
     private readonly Func<string, string?>? _environment;
     private readonly PlatformLog _log;
-    private readonly UserFolders _folders;
+    private readonly IPlayerFolders _folders;
     private readonly string? _prefsFolder;
 
     public DesktopRun(Plan plan, StartupWork beside, TextWriter stderr, Func<string, string?>? environment)

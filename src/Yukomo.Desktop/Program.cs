@@ -2,5 +2,9 @@ namespace Yukomo;
 
 public static class Program
 {
-    public static int Main(string[] args) => Launcher.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return Launcher.Run(args, Console.Out, Console.Error);
+    }
 }

@@ -16,6 +16,8 @@ internal sealed class QuitSignals : IDisposable
 
     public QuitSignals()
     {
+        // Windows has no such signals; its console and session ends come in their own ways.
+        if (OperatingSystem.IsWindows()) return;
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
             _registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
     }

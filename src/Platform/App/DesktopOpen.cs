@@ -7,6 +7,8 @@ namespace Yukomo.Platform;
 /// through a shell, and keeps an eye on it for a while: an opener that cannot start, or that exits with
 /// an error (no browser, no file manager), is a failure. A program still running after
 /// <see cref="WatchSeconds"/> has done its part. Checked once a frame on the main thread; no thread of ours.
+/// On Windows the shell's own handler opens the link or folder instead (ShellExecute, the one argument as
+/// the file to open); it may hand the link to a program already running, so there is nothing to watch.
 /// </summary>
 public sealed class DesktopOpen(PlatformLog log, string program = DesktopOpen.Program)
 {
@@ -28,9 +30,15 @@ public sealed class DesktopOpen(PlatformLog log, string program = DesktopOpen.Pr
     {
         try
         {
-            var start = new ProcessStartInfo(program) { UseShellExecute = false };
-            start.ArgumentList.Add(argument);
+            var shell = OperatingSystem.IsWindows();
+            var start = shell ? new ProcessStartInfo(argument) { UseShellExecute = true } : new ProcessStartInfo(program) { UseShellExecute = false };
+            if (!shell) start.ArgumentList.Add(argument);
             var process = Process.Start(start);
+            if (process == null && shell)
+            {
+                log.Notice("open " + what + " " + EchoText.Escape(argument));
+                return;
+            }
             if (process == null)
             {
                 Fail(target, what, failed, "the opener did not start");

@@ -193,4 +193,33 @@ public sealed class UserFoldersTests : IDisposable
         id.WaitForExit();
         if (id.ExitCode == 0) Assert.Equal(entry.Split(':')[5], home);
     }
+
+    /// <summary>
+    /// The system check chooses the form: Windows' known folders (the system's names, the game's folder
+    /// "Yukomo" in them), never the XDG variables or a home; elsewhere the XDG rules, never a known folder.
+    /// A known folder the system does not name, or names by a relative path, is none.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "/Users/p/AppData/Roaming", "/Users/p/AppData/Local", "/Users/p/Pictures",
+        "/Users/p/AppData/Roaming/Yukomo", "/Users/p/AppData/Local/Yukomo/cache", "/Users/p/Pictures")]
+    [InlineData(true, "", "relative", "/Users/p/Pictures", null, null, "/Users/p/Pictures")]
+    [InlineData(false, "/Users/p/AppData/Roaming", "/Users/p/AppData/Local", "/Users/p/Pictures",
+        "{home}/.config/yukomo", "{home}/.cache/yukomo", "{home}/Pictures")]
+    public void Each_system_keeps_the_files_where_its_programs_do(bool windows, string roaming, string local, string pictures,
+        string? config, string? cache, string? pictureFolder)
+    {
+        var known = new Dictionary<Environment.SpecialFolder, string>
+        {
+            [Environment.SpecialFolder.ApplicationData] = roaming,
+            [Environment.SpecialFolder.LocalApplicationData] = local,
+            [Environment.SpecialFolder.MyPictures] = pictures,
+        };
+        var variables = new Dictionary<string, string> { ["HOME"] = _home };
+        var folders = UserFolders.For(windows, name => variables.GetValueOrDefault(name), f => known.GetValueOrDefault(f, ""));
+        Assert.Equal(windows, folders is KnownFolders);
+        Assert.Equal(Fill(config), folders.Config().Path);
+        Assert.Equal(Fill(cache), folders.Cache().Path);
+        Assert.Equal(Fill(pictureFolder), folders.Pictures().Path);
+        if (config == null) Assert.Contains("APPDATA", folders.Config().Problem);
+    }
 }
