@@ -23,6 +23,7 @@ internal static class StartupFigures
             File.WriteAllText(quit, "at 1 quit\n");
             var executable = options.GamePath ?? Path.Combine(AppContext.BaseDirectory, ExecutableName);
             var executableProblem = File.Exists(executable) ? null : $"no yukomo executable at {executable}";
+            var game = GameCommand.For(executable, dir);
 
             // Warm: a cache folder of the tool's own, filled by the untimed runs (rasters, and the shader and font caches
             // that live there too), so the figures neither depend on nor touch the caches of whoever runs the tool.
@@ -30,7 +31,8 @@ internal static class StartupFigures
             var warm = new Dictionary<string, string> { [CacheVariable] = Path.Combine(dir, "warm-cache") };
 
             ProbeRun Empty() => Subprocess.Bench(dir, warm, watch, EmptyWindowProbe.Option);
-            ProbeRun Warm() => Subprocess.Run(executable, ["--script", quit, "--data-dir", warmData], dir, warm, watch);
+            ProbeRun Warm() => Subprocess.Run(game.File, game.Arguments("--script", game.PathArgument(quit), "--data-dir", game.PathArgument(warmData)),
+                dir, game.Environment(warm), watch);
             ProbeRun Cold()
             {
                 // A machine's very first start: nothing rasterised on disk, no preferences, a cache folder never used.
@@ -38,7 +40,9 @@ internal static class StartupFigures
                 try
                 {
                     var cold = new Dictionary<string, string> { [CacheVariable] = Path.Combine(home, "cache") };
-                    return Subprocess.Run(executable, ["--script", quit, "--data-dir", Path.Combine(home, "data")], dir, cold, watch);
+                    game.ForgetCache();
+                    return Subprocess.Run(game.File, game.Arguments("--script", game.PathArgument(quit), "--data-dir", game.PathArgument(Path.Combine(home, "data"))),
+                        dir, game.Environment(cold), watch);
                 }
                 finally
                 {
@@ -63,7 +67,8 @@ internal static class StartupFigures
 
             var plays = new List<ScenePlayRuns>();
             var seed = options.Seed.ToString(CultureInfo.InvariantCulture);
-            var withPlay = scenes.Where(s => File.Exists(PlayScripts.PathOf(s))).ToArray();
+            // The Windows build's memory under Wine is Wine's as much as the game's: its start-up figures only.
+            var withPlay = game.UnderWine ? [] : scenes.Where(s => File.Exists(PlayScripts.PathOf(s))).ToArray();
             var runs = withPlay.ToDictionary(s => s, _ => new List<ProbeRun>());
             for (var i = 0; i < options.StartupRuns && executableProblem == null; i++)
                 foreach (var scene in withPlay)
