@@ -361,7 +361,7 @@ public sealed class RaylibHost : IHost, IDisposable
             if (i == current) monitors.Insert(0, m);
             else monitors.Add(m);
         }
-        return WindowPlacement.WorkAreas(monitors, X11WorkArea.Read(_options.Environment("DISPLAY"))).ToArray();
+        return WindowPlacement.WorkAreas(monitors, WorkArea.For(OperatingSystem.IsWindows(), _options.Environment("DISPLAY")).Read()).ToArray();
     }
 
     private void StorePlacement()

@@ -30,16 +30,18 @@ internal sealed class DesktopRun
         _stderr = stderr;
         _environment = environment;
         GameSounds.BankPath = SoundBank.ShippedPath();
-        _log = new PlatformLog(stderr) { Forced = _options.Log };
-        var log = _log;
-        beside.Start("sounds", static () => GameSounds.All());
-        if (!_options.Headless) beside.Start("fonts", () => FontPicker.AnyFont(log));
         // The player's folders, never the working folder or a home that is not there: without one the
         // preferences stay in memory and the art cache is off, each said once.
         _folders = UserFolders.OfProcess(environment);
         _prefsFolder = _options.DataDir;
-        if (_prefsFolder == null && _folders.Config() is var config && (_prefsFolder = config.Path) == null)
-            _log.Notice($"preferences are kept in memory for this run: {config.Problem}");
+        var config = _prefsFolder == null ? _folders.Config() : FolderLookup.Found(_prefsFolder);
+        _prefsFolder = config.Path;
+        // On Windows the log is also kept beside the preferences, for a player with no console to read it.
+        _log = new PlatformLog(LogFile.For(OperatingSystem.IsWindows(), stderr, _prefsFolder)) { Forced = _options.Log };
+        if (_prefsFolder == null) _log.Notice($"preferences are kept in memory for this run: {config.Problem}");
+        var log = _log;
+        beside.Start("sounds", static () => GameSounds.All());
+        if (!_options.Headless) beside.Start("fonts", () => FontPicker.AnyFont(log));
     }
 
     private bool InWindow => !_options.Headless;
@@ -151,6 +153,7 @@ internal sealed class DesktopRun
         finally
         {
             engine.Prefs.Save();
+            signals.Saved();
         }
         if (End(engine, signals) is { } ended) return ended;
         if (failedShots == 0) return 0;
@@ -174,6 +177,7 @@ internal sealed class DesktopRun
         finally
         {
             host.Engine.Prefs.Save();
+            signals.Saved();
         }
         return End(host.Engine, signals) ?? 0;
     }

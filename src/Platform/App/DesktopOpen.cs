@@ -10,8 +10,12 @@ namespace Yukomo.Platform;
 /// On Windows the shell's own handler opens the link or folder instead (ShellExecute, the one argument as
 /// the file to open); it may hand the link to a program already running, so there is nothing to watch.
 /// </summary>
-public sealed class DesktopOpen(PlatformLog log, string program = DesktopOpen.Program)
+/// <param name="shell">Open through the shell (Windows) rather than the opener program; the system's way when null.</param>
+public sealed class DesktopOpen(PlatformLog log, string program = DesktopOpen.Program, bool? shell = null)
 {
+    // The one place that asks which system this is.
+    private readonly bool _shell = shell ?? OperatingSystem.IsWindows();
+
     public const string Program = "xdg-open";
     public const double WatchSeconds = 20;
 
@@ -30,11 +34,8 @@ public sealed class DesktopOpen(PlatformLog log, string program = DesktopOpen.Pr
     {
         try
         {
-            var shell = OperatingSystem.IsWindows();
-            var start = shell ? new ProcessStartInfo(argument) { UseShellExecute = true } : new ProcessStartInfo(program) { UseShellExecute = false };
-            if (!shell) start.ArgumentList.Add(argument);
-            var process = Process.Start(start);
-            if (process == null && shell)
+            var process = Process.Start(StartInfo(argument, program, _shell));
+            if (process == null && _shell)
             {
                 log.Notice("open " + what + " " + EchoText.Escape(argument));
                 return;
@@ -51,6 +52,18 @@ public sealed class DesktopOpen(PlatformLog log, string program = DesktopOpen.Pr
         {
             Fail(target, what, failed, program + ": " + e.Message);
         }
+    }
+
+    /// <summary>
+    /// How <paramref name="argument"/> is opened: the opener program with it as its one argument, or (through
+    /// the shell) it as the file to open, with no arguments; never a command line to be split.
+    /// </summary>
+    internal static ProcessStartInfo StartInfo(string argument, string program, bool shell)
+    {
+        if (shell) return new ProcessStartInfo(argument) { UseShellExecute = true };
+        var start = new ProcessStartInfo(program) { UseShellExecute = false };
+        start.ArgumentList.Add(argument);
+        return start;
     }
 
     /// <summary>Tells the openings that have ended in an error since the last call; forgets the finished and the long-running.</summary>
