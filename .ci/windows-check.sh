@@ -3,7 +3,9 @@
 # Windows build under Wine and in the Linux build, both on a virtual display with the game's shipped fonts
 # and an empty art cache, and checks that each run exits 0 having saved its preferences, and that every
 # Windows shot agrees with the Linux one (tools/shots/compare.sh's tolerance). Each Wine run has a new
-# prefix, as on a fresh machine.
+# prefix, as on a fresh machine. Then one more Wine run without --data-dir, in a home of its own, takes a
+# capture and checks that the Windows build keeps its files where Windows programs do: the preferences and
+# the log in AppData\Roaming\Yukomo, the art cache in AppData\Local\Yukomo, the capture in Pictures\Yukomo.
 #   .ci/windows-check.sh WINDOWS-GAME-DIR LINUX-GAME-DIR [out-dir] [wine-runs, default 3]
 set -euo pipefail
 win=$(cd "$1" && pwd) linux=$(cd "$2" && pwd) out=${3:-$(mktemp -d)} runs=${4:-3}
@@ -56,3 +58,25 @@ for ((run = 1; run <= runs; run++)); do
   echo "windows-check: run $run of $runs: the Windows build exited 0 under Wine in a new prefix (${seconds} s in all)"
   "$root/tools/shots/compare.sh" "$out/linux" "$out/windows-$run" "$out/compare-$run"
 done
+
+# The player's folders: a new prefix in a home of its own (Wine links the Windows user's Pictures into the
+# home, so nothing is written into the real one).
+home=$(mktemp -d)
+prefix="$home/prefix"
+# From the title (which counts its visits in the preferences) into Omikuji, past its card, then the capture button.
+printf 'at 270 tap 375 837\nat 480 tap 375 900\nat 580 tap 663 1247\nat 640 quit\n' >"$out/folders.txt"
+HOME="$home" WINEPREFIX="$prefix" WINEDEBUG=-all xvfb-run -a -s "-screen 0 1280x1400x24" \
+  wine "$win/yukomo.exe" --no-ads --lang en --seed 7 --script "$(windows_path "$out/folders.txt")" \
+  >"$out/folders.log" 2>&1 || { grep -v '^ALSA lib' "$out/folders.log" >&2; echo "windows-check: the folders run failed" >&2; exit 1; }
+HOME="$home" WINEPREFIX="$prefix" wineserver -w 2>/dev/null || true
+user="$prefix/drive_c/users/$(id -un)"
+for want in "AppData/Roaming/Yukomo/prefs.json" "AppData/Roaming/Yukomo/yukomo.log" "AppData/Local/Yukomo/cache/art"; do
+  [ -e "$user/$want" ] || { echo "windows-check: no $want in the Wine user's folders" >&2; exit 1; }
+done
+capture=$(find -L "$user/Pictures/Yukomo" -name 'Yukomo_img_*.jpg' 2>/dev/null | head -1)
+[ -n "$capture" ] || { echo "windows-check: no capture in the Wine user's Pictures\\Yukomo" >&2; exit 1; }
+echo "windows-check: the Windows build keeps its preferences and log in AppData\\Roaming\\Yukomo," \
+  "its cache in AppData\\Local\\Yukomo and the capture $(basename "$capture") in Pictures\\Yukomo"
+cleanup
+rm -rf -- "$home"
+prefix=""
