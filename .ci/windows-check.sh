@@ -20,6 +20,20 @@ cleanup() {
   fi
 }
 trap cleanup EXIT
+# A new Wine prefix, set up before the game runs, so that a failure of Wine's own set-up (it happens when
+# prefixes are made side by side) is told apart from the game's and tried again.
+new_prefix() {
+  local home=${1:-$HOME} p try
+  for try in 1 2 3; do
+    p=$(mktemp -d)
+    HOME="$home" WINEPREFIX="$p" WINEDEBUG=-all wineboot --init >/dev/null 2>&1 || true
+    HOME="$home" WINEPREFIX="$p" wineserver -w 2>/dev/null || true
+    if [ -f "$p/drive_c/windows/system32/kernel32.dll" ] && [ -f "$p/system.reg" ]; then echo "$p"; return 0; fi
+    echo "windows-check: Wine could not set up a prefix (try $try of 3)" >&2
+    rm -rf -- "$p"
+  done
+  return 1
+}
 # Z:\ is the Linux root as Wine's programs see it.
 windows_path() { printf 'Z:%s' "${1//\//\\}"; }
 
@@ -39,8 +53,8 @@ echo "windows-check: the Linux build exited 0"
 for ((run = 1; run <= runs; run++)); do
   mkdir -p "$out/windows-$run"
   script "$(windows_path "$out/windows-$run/omikuji.png")" >"$out/windows-$run.txt"
-  prefix=$(mktemp -d)
   start=$(date +%s.%N)
+  prefix=$(new_prefix)
   code=0
   WINEPREFIX="$prefix" WINEDEBUG=-all xvfb-run -a -s "-screen 0 1280x1400x24" \
     wine "$win/yukomo.exe" "${args[@]}" --script "$(windows_path "$out/windows-$run.txt")" \
@@ -55,14 +69,14 @@ for ((run = 1; run <= runs; run++)); do
     exit 1
   fi
   saved "$out/windows-data-$run" "the Windows build"
-  echo "windows-check: run $run of $runs: the Windows build exited 0 under Wine in a new prefix (${seconds} s in all)"
+  echo "windows-check: run $run of $runs: the Windows build exited 0 under Wine in a new prefix (${seconds} s with the prefix's set-up)"
   "$root/tools/shots/compare.sh" "$out/linux" "$out/windows-$run" "$out/compare-$run"
 done
 
 # The player's folders: a new prefix in a home of its own (Wine links the Windows user's Pictures into the
 # home, so nothing is written into the real one).
 home=$(mktemp -d)
-prefix="$home/prefix"
+prefix=$(new_prefix "$home")
 # From the title (which counts its visits in the preferences) into Omikuji, past its card, then the capture button.
 printf 'at 270 tap 375 837\nat 480 tap 375 900\nat 580 tap 663 1247\nat 640 quit\n' >"$out/folders.txt"
 HOME="$home" WINEPREFIX="$prefix" WINEDEBUG=-all xvfb-run -a -s "-screen 0 1280x1400x24" \
@@ -80,3 +94,21 @@ echo "windows-check: the Windows build keeps its preferences and log in AppData\
 cleanup
 rm -rf -- "$home"
 prefix=""
+
+# The session ends under the window: the game saves before Windows ends it.
+prefix=$(new_prefix)
+printf 'at 1000000 quit\n' >"$out/session.txt"
+WINEPREFIX="$prefix" WINEDEBUG=-all xvfb-run -a -s "-screen 0 1280x1400x24" \
+  wine "$win/yukomo.exe" --no-ads --lang en --seed 7 --script "$(windows_path "$out/session.txt")" \
+  --data-dir "$(windows_path "$out/session-data")" >"$out/session.log" 2>&1 &
+game=$!
+# The title has counted its visit once the frames run; give it the title's start (a few seconds).
+i=0
+while [ "$i" -lt 60 ] && [ ! -s "$out/session-data/yukomo.log" ]; do sleep 1; i=$((i + 1)); done
+sleep 8
+WINEPREFIX="$prefix" WINEDEBUG=-all wine wineboot --end-session >/dev/null 2>&1 || true
+for ((i = 0; i < 30; i++)); do kill -0 "$game" 2>/dev/null || break; sleep 1; done
+kill "$game" 2>/dev/null || true
+wait "$game" 2>/dev/null || true
+saved "$out/session-data" "the Windows build, its session ended,"
+echo "windows-check: the user's session ended under the Windows build, which had saved its preferences"
