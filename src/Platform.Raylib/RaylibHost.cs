@@ -63,6 +63,8 @@ public sealed class RaylibHost : IHost, IDisposable
         if (options.IconFolder is { } icons && !WindowIcon.Apply(icons))
             engine.Log.Notice($"no window icon in {icons}; the desktop's default icon is shown");
         if (options.RememberWindow && options.WindowSize == null) RestorePlacement();
+        // X11 sessions end through the signals the launcher takes; Windows' through the window.
+        if (OperatingSystem.IsWindows() && options.SessionEnding is { } ending) WindowsSessionEnd.Watch(ending);
         // Shown only now, at its place: the window opens hidden and the preferences come with the engine.
         if (!options.Hidden) RL.ClearWindowState(ConfigFlags.HiddenWindow);
     }

@@ -141,6 +141,7 @@ internal sealed class DesktopRun
         {
             Shots = script == null ? [] : ShotPaths(script.Shots, language, _options),
             WindowShots = script == null ? [] : ShotPaths(script.WindowShots, language, _options),
+            SessionEnding = () => engine.Prefs.Save(),
         };
         using var signals = new QuitSignals();
         int failedShots;
