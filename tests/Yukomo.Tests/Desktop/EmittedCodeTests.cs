@@ -8,7 +8,6 @@ namespace Yukomo.Tests.Desktop;
 /// error at exit, and the game's own rule is a plain call where one will do. The JIT's summary of what it
 /// compiled names every dynamic method; the runtime's own interop stubs are not ours and are left out.
 /// </summary>
-[Collection(WindowCollection.Name)]
 [Trait(Lane.Name, Lane.Window)]
 public sealed class EmittedCodeTests : IDisposable
 {
