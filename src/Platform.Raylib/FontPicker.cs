@@ -177,19 +177,52 @@ public sealed partial class FontPicker
     public static void TakeRunFontSet() => _ = RunFonts.Value;
 
     /// <summary>
-    /// What identifies the fonts fontconfig offers this process: every font file it lists, with its
-    /// size and time of change. Installing, removing or updating a font changes it.
+    /// What identifies the system's fonts this process can draw with: every font file, with its size and
+    /// time of change: on Linux those fontconfig lists, on Windows those in the fonts folders (the
+    /// system's and the user's, where DirectWrite finds them). Installing, removing or updating a font changes it.
     /// </summary>
-    public static string InstalledFontSet()
+    public static string InstalledFontSet() => InstalledFontSet(OperatingSystem.IsWindows(), WindowsFontFolders);
+
+    /// <summary><see cref="InstalledFontSet()"/> for a system (the one place that asks), the Windows folders given.</summary>
+    internal static string InstalledFontSet(bool windows, Func<IEnumerable<string>> windowsFolders)
     {
+        if (windows)
+        {
+            var files = windowsFolders().SelectMany(FilesIn).ToList();
+            if (files.Count > 0) return FontSetKey(files);
+        }
+        else
+        {
+            try
+            {
+                return FontSetKey(FontconfigFiles());
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Not the fontconfig Skia uses: the family names Skia sees are the next best thing.
+            }
+        }
+        return "families:" + string.Join("\n", SKFontManager.Default.GetFontFamilies().Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>The system's fonts folder and the user's own (fonts installed for one user).</summary>
+    private static IEnumerable<string> WindowsFontFolders() =>
+    [
+        Environment.GetFolderPath(Environment.SpecialFolder.Fonts, Environment.SpecialFolderOption.DoNotVerify),
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+            "Microsoft", "Windows", "Fonts"),
+    ];
+
+    private static IEnumerable<string> FilesIn(string folder)
+    {
+        if (folder.Length == 0) return [];
         try
         {
-            return FontSetKey(FontconfigFiles());
+            return Directory.Exists(folder) ? Directory.GetFiles(folder) : [];
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Not the fontconfig Skia uses: the family names Skia sees are the next best thing.
-            return "families:" + string.Join("\n", SKFontManager.Default.GetFontFamilies().Order(StringComparer.Ordinal));
+            return [];
         }
     }
 

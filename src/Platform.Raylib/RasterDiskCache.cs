@@ -18,7 +18,8 @@ public sealed class RasterDiskCache
 {
     public const long DefaultMaxBytes = 256L * 1024 * 1024;
 
-    private const uint Magic = 0x59524133; // "YRA3"
+    // Changed whenever the way pictures are drawn changes, so rasters of an older build are drawn again.
+    private const uint Magic = 0x59524134; // "YRA4": text as glyph outlines
     internal const int HeaderBytes = 28;   // magic, width, height, checksum of the pixels, font stamp (0: no text)
     // A temporary file this old belongs to no write still going on (a run that died mid-write).
     private static readonly TimeSpan StaleTemporary = TimeSpan.FromMinutes(10);

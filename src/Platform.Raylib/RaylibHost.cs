@@ -64,6 +64,8 @@ public sealed class RaylibHost : IHost, IDisposable
         if (options.IconFolder is { } icons && !WindowIcon.Apply(TakeIcons(icons)))
             engine.Log.Notice($"no window icon in {icons}; the desktop's default icon is shown");
         if (options.RememberWindow && options.WindowSize == null) RestorePlacement();
+        // X11 sessions end through the signals the launcher takes; Windows' through the window.
+        if (OperatingSystem.IsWindows() && options.SessionEnding is { } ending) WindowsSessionEnd.Watch(ending);
         // Shown only now, at its place: the window opens hidden and the preferences come with the engine.
         if (!options.Hidden) RL.ClearWindowState(ConfigFlags.HiddenWindow);
     }
@@ -112,7 +114,7 @@ public sealed class RaylibHost : IHost, IDisposable
             return false;
         }
         WindowRect? monitor = null;
-        if (OperatingSystem.IsLinux())
+        if (Xlib.Present)
         {
             // raylib itself crashes on a display it cannot open, so find out first.
             if (DisplayProblem(options.Environment) is { } missing)
@@ -407,7 +409,7 @@ public sealed class RaylibHost : IHost, IDisposable
             if (i == current) monitors.Insert(0, m);
             else monitors.Add(m);
         }
-        return WindowPlacement.WorkAreas(monitors, X11WorkArea.Read()).ToArray();
+        return WindowPlacement.WorkAreas(monitors, WorkArea.For(OperatingSystem.IsWindows()).Read()).ToArray();
     }
 
     private void StorePlacement()

@@ -29,4 +29,7 @@ public sealed record RaylibHostOptions
     public bool RememberWindow { get; init; }
     /// <summary>Reads environment variables (DISPLAY, WAYLAND_DISPLAY); replaceable in tests.</summary>
     public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
+
+    /// <summary>Runs when the user's session ends under the window (Windows: logging off, shutting down), before the process goes.</summary>
+    public Action? SessionEnding { get; init; }
 }

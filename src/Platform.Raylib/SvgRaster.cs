@@ -55,7 +55,11 @@ internal static partial class SvgRaster
             }
             svg = Reader(fonts, text);
             var picture = fill == null ? svg.Load(path) : svg.FromSvg(text);
-            if (picture != null && picture.CullRect.Width > 0 && picture.CullRect.Height > 0) return svg;
+            if (picture != null && picture.CullRect.Width > 0 && picture.CullRect.Height > 0)
+            {
+                GlyphOutlines.Apply(svg);
+                return svg;
+            }
             problem = "not a drawable SVG picture";
         }
         catch (Exception e) when (e is not OutOfMemoryException)

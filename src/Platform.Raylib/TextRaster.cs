@@ -12,17 +12,13 @@ public sealed record TextBitmap(SKBitmap Bitmap, float BlockWidth, float BlockHe
     public void Dispose() => Bitmap.Dispose();
 }
 
-/// <summary>Sets text in lines and draws it with SkiaSharp (no GPU needed).</summary>
+/// <summary>Sets text in lines and draws it with SkiaSharp (no GPU needed), as glyph outlines (<see cref="GlyphOutlines"/>).</summary>
 public static class TextRaster
 {
     public static TextBitmap Draw(in TextKey key, SKTypeface typeface)
     {
-        using var font = new SKFont(typeface, key.PixelSize)
-        {
-            Edging = SKFontEdging.Antialias,
-            Subpixel = true,
-            Hinting = SKFontHinting.Slight,
-        };
+        using var font = new SKFont(typeface, key.PixelSize);
+        GlyphOutlines.Prepare(font);
         var lines = TextLayout.Lines(key.Text, font, key.WrapPixels);
         var metrics = font.Metrics;
         float ascent = -metrics.Ascent, descent = metrics.Descent;
@@ -53,7 +49,8 @@ public static class TextRaster
                 _ => 0,
             };
             float baseline = pad + ascent + i * advance;
-            canvas.DrawText(lines[i], pad + x, baseline, SKTextAlign.Left, font, paint);
+            using var outline = GlyphOutlines.Of(lines[i], font, pad + x, baseline);
+            canvas.DrawPath(outline, paint);
         }
         canvas.Flush();
         return new TextBitmap(bitmap, blockWidth, blockHeight, pad);

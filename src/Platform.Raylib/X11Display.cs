@@ -16,6 +16,11 @@ internal static class X11Display
     public static IntPtr Connect(string display, out string problem)
     {
         problem = "";
+        if (!Xlib.Present)
+        {
+            problem = "there is no X11 display on this system";
+            return IntPtr.Zero;
+        }
         try
         {
             // A display server that has only just started may refuse the first connection; try a few times.

@@ -10,6 +10,12 @@ internal static unsafe partial class Xlib
 {
     public const string Library = "libX11.so.6";
 
+    /// <summary>
+    /// Whether this system's windows are X11's (XWayland's included): Linux. Elsewhere (Windows) nothing
+    /// here is called and the backend keeps to raylib's own calls.
+    /// </summary>
+    public static bool Present => OperatingSystem.IsLinux();
+
     /// <summary>Null opens the display named by DISPLAY.</summary>
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
     public static partial IntPtr XOpenDisplay(string? name);
@@ -52,6 +58,11 @@ internal static unsafe partial class Xlib
     public static IntPtr OwnConnection()
     {
         if (_own != IntPtr.Zero || _none) return _own;
+        if (!Present)
+        {
+            _none = true;
+            return IntPtr.Zero;
+        }
         try
         {
             _own = XOpenDisplay(null);

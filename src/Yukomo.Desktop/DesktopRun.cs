@@ -22,7 +22,7 @@ internal sealed class DesktopRun
     private readonly HeldWriter _held;
     private readonly Func<string, string?>? _environment;
     private readonly PlatformLog _log;
-    private readonly UserFolders _folders;
+    private readonly IPlayerFolders _folders;
     private readonly string? _prefsFolder;
     private readonly StartupMarks _marks;
 
@@ -36,8 +36,16 @@ internal sealed class DesktopRun
         _stderr = stderr;
         _environment = environment;
         GameSounds.BankPath = SoundBank.ShippedPath();
-        _held = new HeldWriter(stderr);
+        // The player's folders, never the working folder or a home that is not there: without one the
+        // preferences stay in memory and the art cache is off, each said once.
+        _folders = UserFolders.OfProcess(environment);
+        _prefsFolder = _options.DataDir;
+        var config = _prefsFolder == null ? _folders.Config() : FolderLookup.Found(_prefsFolder);
+        _prefsFolder = config.Path;
+        // On Windows the log is also kept beside the preferences, for a player with no console to read it.
+        _held = new HeldWriter(LogFile.For(OperatingSystem.IsWindows(), stderr, _prefsFolder));
         _log = new PlatformLog(_held) { Forced = _options.Log };
+        if (_prefsFolder == null) _log.Notice($"preferences are kept in memory for this run: {config.Problem}");
         var log = _log;
         beside.Start("sounds", () =>
         {
@@ -53,12 +61,6 @@ internal sealed class DesktopRun
             FontPicker.TakeRunFontSet();
             _marks.Mark("installed faces stamped");
         });
-        // The player's folders, never the working folder or a home that is not there: without one the
-        // preferences stay in memory and the art cache is off, each said once.
-        _folders = UserFolders.OfProcess(environment);
-        _prefsFolder = _options.DataDir;
-        if (_prefsFolder == null && _folders.Config() is var config && (_prefsFolder = config.Path) == null)
-            _log.Notice($"preferences are kept in memory for this run: {config.Problem}");
     }
 
     private bool InWindow => !_options.Headless;
@@ -189,6 +191,7 @@ internal sealed class DesktopRun
         {
             Shots = script == null ? [] : ShotPaths(script.Shots, language, _options),
             WindowShots = script == null ? [] : ShotPaths(script.WindowShots, language, _options),
+            SessionEnding = () => engine.Prefs.Save(),
         };
         using var signals = new QuitSignals();
         int failedShots;
@@ -209,6 +212,7 @@ internal sealed class DesktopRun
         {
             engine.Prefs.Save();
             AlbumKeeper.FinishWrites(engine);
+            signals.Saved();
         }
         if (End(engine, signals) is { } ended) return ended;
         if (failedShots == 0) return 0;
@@ -236,6 +240,7 @@ internal sealed class DesktopRun
         {
             host.Engine.Prefs.Save();
             AlbumKeeper.FinishWrites(host.Engine);
+            signals.Saved();
         }
         return End(host.Engine, signals) ?? 0;
     }

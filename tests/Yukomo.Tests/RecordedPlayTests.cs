@@ -29,7 +29,7 @@ public sealed class RecordedPlayTests : IDisposable
         var recorded = Run(Header + Taps);
         Assert.True(recorded.Code == 0, recorded.Errors);
         Assert.StartsWith("scene Scene_04_Omikuzi\nframe 500\n", recorded.Dump);
-        Assert.Contains("rank=", recorded.Dump);                  // a fortune is on the paper
+        Assert.Contains("rank1=", recorded.Dump);                 // a fortune is on the paper
         Assert.Contains("1/1", recorded.Errors);                   // the draw read the recorded date (New Year's odds)
 
         var byHand = Run(Taps, "--scene", "Scene_04_Omikuzi", "--lang", "ja", "--seed", "11", "--date", "2027-01-01T09:30:00", "--no-ads");

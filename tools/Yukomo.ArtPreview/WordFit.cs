@@ -60,8 +60,9 @@ internal static class WordFit
                 else
                 {
                     // The rank is set in a column, a character a line.
-                    var tall = rankSize * new StringInfo(paper["rank"]).LengthInTextElements;
-                    if (tall > 360) pictures.Problem($"TOO TALL paper ja {i}: {paper["rank"]} is {tall:0} px, room for 360");
+                    var rank = paper["rank1"] + paper["rank2"] + paper["rank3"];
+                    var tall = rankSize * new StringInfo(rank).LengthInTextElements;
+                    if (tall > 360) pictures.Problem($"TOO TALL paper ja {i}: {rank} is {tall:0} px, room for 360");
                     foreach (var line in new[] { "line1", "line2", "line3" })
                         Fit($"paper ja {i} {line}", paper[line], Sans, false, 30, 350);
                 }

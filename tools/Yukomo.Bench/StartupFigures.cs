@@ -56,7 +56,14 @@ internal static class StartupFigures
                 if (dropped) DropPageCache(out _);
                 return Subprocess.Run(EmptyWindowPath, [Text(size.Width), Text(size.Height), Text(QuitFrame)], dir, none, watch);
             }
-            ProbeRun Warm(string executable) => Subprocess.Run(executable, ["--script", quit, "--data-dir", warmData], dir, warm, watch);
+            // A Windows build (yukomo.exe) runs through Wine, its paths as Wine's programs see them.
+            ProbeRun Game(string executable, IReadOnlyDictionary<string, string> environment, PaintWatch? paints, params string[] args)
+            {
+                var game = GameCommand.For(executable, dir);
+                var mapped = args.Select(a => a.StartsWith('/') ? game.PathArgument(a) : a).ToArray();
+                return Subprocess.Run(game.File, game.Arguments(mapped), dir, game.Environment(environment), paints);
+            }
+            ProbeRun Warm(string executable) => Game(executable, warm, watch, "--script", quit, "--data-dir", warmData);
             ProbeRun Cold(string executable, bool dropped)
             {
                 // A machine's first start since boot: nothing rasterised on disk, no preferences, a cache folder never
@@ -65,9 +72,9 @@ internal static class StartupFigures
                 try
                 {
                     var cold = new Dictionary<string, string> { [CacheVariable] = Path.Combine(home, "cache") };
-                    var args = new[] { "--script", quit, "--data-dir", Path.Combine(home, "data") };
+                    GameCommand.For(executable, dir).ForgetCache();
                     if (dropped) DropPageCache(out _);
-                    return Subprocess.Run(executable, args, dir, cold, watch);
+                    return Game(executable, cold, watch, "--script", quit, "--data-dir", Path.Combine(home, "data"));
                 }
                 finally
                 {
@@ -114,7 +121,7 @@ internal static class StartupFigures
                 for (var e = 0; e < n; e++)
                 {
                     Warm(executables[e]);
-                    var traced = Subprocess.Run(executables[e], ["--script", quit, "--data-dir", warmData, "--log"], dir, warm, watch);
+                    var traced = Game(executables[e], warm, watch, "--script", quit, "--data-dir", warmData, "--log");
                     traces[e] = StartupTrace.Of(traced, Path.Combine(dir, Subprocess.ErrorsFile));
                 }
             }
@@ -125,10 +132,14 @@ internal static class StartupFigures
             for (var i = 0; i < options.PlayRuns && executableProblem == null; i++)
                 foreach (var scene in withPlay)
                     for (var e = 0; e < n; e++)
+                    {
+                        // The Windows build's memory under Wine is Wine's as much as the game's: its start-up figures only.
+                        if (GameCommand.For(executables[e], dir).UnderWine) continue;
                         // The plays' taps are for the game, not for the house-ad card that a game's start brings up.
                         runs[e][scene].Add(Subprocess.Run(executables[e],
                             ["--scene", scene, "--seed", seed, "--script", PlayScripts.PathOf(scene), "--data-dir", warmData, "--no-ads"],
                             dir, warm, watch: null));
+                    }
             var without = scenes.Where(s => !withPlay.Contains(s)).ToArray();
             return executables.Select((executable, e) =>
                 new StartupResult(empty, warmRuns[e], coldRuns[e], executableProblem, watchProblem,

@@ -7,9 +7,15 @@ namespace Yukomo.Platform;
 /// through a shell, and keeps an eye on it for a while: an opener that cannot start, or that exits with
 /// an error (no browser, no file manager), is a failure. A program still running after
 /// <see cref="WatchSeconds"/> has done its part. Checked once a frame on the main thread; no thread of ours.
+/// On Windows the shell's own handler opens the link or folder instead (ShellExecute, the one argument as
+/// the file to open); it may hand the link to a program already running, so there is nothing to watch.
 /// </summary>
-public sealed class DesktopOpen(PlatformLog log, string program = DesktopOpen.Program)
+/// <param name="shell">Open through the shell (Windows) rather than the opener program; the system's way when null.</param>
+public sealed class DesktopOpen(PlatformLog log, string program = DesktopOpen.Program, bool? shell = null)
 {
+    // The one place that asks which system this is.
+    private readonly bool _shell = shell ?? OperatingSystem.IsWindows();
+
     public const string Program = "xdg-open";
     public const double WatchSeconds = 20;
 
@@ -28,9 +34,12 @@ public sealed class DesktopOpen(PlatformLog log, string program = DesktopOpen.Pr
     {
         try
         {
-            var start = new ProcessStartInfo(program) { UseShellExecute = false };
-            start.ArgumentList.Add(argument);
-            var process = Process.Start(start);
+            var process = Process.Start(StartInfo(argument, program, _shell));
+            if (process == null && _shell)
+            {
+                log.Notice("open " + what + " " + EchoText.Escape(argument));
+                return;
+            }
             if (process == null)
             {
                 Fail(target, what, failed, "the opener did not start");
@@ -43,6 +52,18 @@ public sealed class DesktopOpen(PlatformLog log, string program = DesktopOpen.Pr
         {
             Fail(target, what, failed, program + ": " + e.Message);
         }
+    }
+
+    /// <summary>
+    /// How <paramref name="argument"/> is opened: the opener program with it as its one argument, or (through
+    /// the shell) it as the file to open, with no arguments; never a command line to be split.
+    /// </summary>
+    internal static ProcessStartInfo StartInfo(string argument, string program, bool shell)
+    {
+        if (shell) return new ProcessStartInfo(argument) { UseShellExecute = true };
+        var start = new ProcessStartInfo(program) { UseShellExecute = false };
+        start.ArgumentList.Add(argument);
+        return start;
     }
 
     /// <summary>Tells the openings that have ended in an error since the last call; forgets the finished and the long-running.</summary>

@@ -9,6 +9,19 @@ public readonly record struct FolderLookup(string? Path, string? Problem)
     public static FolderLookup None(string problem) => new(null, problem);
 }
 
+/// <summary>Where the game keeps the player's files: its preferences, its cache, and the player's pictures.</summary>
+public interface IPlayerFolders
+{
+    /// <summary>The game's preferences folder.</summary>
+    FolderLookup Config();
+
+    /// <summary>The game's cache folder.</summary>
+    FolderLookup Cache();
+
+    /// <summary>The player's pictures folder (the game's own folder goes inside it).</summary>
+    FolderLookup Pictures();
+}
+
 /// <summary>
 /// Where the game keeps the player's files, by the XDG base directory rules: <c>XDG_CONFIG_HOME</c> and
 /// <c>XDG_CACHE_HOME</c> when they hold a full path, else <c>.config</c> and <c>.cache</c> in the home. The
@@ -17,7 +30,7 @@ public readonly record struct FolderLookup(string? Path, string? Problem)
 /// <c>XDG_PICTURES_DIR</c> line of <c>user-dirs.dirs</c>, read here (no helper program runs), else
 /// <c>Pictures</c> in the home.
 /// </summary>
-public sealed class UserFolders
+public sealed class UserFolders : IPlayerFolders
 {
     /// <summary>The game's folder inside the configuration and cache folders.</summary>
     public const string AppFolder = "yukomo";
@@ -35,9 +48,16 @@ public sealed class UserFolders
         _account = account;
     }
 
-    /// <summary>The process's environment and the system's account database.</summary>
-    public static UserFolders OfProcess(Func<string, string?>? environment = null) =>
-        new(environment ?? Environment.GetEnvironmentVariable, new SystemAccountHome());
+    /// <summary>
+    /// The player's folders by this system's rules: Windows' known folders there, else the XDG rules with
+    /// the process's environment and the system's account database.
+    /// </summary>
+    public static IPlayerFolders OfProcess(Func<string, string?>? environment = null) =>
+        For(OperatingSystem.IsWindows(), environment ?? Environment.GetEnvironmentVariable, KnownFolders.System);
+
+    /// <summary>The folders' form for a system: <paramref name="windows"/> or not (the one place that asks).</summary>
+    internal static IPlayerFolders For(bool windows, Func<string, string?> environment, Func<Environment.SpecialFolder, string> knownFolder) =>
+        windows ? new KnownFolders(knownFolder) : new UserFolders(environment, new SystemAccountHome());
 
     /// <summary>HOME when it is set, else the account's home; either only when it is a folder that is there.</summary>
     public FolderLookup Home() => _home ??= FindHome();

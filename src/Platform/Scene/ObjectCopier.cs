@@ -125,7 +125,7 @@ internal static class ObjectCopier
                     return clone;
                 case System.Collections.IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                     // A list of the template is never shared with its copies.
-                    var newList = (System.Collections.IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var newList = (System.Collections.IList)Activator.CreateInstance(value.GetType())!;
                     foreach (var item in list) newList.Add(CopyValue(item));
                     return newList;
                 default:

@@ -56,7 +56,7 @@ public sealed class LivePlayRecordingTests() : LiveGameTests("live")
         Assert.Contains(lines, l => l.StartsWith("play date ", StringComparison.Ordinal));
         Assert.True(lines.Count(l => l.Contains(" press ", StringComparison.Ordinal)) >= 8, "the clicks were not recorded:\n" + string.Join('\n', lines));
         Assert.EndsWith(" quit", lines[^1], StringComparison.Ordinal);
-        Assert.Contains("rank=", played);    // the play reached its fortune
+        Assert.Contains("rank1=", played);    // the play reached its fortune
     }
 
     [SkippableFact]

@@ -21,6 +21,51 @@ public class SvgRasterTests
         Assert.Equal(0, bitmap.GetPixel(0, 0).Alpha);                          // outside the rounded corner
     }
 
+    /// <summary>
+    /// The words of a picture are drawn as glyph outlines (the same on every system), with and without
+    /// letter spacing (a run of placed glyphs): none is left to the system's font engine, and each lands
+    /// where the reader placed it, centred on its anchor.
+    /// </summary>
+    [Theory]
+    [InlineData("Luck", null)]
+    [InlineData("Good luck", "6")]
+    [InlineData("運勢 Luck", null)]
+    [InlineData("運勢 Luck", "6")]
+    public void Words_are_drawn_as_outlines_where_the_reader_placed_them(string word, string? spacing)
+    {
+        var svgText = File.ReadAllText(Art("label.svg")).Replace("{{word}}", word)
+            .Replace("font-size=\"44\"", spacing == null ? "font-size=\"44\"" : $"font-size=\"44\" letter-spacing=\"{spacing}\"");
+        var file = Path.Combine(Path.GetTempPath(), $"yukomo-words-{Guid.NewGuid():N}.svg");
+        File.WriteAllText(file, svgText);
+        try
+        {
+            using var svg = SvgRaster.Load(file, new Dictionary<string, string> { ["colour"] = "#000000" }, out var problem);
+            Assert.True(svg?.Model != null, problem);
+            Assert.DoesNotContain(Commands(svg.Model), c => c is ShimSkiaSharp.DrawTextCanvasCommand or ShimSkiaSharp.DrawTextBlobCanvasCommand
+                or ShimSkiaSharp.DrawPositionedTextRunCanvasCommand or ShimSkiaSharp.DrawTextOnPathCanvasCommand);
+
+            using var bitmap = SvgRaster.Draw(svg.Picture!, 300, 80);
+            int left = 300, right = 0, ink = 0;
+            for (var y = 0; y < 80; y++)
+            for (var x = 0; x < 300; x++)
+            {
+                if (bitmap.GetPixel(x, y).Red < 128) continue;
+                ink++;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+            }
+            Assert.True(ink > 300, $"only {ink} pixels of the words were drawn");
+            Assert.InRange((left + right) / 2.0, 146, 154);   // text-anchor="middle" at x = 150
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    private static IEnumerable<ShimSkiaSharp.CanvasCommand> Commands(ShimSkiaSharp.SKPicture picture) =>
+        (picture.Commands ?? []).SelectMany(c => c is ShimSkiaSharp.DrawPictureCanvasCommand { Picture: { } inner } ? Commands(inner).Prepend(c) : [c]);
+
     [Theory]
     [InlineData("missing.svg", "no such file")]
     [InlineData("broken.svg", null)]

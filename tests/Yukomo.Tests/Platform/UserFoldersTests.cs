@@ -193,4 +193,35 @@ public sealed class UserFoldersTests : IDisposable
         id.WaitForExit();
         if (id.ExitCode == 0) Assert.Equal(entry.Split(':')[5], home);
     }
+
+    /// <summary>
+    /// The system check chooses the form: Windows' known folders (the system's names, the game's folder
+    /// "Yukomo" in them), never the XDG variables or a home; elsewhere the XDG rules, never a known folder.
+    /// A known folder the system does not name, names by a relative path, or (for the application data
+    /// folders, as for a home) names but is not there, is none, and is never made.
+    /// "{account}" stands for an existing folder, "{gone}" for one that is not there.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "{account}", "{account}", "{gone}/Pictures", "{account}/Yukomo", "{account}/Yukomo/cache", "{gone}/Pictures")]
+    [InlineData(true, "", "relative", "{account}", null, null, "{account}")]
+    [InlineData(true, "{gone}/Roaming", "{gone}/Local", "", null, null, null)]
+    [InlineData(false, "{account}", "{account}", "{account}", "{home}/.config/yukomo", "{home}/.cache/yukomo", "{home}/Pictures")]
+    public void Each_system_keeps_the_files_where_its_programs_do(bool windows, string roaming, string local, string pictures,
+        string? config, string? cache, string? pictureFolder)
+    {
+        var known = new Dictionary<Environment.SpecialFolder, string>
+        {
+            [Environment.SpecialFolder.ApplicationData] = Fill(roaming)!,
+            [Environment.SpecialFolder.LocalApplicationData] = Fill(local)!,
+            [Environment.SpecialFolder.MyPictures] = Fill(pictures)!,
+        };
+        var variables = new Dictionary<string, string> { ["HOME"] = _home };
+        var folders = UserFolders.For(windows, name => variables.GetValueOrDefault(name), f => known.GetValueOrDefault(f, ""));
+        Assert.Equal(windows, folders is KnownFolders);
+        Assert.Equal(Fill(config), folders.Config().Path);
+        Assert.Equal(Fill(cache), folders.Cache().Path);
+        Assert.Equal(Fill(pictureFolder), folders.Pictures().Path);
+        if (config == null) Assert.Contains("APPDATA", folders.Config().Problem);
+        Assert.False(Directory.Exists(_gone), "a known folder that is not there was made");
+    }
 }

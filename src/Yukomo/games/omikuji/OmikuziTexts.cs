@@ -108,9 +108,10 @@ public static class OmikuziTexts
 
     /// <summary>
     /// paper.svg for rank 0..9. Keys: <c>show_ja</c> / <c>show_en</c> ("inline" or "none", which of
-    /// the two layouts is drawn); <c>rank</c> the rank name; <c>kanji</c> the Japanese rank;
+    /// the two layouts is drawn); <c>kanji</c> the Japanese rank;
     /// <c>rank_top</c> and <c>rank_main</c> the English rank as a small upper word and a big word;
-    /// <c>rank_size</c> the big lettering's font size; <c>reading</c>; the fortune lines
+    /// <c>rank_size</c> the big lettering's font size; <c>rank1</c> … <c>rank3</c> and <c>rank_y1</c> … <c>rank_y3</c> the
+    /// Japanese rank's characters set vertically and their baselines; <c>reading</c>; the fortune lines
     /// <c>line1</c>…<c>line3</c> with their English second rows <c>line1b</c>…<c>line3b</c>;
     /// <c>seal</c> the one character on the red stamp; <c>seal_x</c>, <c>seal_y</c> and <c>rule_dy</c> where the stamp and the
     /// rule under the reading stand (higher on the English paper, whose rank box is shorter).
@@ -183,6 +184,28 @@ public static class OmikuziTexts
     /// <summary>The first of the 凶 (misfortune) ranks; from here on the papers are the ones left tied at the shrine.</summary>
     private const int FirstMisfortune = (int)OmikuziDatabase.IllLuckRank.IllLuck;
 
+    /// <summary>The paper's vertical rank slots (at most three characters) and its centre line.</summary>
+    private const int VerticalRankSlots = 3;
+    private const float VerticalRankCentre = 332;
+
+    /// <summary>
+    /// <c>rank1</c> … <c>rank3</c>, one character each, and their baselines <c>rank_y1</c> … <c>rank_y3</c>:
+    /// em squares stacked, the column centred on the paper's rank box; a CJK face's baseline sits 0.88 em
+    /// down its square. Empty slots when the paper shows the English layout.
+    /// </summary>
+    private static void VerticalRank(Dictionary<string, string> fill, string rank, int size)
+    {
+        var characters = new List<string>();
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(rank);
+        while (e.MoveNext()) characters.Add(e.GetTextElement());
+        var top = VerticalRankCentre - characters.Count * size / 2f;
+        for (var i = 0; i < VerticalRankSlots; i++)
+        {
+            fill["rank" + (i + 1)] = i < characters.Count ? characters[i] : "";
+            fill["rank_y" + (i + 1)] = (top + (i + 0.88f) * size).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
     private static IReadOnlyDictionary<string, string>[] Papers(bool english)
     {
         var papers = new IReadOnlyDictionary<string, string>[RankCount];
@@ -193,7 +216,6 @@ public static class OmikuziTexts
             {
                 ["show_ja"] = english ? "none" : "inline",
                 ["show_en"] = english ? "inline" : "none",
-                ["rank"] = english ? r.EnName : r.Kanji,
                 ["kanji"] = r.Kanji,
                 ["rank_top"] = english ? r.EnTop : "",
                 ["rank_main"] = english ? r.EnMain : "",
@@ -206,6 +228,7 @@ public static class OmikuziTexts
                 ["seal_y"] = english ? "474" : "512",
                 ["rule_dy"] = english ? "-70" : "0",
             };
+            VerticalRank(fill, english ? "" : r.Kanji, english ? r.EnSize : r.JaSize);
             for (var n = 0; n < 3; n++)
             {
                 fill["line" + (n + 1)] = english ? r.EnLines[n][0] : r.JaLines[n];
