@@ -68,6 +68,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     public void Render(Engine engine)
     {
         _frame++;
+        // The exact rasters the last frame asked for: begun once that frame is on screen.
+        _art.StartQueued();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         RL.ClearBackground(BarColor);

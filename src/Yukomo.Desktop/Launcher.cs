@@ -19,6 +19,7 @@ public static class Launcher
         if (Parse(args, stdout, stderr, out var options) is { } parsed) return parsed;
         if (options.SoundBankPath is { } bank) return BuildOutputs.WriteSoundBank(bank, stderr);
         if (options.IconsPath is { } icons) return BuildOutputs.WriteIcons(icons, stderr);
+        if (options.ArtRastersPath is { } rasters) return BuildOutputs.WriteArtRasters(rasters, stderr, registerScenes);
 
         var register = registerScenes ?? GameScenes.Register;
         var names = SceneNames(register);

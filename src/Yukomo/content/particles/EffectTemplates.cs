@@ -16,6 +16,9 @@ public static class EffectTemplates
     public static readonly Sprite StarSprite = new("star", 64, 64, "particles/star.svg");
     public static readonly Sprite GlintSprite = new("glint", 64, 64, "particles/glint.svg");
 
+    /// <summary>The particles' pictures.</summary>
+    internal static IEnumerable<Sprite> Sprites => [CoinSprite, StarSprite, GlintSprite];
+
     private static readonly Color Gold = Color.FromHex("#D4AF37");
     private static readonly Color LightGold = Color.FromHex("#F2D675");
     private static readonly Color StarWhite = Color.FromHex("#FFFCF2");
