@@ -70,7 +70,7 @@ public sealed class ShippedRasters : IDisposable
             var index = new byte[length];
             if (RandomAccess.Read(file, index, HeaderBytes) != length || FastChecksum.Of(index) != BinaryPrimitives.ReadUInt64LittleEndian(header[12..]))
                 return "its index is damaged";
-            if (ReadIndex(index, count, RandomAccess.GetLength(file)) is not { } pictures) return "its index is damaged";
+            if (ReadIndex(index, count, RandomAccess.GetLength(file)) is not { } pictures) return "cut short, or its index is damaged";
             rasters = new ShippedRasters(file, log, pictures);
             file = null;
             return null;
