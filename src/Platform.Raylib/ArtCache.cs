@@ -61,11 +61,13 @@ public sealed class ArtCache : IDisposable
     /// <summary>What the worker draws: a picture at a size, and the disk cache's name for it.</summary>
     private sealed record Job(string Source, IReadOnlyDictionary<string, string>? Fill, string? FillKey, int Width, int Height, string? DiskKey);
 
-    /// <summary>SVG files parsed so far (none while every picture comes from rasters made earlier).</summary>
-    internal int SvgParses => _svg?.Parsed ?? 0;
+    /// <summary>The art keys of the SVG files parsed so far (none while every picture comes from rasters made earlier).</summary>
+    internal IReadOnlyCollection<string> SvgRead => _svg?.Read ?? [];
 
-    /// <summary>Exact rasters asked of the worker so far.</summary>
-    internal int ExactJobs { get; private set; }
+    /// <summary>The exact rasters asked of the worker so far: art key and size.</summary>
+    internal IReadOnlyList<string> ExactAsked => _exactAsked;
+
+    private readonly List<string> _exactAsked = new();
 
     /// <summary>
     /// The picture <paramref name="source"/> (a template filled with <paramref name="fill"/>, if given)
@@ -85,7 +87,7 @@ public sealed class ArtCache : IDisposable
         if (want == raster.Growth.Made) return Shrinkable(raster, drawn);
         // On its way: the raster at hand is drawn meanwhile.
         if (raster.Texture.Id != 0 && (raster.NoExact || raster.Pending != null && Covers(raster.PendingSize, want))) return Shrinkable(raster, drawn);
-        if (!Make(raster, source, fill, fillKey, want, frame)) return raster.Texture.Id != 0 ? Shrinkable(raster, drawn) : Placeholder;
+        if (!Make(raster, source, fill, fillKey, want, own, scale)) return raster.Texture.Id != 0 ? Shrinkable(raster, drawn) : Placeholder;
         return Shrinkable(raster, drawn);
     }
 
@@ -126,7 +128,8 @@ public sealed class ArtCache : IDisposable
     }
 
     /// <summary>A raster for <paramref name="want"/> put in place (or on its way); false when the picture cannot be drawn at all.</summary>
-    private bool Make(Raster raster, string source, IReadOnlyDictionary<string, string>? fill, string? fillKey, (int Width, int Height) want, long frame)
+    private bool Make(Raster raster, string source, IReadOnlyDictionary<string, string>? fill, string? fillKey, (int Width, int Height) want,
+        (float W, float H) own, float scale)
     {
         var (width, height) = want;
         var diskKey = _disk?.Key(Path.Combine(_root, source), fillKey, width, height);
@@ -136,7 +139,7 @@ public sealed class ArtCache : IDisposable
             Replace(raster, kept, want);
             return true;
         }
-        if (Shipped(raster, source, fillKey, want) is { } above)
+        if (Shipped(raster, source, fillKey, want, RasterSize.For(own.W / scale, own.H / scale, own.W / scale, own.H / scale, atLeastOwnSize: true)) is { } above)
         {
             if (above) return true;
             // Only smaller ones: the exact raster comes from the SVG file.
@@ -150,7 +153,7 @@ public sealed class ArtCache : IDisposable
             raster.PendingSize = want;
             raster.Pending = new Task<SKBitmap?>(static () => null); // a place holder until the job starts
             _queued.Add((raster, job));
-            ExactJobs++;
+            _exactAsked.Add($"{source} {width}x{height}");
             return true;
         }
         if (Exact(Svg, _disk, new Job(source, fill, fillKey, width, height, diskKey)) is not { } drawn) return false;
@@ -162,10 +165,11 @@ public sealed class ArtCache : IDisposable
     /// The nearest shipped raster put in place: true when it is at least <paramref name="want"/>, false
     /// when it is smaller, null when no shipped raster of the picture can be used.
     /// </summary>
-    private bool? Shipped(Raster raster, string source, string? fillKey, (int Width, int Height) want)
+    /// <param name="design">The picture's raster at its own size on a surface of the logical screen's size, the largest shipped for it.</param>
+    private bool? Shipped(Raster raster, string source, string? fillKey, (int Width, int Height) want, (int Width, int Height) design)
     {
         if (_shipped == null) return null;
-        while (_shipped.Nearest(source, fillKey, want.Width, want.Height, out var above) is { } entry)
+        while (_shipped.Nearest(source, fillKey, want.Width, want.Height, design, out var above) is { } entry)
         {
             var size = (entry.Width, entry.Height);
             // A smaller one than the raster at hand is of no use while the exact one is made.

@@ -125,24 +125,25 @@ public sealed class ShippedRasters : IDisposable
     /// <summary>
     /// The raster of a picture to draw it at <paramref name="width"/> × <paramref name="height"/>: the
     /// smallest at least that large (<paramref name="above"/> true), else the largest there is; null
-    /// when the picture has none that can be used.
+    /// when the picture has none that can be used. Only rasters within <paramref name="largest"/> count
+    /// (the picture's own size: one used at several sizes is not drawn from a raster made for a larger use).
     /// </summary>
-    public Entry? Nearest(string source, string? fillKey, int width, int height, out bool above)
+    public Entry? Nearest(string source, string? fillKey, int width, int height, (int Width, int Height) largest, out bool above)
     {
         above = false;
         if (!_pictures.TryGetValue((source, fillKey), out var entries)) return null;
-        Entry? largest = null;
+        Entry? found = null;
         foreach (var e in entries)
         {
-            if (_damaged.Contains((source, fillKey, e.Width, e.Height))) continue;
+            if (e.Width > largest.Width || e.Height > largest.Height || _damaged.Contains((source, fillKey, e.Width, e.Height))) continue;
             if (e.Width >= width && e.Height >= height)
             {
                 above = true;
                 return e;
             }
-            largest = e;
+            found = e;
         }
-        return largest;
+        return found;
     }
 
     /// <summary>Whether the file has any raster of the picture.</summary>

@@ -15,8 +15,16 @@ internal sealed class SvgPictures(string root, PlatformLog log) : IDisposable
     private readonly HashSet<string> _told = new(StringComparer.Ordinal);
     private readonly Lock _lock = new();
 
-    /// <summary>Files parsed so far (each source and set of words once).</summary>
-    public int Parsed { get; private set; }
+    private readonly HashSet<string> _read = new(StringComparer.Ordinal);
+
+    /// <summary>The art keys of the files parsed so far.</summary>
+    public IReadOnlyCollection<string> Read
+    {
+        get
+        {
+            lock (_lock) return _read.ToArray();
+        }
+    }
 
     /// <summary>The picture drawn at exactly <paramref name="width"/> × <paramref name="height"/>; null when it cannot be drawn (said once in the log).</summary>
     public SKBitmap? Draw(string source, IReadOnlyDictionary<string, string>? fill, string? fillKey, int width, int height)
@@ -34,7 +42,7 @@ internal sealed class SvgPictures(string root, PlatformLog log) : IDisposable
         {
             var path = Path.Combine(root, source);
             svg = SvgRaster.Load(path, fill, out var problem);
-            Parsed++;
+            _read.Add(source);
             if (svg == null && _told.Add(source)) log.Notice($"art '{source}' cannot be drawn ({problem}: {path}); a magenta placeholder stands in");
             _pictures[(source, fillKey)] = svg;
         }

@@ -91,7 +91,7 @@ public sealed class ArtCatalogTests
         foreach (var scale in ArtRasterBuild.Scales)
         {
             var (w, h) = ArtRasterBuild.SizeAt(picture, scale);
-            if (shipped!.Nearest(picture.Source!, picture.FillKey, w, h, out var above) is not { } e || !above || (e.Width, e.Height) != (w, h))
+            if (shipped!.Nearest(picture.Source!, picture.FillKey, w, h, ArtRasterBuild.SizeAt(picture, 1), out var above) is not { } e || !above || (e.Width, e.Height) != (w, h))
                 lacking.Add($"{DrawnArt.Of(picture)} at {w}x{h}");
         }
         Assert.True(lacking.Count == 0, "not shipped:\n" + string.Join("\n", lacking));

@@ -12,6 +12,8 @@ public sealed class ShippedRastersTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    private static readonly (int, int) AnySize = (RasterSize.MaxSide, RasterSize.MaxSide);
+
     private string PackPath => Path.Combine(_dir, ShippedRasters.FileName);
 
     private static byte[] Pixels(int w, int h, int seed) => Enumerable.Range(0, w * h * 4).Select(i => (byte)(i * 7 + seed * 31 + i / 97)).ToArray();
@@ -42,10 +44,13 @@ public sealed class ShippedRastersTests : IDisposable
     [InlineData("a.svg", null, 101, 50, 100, 50, false)]   // larger than any: the largest, not enough
     [InlineData("a.svg", null, 100, 51, 100, 50, false)]
     [InlineData("a.svg", "rank=1", 10, 10, 100, 50, true)] // the words have their own rasters
-    public void The_raster_for_a_size_is_the_smallest_at_least_as_large_else_the_largest(string source, string? fill, int w, int h, int gotW, int gotH, bool above)
+    [InlineData("a.svg", null, 30, 10, 50, 25, true, 50, 25)]  // the picture used at half the size: its own is the largest that counts
+    [InlineData("a.svg", null, 60, 20, 50, 25, false, 60, 30)] // and a larger use's raster does not serve it
+    public void The_raster_for_a_size_is_the_smallest_at_least_as_large_else_the_largest(string source, string? fill, int w, int h, int gotW, int gotH, bool above,
+        int largestW = RasterSize.MaxSide, int largestH = RasterSize.MaxSide)
     {
         using var rasters = ShippedRasters.Open(Pack(), _log)!;
-        var entry = rasters.Nearest(source, fill, w, h, out var isAbove);
+        var entry = rasters.Nearest(source, fill, w, h, (largestW, largestH), out var isAbove);
         Assert.Equal((gotW, gotH), (entry!.Value.Width, entry.Value.Height));
         Assert.Equal(above, isAbove);
         var index = Array.FindIndex(Entries, e => e.Source == source && e.Fill == fill && (e.W, e.H) == (gotW, gotH));
@@ -57,8 +62,8 @@ public sealed class ShippedRastersTests : IDisposable
     {
         using var rasters = ShippedRasters.Open(Pack(), _log)!;
         Assert.Equal(3, rasters.Pictures);
-        Assert.Null(rasters.Nearest("c.svg", null, 1, 1, out _));
-        Assert.Null(rasters.Nearest("b.svg", "rank=1", 1, 1, out _));
+        Assert.Null(rasters.Nearest("c.svg", null, 1, 1, AnySize, out _));
+        Assert.Null(rasters.Nearest("b.svg", "rank=1", 1, 1, AnySize, out _));
         Assert.False(rasters.Has("a.svg", "rank=2"));
         Assert.Empty(_log.Captured);
     }
@@ -72,7 +77,7 @@ public sealed class ShippedRastersTests : IDisposable
     {
         Pack();
         ShippedRasters.Entry spoiled;
-        using (var intact = ShippedRasters.Open(PackPath, _log)!) spoiled = intact.Nearest("a.svg", null, 100, 50, out _)!.Value;
+        using (var intact = ShippedRasters.Open(PackPath, _log)!) spoiled = intact.Nearest("a.svg", null, 100, 50, AnySize, out _)!.Value;
         var bytes = File.ReadAllBytes(PackPath);
         var middle = (int)(spoiled.Offset + spoiled.Length / 2);
         if (damage == "raster's bytes zeroed") Array.Clear(bytes, middle, 16);
@@ -80,15 +85,15 @@ public sealed class ShippedRastersTests : IDisposable
         File.WriteAllBytes(PackPath, bytes);
 
         using var rasters = ShippedRasters.Open(PackPath, _log)!;
-        var entry = rasters.Nearest("a.svg", null, 100, 50, out _)!.Value;
+        var entry = rasters.Nearest("a.svg", null, 100, 50, AnySize, out _)!.Value;
         Assert.Equal((100, 50), (entry.Width, entry.Height));
         Assert.False(rasters.TryUse("a.svg", null, entry, static p => p.Length, out _));
         Assert.Contains(_log.Captured, l => l.Contains("'a.svg' at 100x50 is damaged", StringComparison.Ordinal));
         // From then on the half serves (drawn larger until the exact raster comes), and the other pictures as ever.
-        var next = rasters.Nearest("a.svg", null, 100, 50, out var above)!.Value;
+        var next = rasters.Nearest("a.svg", null, 100, 50, AnySize, out var above)!.Value;
         Assert.Equal(((50, 25), false), ((next.Width, next.Height), above));
         Assert.Equal(Pixels(50, 25, 1), Read(rasters, "a.svg", null, next));
-        Assert.Equal(Pixels(8, 8, 3), Read(rasters, "b.svg", null, rasters.Nearest("b.svg", null, 8, 8, out _)!.Value));
+        Assert.Equal(Pixels(8, 8, 3), Read(rasters, "b.svg", null, rasters.Nearest("b.svg", null, 8, 8, AnySize, out _)!.Value));
         Assert.Single(_log.Captured);
     }
 
@@ -140,7 +145,7 @@ public sealed class ShippedRastersTests : IDisposable
         {
             var (w, h) = ArtRasterBuild.SizeAt(sprite, scale);
             Assert.Equal(((int)MathF.Round(sprite.Width * scale), (int)MathF.Round(sprite.Height * scale)), (w, h));
-            var entry = rasters.Nearest(sprite.Source!, sprite.FillKey, w, h, out _)!.Value;
+            var entry = rasters.Nearest(sprite.Source!, sprite.FillKey, w, h, AnySize, out _)!.Value;
             Assert.Equal((w, h), (entry.Width, entry.Height));
             using var drawn = svg.Draw(sprite.Source!, sprite.Fill, sprite.FillKey, w, h)!;
             Assert.True(drawn.GetPixelSpan().SequenceEqual(Read(rasters, sprite.Source!, sprite.FillKey, entry)), $"{sprite} at {w}x{h}");

@@ -15,12 +15,21 @@ internal static class DrawnArt
     /// <summary>Adds what the engine's scene and the objects that survive loads would draw now to <paramref name="into"/>.</summary>
     public static void Collect(Engine engine, HashSet<Picture> into)
     {
-        var visitor = new Visitor(into);
-        DrawOrder.Walk(engine, ref visitor);
+        foreach (var sprite in Sprites(engine)) into.Add(Of(sprite));
     }
 
-    private readonly struct Visitor(HashSet<Picture> into) : IComponentVisitor
+    /// <summary>The pictures drawn now, a texture's as a sprite of its size.</summary>
+    public static List<Sprite> Sprites(Engine engine)
     {
+        var visitor = new Visitor(new List<Sprite>());
+        DrawOrder.Walk(engine, ref visitor);
+        return visitor.Found;
+    }
+
+    private readonly struct Visitor(List<Sprite> found) : IComponentVisitor
+    {
+        public List<Sprite> Found => found;
+
         public void Visit(Component c)
         {
             switch (c)
@@ -35,12 +44,12 @@ internal static class DrawnArt
         private void Add(Sprite s)
         {
             if (s.Texture is { } t) Add(t);
-            else if (s.Source != null) into.Add(Of(s));
+            else if (s.Source != null) found.Add(s);
         }
 
         private void Add(Texture t)
         {
-            if (t.Source is { } source) into.Add(new Picture(source, null, t.Width, t.Height));
+            if (t.Source is { } source) found.Add(new Sprite(t.Name, t.Width, t.Height, source));
         }
     }
 }
