@@ -1,5 +1,6 @@
 using Yukomo.Platform;
 using Yukomo.Platform.Raylib;
+using Yukomo.Tests.Content;
 using Yukomo.Tests.Fixtures;
 
 namespace Yukomo.Tests.Desktop;
@@ -121,6 +122,49 @@ public sealed class ShippedArtWindowTests : IDisposable
             Assert.Contains("fixture/panel.svg", host!.Art.SvgRead);
             var (mean, max) = Difference(reference, screen);
             Assert.True(mean <= 2 && max <= 48, $"against the screen drawn from SVG: mean {mean:0.00}, max {max}");
+        }
+    }
+
+    public static TheoryData<string, SystemLanguage> GameScenes()
+    {
+        var data = new TheoryData<string, SystemLanguage>();
+        foreach (var scene in new[] { Scene_01_Title.NAME, Scene_02_Hukuwarai.NAME, Scene_03_Otosidama.NAME, Scene_04_Omikuzi.NAME, Scene_05_Wendrel.NAME })
+        foreach (var language in new[] { SystemLanguage.Japanese, SystemLanguage.English })
+            data.Add(scene, language);
+        return data;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(GameScenes))]
+    public void Each_scene_of_the_game_starts_in_a_window_of_the_logical_size_without_reading_svg(string scene, SystemLanguage language)
+    {
+        NeedsDisplay.Check();
+        var play = Path.Combine(GameTexts.RepoRoot(), "tools", "Yukomo.Bench", "plays", scene + ".txt");
+        var log = new PlatformLog(TextWriter.Null, capture: true);
+        var engine = GameSetup.Engine(new EngineSetup
+        {
+            FixedStep = true,
+            Seed = 7,
+            Language = language,
+            Input = new ScriptedInput(InputScript.Load(play), H),
+            Log = log,
+        }, GameOptions.Shipped with { Date = ScenePlay.Day });
+        var options = new RaylibHostOptions
+        {
+            ArtRoot = Path.Combine(AppContext.BaseDirectory, "content", "art"),
+            Hidden = true,
+            WindowSize = (W, H),
+            ShippedArt = Path.Combine(AppContext.BaseDirectory, "content", ShippedRasters.FileName),
+        };
+        if (!RaylibHost.TryOpen(engine, options, out var host, out var failure)) NeedsDisplay.SkipOrFail(failure);
+        using (host)
+        {
+            engine.Start(scene);
+            host!.Run(1);
+            Assert.Empty(host.Art.SvgRead);
+            // The scene's typical play: only pictures drawn larger than their own size (a flower popping) are read.
+            host.Run(2000);
+            Assert.DoesNotContain(log.Captured, l => l.Contains("shipped", StringComparison.Ordinal));
         }
     }
 
