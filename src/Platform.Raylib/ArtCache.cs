@@ -1,6 +1,6 @@
+using System.Numerics;
 using Raylib_cs;
 using SkiaSharp;
-using Svg.Skia;
 
 namespace Yukomo.Platform.Raylib;
 
@@ -56,6 +56,10 @@ public sealed class ArtCache : IDisposable
         public Task<SKBitmap?>? Pending;
         public (int Width, int Height) PendingSize;
         public bool NoExact;
+        // The largest shipped raster any use of this raster may take (uses of one picture at several sizes
+        // share it), and the use it was last worked out for.
+        public (int Width, int Height) Reach;
+        public (float W, float H, Vector2 UpTo) ReachFor = (-1, -1, default);
     }
 
     /// <summary>What the worker draws: a picture at a size, and the disk cache's name for it.</summary>
@@ -77,17 +81,24 @@ public sealed class ArtCache : IDisposable
     /// the drawn size has stopped growing and the exact raster has come. Each <paramref name="band"/>
     /// (see <see cref="RasterSize.Band"/>) has a raster of its own.
     /// </summary>
+    /// <param name="drawnUpTo">How much larger than its own size the picture is drawn at most in play (<see cref="Sprite.DrawnUpTo"/>).</param>
     public Texture2D Get(string source, IReadOnlyDictionary<string, string>? fill, string? fillKey, (float W, float H) own, (float W, float H) drawn,
-        bool atLeastOwnSize, int band, float scale, long frame)
+        bool atLeastOwnSize, int band, float scale, long frame, Vector2 drawnUpTo = default)
     {
         var key = (source, fillKey, scale, band);
         if (!_textures.TryGetValue(key, frame, out var raster)) raster = _textures.Add(key, new Raster(), frame);
         if (raster.Pending is { IsCompleted: true } done) Adopt(raster, done);
+        if (raster.ReachFor != (own.W, own.H, drawnUpTo))
+        {
+            raster.ReachFor = (own.W, own.H, drawnUpTo);
+            var reach = ArtRasterBuild.Largest((own.W / scale, own.H / scale), drawnUpTo);
+            raster.Reach = (Math.Max(raster.Reach.Width, reach.Width), Math.Max(raster.Reach.Height, reach.Height));
+        }
         var want = raster.Growth.Want(RasterSize.For(own.W, own.H, drawn.W, drawn.H, atLeastOwnSize), frame);
         if (want == raster.Growth.Made) return Shrinkable(raster, drawn);
         // On its way: the raster at hand is drawn meanwhile.
         if (raster.Texture.Id != 0 && (raster.NoExact || raster.Pending != null && Covers(raster.PendingSize, want))) return Shrinkable(raster, drawn);
-        if (!Make(raster, source, fill, fillKey, want, own, scale)) return raster.Texture.Id != 0 ? Shrinkable(raster, drawn) : Placeholder;
+        if (!Make(raster, source, fill, fillKey, want)) return raster.Texture.Id != 0 ? Shrinkable(raster, drawn) : Placeholder;
         return Shrinkable(raster, drawn);
     }
 
@@ -128,8 +139,7 @@ public sealed class ArtCache : IDisposable
     }
 
     /// <summary>A raster for <paramref name="want"/> put in place (or on its way); false when the picture cannot be drawn at all.</summary>
-    private bool Make(Raster raster, string source, IReadOnlyDictionary<string, string>? fill, string? fillKey, (int Width, int Height) want,
-        (float W, float H) own, float scale)
+    private bool Make(Raster raster, string source, IReadOnlyDictionary<string, string>? fill, string? fillKey, (int Width, int Height) want)
     {
         var (width, height) = want;
         var diskKey = _disk?.Key(Path.Combine(_root, source), fillKey, width, height);
@@ -139,7 +149,7 @@ public sealed class ArtCache : IDisposable
             Replace(raster, kept, want);
             return true;
         }
-        if (Shipped(raster, source, fillKey, want, RasterSize.For(own.W / scale, own.H / scale, own.W / scale, own.H / scale, atLeastOwnSize: true)) is { } above)
+        if (Shipped(raster, source, fillKey, want, raster.Reach) is { } above)
         {
             if (above) return true;
             // Only smaller ones: the exact raster comes from the SVG file.
@@ -165,7 +175,7 @@ public sealed class ArtCache : IDisposable
     /// The nearest shipped raster put in place: true when it is at least <paramref name="want"/>, false
     /// when it is smaller, null when no shipped raster of the picture can be used.
     /// </summary>
-    /// <param name="design">The picture's raster at its own size on a surface of the logical screen's size, the largest shipped for it.</param>
+    /// <param name="design">The picture's largest raster on a surface of the logical screen's size, the largest shipped for this use of it.</param>
     private bool? Shipped(Raster raster, string source, string? fillKey, (int Width, int Height) want, (int Width, int Height) design)
     {
         if (_shipped == null) return null;

@@ -3,7 +3,8 @@ namespace Yukomo.Platform.Raylib;
 /// <summary>
 /// The build's rasterisation of the art (<see cref="ShippedRasters"/>): each picture drawn from its SVG
 /// file by the game's own rasteriser, with the game's fonts and its words filled in, at its own size
-/// (the size a window of the logical screen's size draws it at) and at half of it.
+/// (the size a window of the logical screen's size draws it at) and at half of it, and a picture drawn
+/// larger than its size in play also at the largest it is drawn at there (<see cref="Sprite.DrawnUpTo"/>).
 /// </summary>
 public static class ArtRasterBuild
 {
@@ -25,9 +26,8 @@ public static class ArtRasterBuild
         foreach (var picture in pictures)
         {
             if (picture.Source is not { } source) continue;
-            foreach (var scale in Scales)
+            foreach (var (w, h) in Sizes(picture))
             {
-                var (w, h) = SizeAt(picture, scale);
                 if (!done.Add((source, picture.FillKey, w, h))) continue;
                 using var bitmap = svg.Draw(source, picture.Fill, picture.FillKey, w, h);
                 if (bitmap == null)
@@ -41,6 +41,21 @@ public static class ArtRasterBuild
         if (problems.Count == 0) writer.Save(path);
         return problems;
     }
+
+    /// <summary>The pixel sizes a picture is shipped at, the largest first.</summary>
+    public static IEnumerable<(int Width, int Height)> Sizes(Sprite picture)
+    {
+        var largest = Largest(picture);
+        if (largest != SizeAt(picture, 1)) yield return largest;
+        foreach (var scale in Scales) yield return SizeAt(picture, scale);
+    }
+
+    /// <summary>The raster of a picture at the largest it is drawn at on a surface of the logical screen's size.</summary>
+    public static (int Width, int Height) Largest(Sprite picture) => Largest((picture.Width, picture.Height), picture.DrawnUpTo);
+
+    /// <summary>The raster of a picture of <paramref name="own"/> logical pixels drawn at <paramref name="upTo"/> times that, at scale 1.</summary>
+    public static (int Width, int Height) Largest((float W, float H) own, System.Numerics.Vector2 upTo) =>
+        RasterSize.For(own.W, own.H, own.W * MathF.Max(1, upTo.X), own.H * MathF.Max(1, upTo.Y), atLeastOwnSize: true);
 
     /// <summary>The pixel size of a picture's raster at <paramref name="scale"/> of its own size, as the renderer asks for it there.</summary>
     public static (int Width, int Height) SizeAt(Sprite picture, float scale)

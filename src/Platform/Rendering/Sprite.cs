@@ -28,6 +28,13 @@ public sealed class Sprite
     public Texture? Texture { get; init; }
 
     /// <summary>
+    /// The largest the picture is drawn at, as multiples of its size across and down (a flower popping
+    /// to 1.5, a stick stretched to 10 times its height): the rasters made ahead of play reach that far.
+    /// (1, 1), the default: never drawn larger than its size.
+    /// </summary>
+    public Vector2 DrawnUpTo { get; init; } = Vector2.One;
+
+    /// <summary>
     /// Words filled into an SVG template at load: each <c>{{key}}</c> in the file becomes its value
     /// (XML-escaped), so one template serves the Japanese and the English picture.
     /// </summary>

@@ -14,13 +14,15 @@ public sealed class ArtCatalogTests
 {
     private static readonly Lazy<IReadOnlyList<Sprite>> Catalogue = new(() => ArtCatalog.All());
 
-    private static readonly string[] ShotScripts = Directory.GetFiles(Path.Combine(GameTexts.RepoRoot(), "tools", "shots"), "*.txt")
-        .Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+    // The shot scripts and the benchmark's typical plays.
+    private static readonly string[] Scripts = Directory.GetFiles(Path.Combine(GameTexts.RepoRoot(), "tools", "shots"), "*.txt")
+        .Concat(Directory.GetFiles(Path.Combine(GameTexts.RepoRoot(), "tools", "Yukomo.Bench", "plays"), "*.txt"))
+        .Select(p => Path.GetRelativePath(GameTexts.RepoRoot(), p)).Order(StringComparer.Ordinal).ToArray();
 
     public static TheoryData<string, SystemLanguage> Plays()
     {
         var data = new TheoryData<string, SystemLanguage>();
-        foreach (var script in ShotScripts)
+        foreach (var script in Scripts)
         foreach (var language in new[] { SystemLanguage.Japanese, SystemLanguage.English })
             data.Add(script, language);
         return data;
@@ -28,12 +30,12 @@ public sealed class ArtCatalogTests
 
     [Theory]
     [MemberData(nameof(Plays))]
-    public void Every_picture_a_shot_script_shows_is_in_the_catalogue(string script, SystemLanguage language)
+    public void Every_picture_a_play_shows_is_in_the_catalogue_no_larger_than_it_says(string script, SystemLanguage language)
     {
-        var path = Path.Combine(GameTexts.RepoRoot(), "tools", "shots", script);
-        // The command in the script's opening lines; window.txt's is in window.sh.
+        var path = Path.Combine(GameTexts.RepoRoot(), script);
+        // The command in the script's opening lines; window.txt's is in window.sh, a typical play's in the benchmark.
         var command = File.ReadLines(path).FirstOrDefault(l => l.StartsWith('#') && l.Contains("dotnet ", StringComparison.Ordinal))
-            ?? "--scene Scene_04_Omikuzi --no-ads --seed 7";
+            ?? (script.Contains("plays", StringComparison.Ordinal) ? $"--scene {Path.GetFileNameWithoutExtension(script)} --no-ads --seed 7" : "--scene Scene_04_Omikuzi --no-ads --seed 7");
         string? Option(string name) => Regex.Match(command, $@"{name} (\S+)") is { Success: true } m ? m.Groups[1].Value : null;
         var screen = (Option("--screen") ?? "750x1334").Split('x').Select(int.Parse).ToArray();
         var host = GameSetup.Headless(new EngineSetup
@@ -55,16 +57,28 @@ public sealed class ArtCatalogTests
         engine.Start(Option("--scene") ?? engine.Scenes.Names[0]);
 
         var drawn = new HashSet<DrawnArt.Picture>();
+        var largest = new Dictionary<DrawnArt.Picture, (float X, float Y)>();
         var frames = 0;
         while (!engine.ShouldStop && frames++ < 5_000)
         {
             host.Frame();
             DrawnArt.Collect(engine, drawn);
+            foreach (var (sprite, w, h) in DrawnArt.Sizes(engine))
+            {
+                var key = DrawnArt.Of(sprite);
+                var was = largest.GetValueOrDefault(key);
+                largest[key] = (MathF.Max(was.X, w / sprite.Width), MathF.Max(was.Y, h / sprite.Height));
+            }
         }
-        var catalogue = Catalogue.Value.Select(DrawnArt.Of).ToHashSet();
-        var missing = drawn.Where(p => !catalogue.Contains(p)).Select(p => p.ToString()).Order(StringComparer.Ordinal).ToList();
+        var catalogue = Catalogue.Value.ToDictionary(DrawnArt.Of);
+        var missing = drawn.Where(p => !catalogue.ContainsKey(p)).Select(p => p.ToString()).Order(StringComparer.Ordinal).ToList();
         Assert.True(drawn.Count > 5, $"the play drew {drawn.Count} pictures");
         Assert.True(missing.Count == 0, $"drawn in {script} but not catalogued:\n" + string.Join("\n", missing));
+        // A shipped raster serves a picture drawn larger than its size only as far as it says it is drawn.
+        const float Slack = 1.005f;
+        var larger = largest.Where(p => p.Value.X > catalogue[p.Key].DrawnUpTo.X * Slack || p.Value.Y > catalogue[p.Key].DrawnUpTo.Y * Slack)
+            .Select(p => $"{p.Key} drawn at {p.Value.X:0.###} x {p.Value.Y:0.###} its size, said {catalogue[p.Key].DrawnUpTo}").Order(StringComparer.Ordinal).ToList();
+        Assert.True(larger.Count == 0, $"drawn in {script} larger than its DrawnUpTo:\n" + string.Join("\n", larger));
     }
 
     [Fact]
@@ -80,7 +94,7 @@ public sealed class ArtCatalogTests
     }
 
     [Fact]
-    public void The_built_game_ships_every_catalogued_picture_at_its_own_size_and_at_half()
+    public void The_built_game_ships_every_catalogued_picture_at_its_own_size_at_half_and_at_the_largest_it_is_drawn_at()
     {
         var path = Path.Combine(AppContext.BaseDirectory, "content", ShippedRasters.FileName);
         var log = new PlatformLog(TextWriter.Null, capture: true);
@@ -88,12 +102,13 @@ public sealed class ArtCatalogTests
         Assert.True(shipped != null, string.Join("\n", log.Captured));
         var lacking = new List<string>();
         foreach (var picture in Catalogue.Value)
-        foreach (var scale in ArtRasterBuild.Scales)
+        foreach (var (w, h) in ArtRasterBuild.Sizes(picture))
         {
-            var (w, h) = ArtRasterBuild.SizeAt(picture, scale);
-            if (shipped!.Nearest(picture.Source!, picture.FillKey, w, h, ArtRasterBuild.SizeAt(picture, 1), out var above) is not { } e || !above || (e.Width, e.Height) != (w, h))
+            if (shipped!.Nearest(picture.Source!, picture.FillKey, w, h, ArtRasterBuild.Largest(picture), out var above) is not { } e || !above || (e.Width, e.Height) != (w, h))
                 lacking.Add($"{DrawnArt.Of(picture)} at {w}x{h}");
         }
+        // The stick as it shoots out, ten times its height.
+        Assert.Contains(Catalogue.Value, s => s.Source == "omikuji/stick.svg" && ArtRasterBuild.Largest(s) == (24, 415));
         Assert.True(lacking.Count == 0, "not shipped:\n" + string.Join("\n", lacking));
         Assert.Equal(Catalogue.Value.Select(s => (s.Source, s.FillKey)).Distinct().Count(), shipped!.Pictures);
     }

@@ -136,7 +136,7 @@ public sealed class ShippedArtWindowTests : IDisposable
 
     [SkippableTheory]
     [MemberData(nameof(GameScenes))]
-    public void Each_scene_of_the_game_starts_in_a_window_of_the_logical_size_without_reading_svg(string scene, SystemLanguage language)
+    public void Each_scene_of_the_game_plays_in_a_window_of_the_logical_size_without_reading_svg(string scene, SystemLanguage language)
     {
         NeedsDisplay.Check();
         var play = Path.Combine(GameTexts.RepoRoot(), "tools", "Yukomo.Bench", "plays", scene + ".txt");
@@ -162,8 +162,10 @@ public sealed class ShippedArtWindowTests : IDisposable
             engine.Start(scene);
             host!.Run(1);
             Assert.Empty(host.Art.SvgRead);
-            // The scene's typical play: only pictures drawn larger than their own size (a flower popping) are read.
+            // The scene's typical play: the pictures drawn larger than their size (a flower popping, the stick
+            // shooting out) come from rasters shipped at that size too.
             host.Run(2000);
+            Assert.True(host.Art.SvgRead.Count == 0, "read: " + string.Join(", ", host.Art.ExactAsked));
             Assert.DoesNotContain(log.Captured, l => l.Contains("shipped", StringComparison.Ordinal));
         }
     }

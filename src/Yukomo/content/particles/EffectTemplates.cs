@@ -1,3 +1,4 @@
+using System.Numerics;
 using Yukomo.Platform;
 
 namespace Yukomo;
@@ -14,7 +15,8 @@ public static class EffectTemplates
 
     public static readonly Sprite CoinSprite = new("coin", 32, 32, "particles/coin.svg");
     public static readonly Sprite StarSprite = new("star", 64, 64, "particles/star.svg");
-    public static readonly Sprite GlintSprite = new("glint", 64, 64, "particles/glint.svg");
+    // Glints swell to twice their size.
+    public static readonly Sprite GlintSprite = new("glint", 64, 64, "particles/glint.svg") { DrawnUpTo = new Vector2(2) };
 
     /// <summary>The particles' pictures.</summary>
     internal static IEnumerable<Sprite> Sprites => [CoinSprite, StarSprite, GlintSprite];

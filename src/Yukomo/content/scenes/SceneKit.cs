@@ -65,9 +65,10 @@ public static class SceneKit
     }
 
     /// <summary>The art of one picture at its drawn size; words go into the SVG template through <paramref name="fill"/>.</summary>
-    public static Sprite Art(string key, float width, float height, IReadOnlyDictionary<string, string>? fill = null)
+    /// <param name="drawnUpTo">How much larger than its size the scene draws it at most (<see cref="Sprite.DrawnUpTo"/>).</param>
+    public static Sprite Art(string key, float width, float height, IReadOnlyDictionary<string, string>? fill = null, Vector2? drawnUpTo = null)
     {
-        var sprite = new Sprite(Path.GetFileNameWithoutExtension(key), width, height, key) { Fill = fill };
+        var sprite = new Sprite(Path.GetFileNameWithoutExtension(key), width, height, key) { Fill = fill, DrawnUpTo = drawnUpTo ?? Vector2.One };
         t_artNoted?.Add(sprite);
         return sprite;
     }

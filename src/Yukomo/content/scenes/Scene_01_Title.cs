@@ -39,6 +39,8 @@ public static class Scene_01_Title
     };
     private static readonly string[] FlowerArt = { "camellia", "plum", "plum_white", "plum", "adonis", "nanten" };
     private const float FlowerSize = 66;
+    // A flower pops to its HANA_SCALE (1.5 at most) when it opens.
+    private static readonly Vector2 FlowerPop = new(TitleManager.HANA_SCALE.Max());
     private static readonly Vector2 MikanAt = new(235, -324);
     private const float MikanSize = 60;
     private static readonly Vector2 KagamiAt = new(235, -372);
@@ -82,7 +84,7 @@ public static class Scene_01_Title
         var icon = SceneKit.Layer(root, "Icon");
         for (var i = 0; i < FlowerAt.Length; i++)
         {
-            var flower = SceneKit.Picture(icon, "hana" + i, SceneKit.Art($"title/flower_{FlowerArt[i]}.svg", FlowerSize, FlowerSize), FlowerAt[i],
+            var flower = SceneKit.Picture(icon, "hana" + i, SceneKit.Art($"title/flower_{FlowerArt[i]}.svg", FlowerSize, FlowerSize, drawnUpTo: FlowerPop), FlowerAt[i],
                 takesHits: false, anchor: Anchors.Top).SceneObject;
             flower.AddComponent<CircleCollider2D>().Radius = FlowerSize / 2;
             var tap = flower.AddComponent<HanaTap>();
