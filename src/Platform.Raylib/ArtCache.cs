@@ -184,7 +184,7 @@ public sealed class ArtCache : IDisposable
             var size = (entry.Width, entry.Height);
             // A smaller one than the raster at hand is of no use while the exact one is made.
             if (!above && raster.Texture.Id != 0 && Covers(raster.Growth.Made, size)) return false;
-            if (_shipped.TryUse(source, fillKey, entry, pixels => GpuTexture.FromPremultipliedRgba(pixels, entry.Width, entry.Height), out var texture))
+            if (_shipped.TryRead(source, fillKey, entry, Upload.Sink, out var texture))
             {
                 Replace(raster, texture, size);
                 return above;
@@ -193,6 +193,18 @@ public sealed class ArtCache : IDisposable
         if (!_shipped.Has(source, fillKey) && _unshipped.Add(source + "\n" + fillKey))
             _log.Notice($"art '{source}' has no shipped raster; it is drawn from its SVG file");
         return null;
+    }
+
+    /// <summary>Shipped rasters straight to the GPU, a band of rows at a time.</summary>
+    private sealed class Upload : ShippedRasters.ISink<Texture2D>
+    {
+        public static readonly Upload Sink = new();
+
+        public Texture2D Begin(int width, int height) => GpuTexture.Blank(width, height);
+
+        public void Rows(Texture2D raster, int y, int rows, ReadOnlySpan<byte> rgba) => GpuTexture.Rows(raster, y, rows, rgba);
+
+        public void Drop(Texture2D raster) => GpuTexture.Unload(raster);
     }
 
     private SvgPictures Svg => _svg ??= new SvgPictures(_root, _log);

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
@@ -149,28 +148,53 @@ public sealed class ShippedRasters : IDisposable
     /// <summary>Whether the file has any raster of the picture.</summary>
     public bool Has(string source, string? fillKey) => _pictures.ContainsKey((source, fillKey));
 
+    /// <summary>What is done with a raster's pixels, a band of rows at a time, top to bottom.</summary>
+    public interface ISink<T>
+    {
+        /// <summary>Starts a raster of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+        T Begin(int width, int height);
+
+        /// <summary>Rows <paramref name="y"/> on of the raster, premultiplied RGBA; the span is reused for the next band.</summary>
+        void Rows(T raster, int y, int rows, ReadOnlySpan<byte> rgba);
+
+        /// <summary>The raster proved damaged after all: what was begun is let go.</summary>
+        void Drop(T raster);
+    }
+
+    // A band of rows is inflated at a time: a full-screen raster never lies whole in memory on its way to the GPU.
+    private const int BandBytes = 256 << 10;
+
     /// <summary>
-    /// Hands the raster's pixels (premultiplied RGBA rows top to bottom) to <paramref name="use"/>, inflated
-    /// into memory of their own that goes again at once; false when the raster is damaged, which is
-    /// said once and leaves it out of <see cref="Nearest"/> from then on.
+    /// Inflates the raster into <paramref name="sink"/> band by band; false when the raster is damaged
+    /// (what was begun dropped), which is said once and leaves it out of <see cref="Nearest"/> from then on.
     /// </summary>
-    public unsafe bool TryUse<T>(string source, string? fillKey, Entry entry, RasterDiskCache.PixelsUse<T> use, out T result)
+    public bool TryRead<T>(string source, string? fillKey, Entry entry, ISink<T> sink, out T result)
     {
         result = default!;
-        var bytes = (long)entry.Width * entry.Height * 4;
+        int rowBytes = entry.Width * 4;
+        // An even number of rows, so that every band but the last is whole 8-byte words, as the checksum takes them.
+        int band = Math.Max(2, BandBytes / rowBytes & ~1);
         var packed = ArrayPool<byte>.Shared.Rent(Math.Max(entry.Length, 1));
-        var pixels = (byte*)NativeMemory.Alloc((nuint)bytes);
+        var rows = ArrayPool<byte>.Shared.Rent(band * rowBytes);
         string? problem = null;
+        bool begun = false;
         try
         {
             if (RandomAccess.Read(_file, packed.AsSpan(0, entry.Length), entry.Offset) != entry.Length) problem = "cut short";
             else
             {
-                var span = new Span<byte>(pixels, (int)bytes);
-                using (var inflate = new DeflateStream(new MemoryStream(packed, 0, entry.Length), CompressionMode.Decompress))
+                var sum = new FastChecksum.Running((long)rowBytes * entry.Height);
+                result = sink.Begin(entry.Width, entry.Height);
+                begun = true;
+                using var inflate = new DeflateStream(new MemoryStream(packed, 0, entry.Length), CompressionMode.Decompress);
+                for (int y = 0; y < entry.Height; y += band)
+                {
+                    var span = rows.AsSpan(0, Math.Min(band, entry.Height - y) * rowBytes);
                     inflate.ReadExactly(span);
-                if (FastChecksum.Of(span) != entry.Checksum) problem = "its pixels do not match their checksum";
-                else result = use(span);
+                    sum.Add(span);
+                    sink.Rows(result, y, span.Length / rowBytes, span);
+                }
+                if (sum.Result != entry.Checksum) problem = "its pixels do not match their checksum";
             }
         }
         catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException)
@@ -179,13 +203,27 @@ public sealed class ShippedRasters : IDisposable
         }
         finally
         {
-            NativeMemory.Free(pixels);
+            ArrayPool<byte>.Shared.Return(rows);
             ArrayPool<byte>.Shared.Return(packed);
         }
         if (problem == null) return true;
+        if (begun) sink.Drop(result);
+        result = default!;
         _damaged.Add((source, fillKey, entry.Width, entry.Height));
         _log.Notice($"the shipped raster of art '{source}' at {entry.Width}x{entry.Height} is damaged ({problem}); it is drawn from its SVG file");
         return false;
+    }
+
+    /// <summary>The raster's pixels as one array (premultiplied RGBA rows top to bottom); null when it is damaged (see <see cref="TryRead"/>).</summary>
+    public byte[]? TryLoad(string source, string? fillKey, Entry entry) => TryRead(source, fillKey, entry, new ArraySink(), out var pixels) ? pixels : null;
+
+    private sealed class ArraySink : ISink<byte[]>
+    {
+        public byte[] Begin(int width, int height) => new byte[width * height * 4];
+
+        public void Rows(byte[] raster, int y, int rows, ReadOnlySpan<byte> rgba) => rgba.CopyTo(raster.AsSpan(y * (rgba.Length / rows)));
+
+        public void Drop(byte[] raster) { }
     }
 
     public void Dispose() => _file.Dispose();

@@ -33,7 +33,7 @@ public sealed class ShippedRastersTests : IDisposable
     }
 
     private static byte[] Read(ShippedRasters rasters, string source, string? fill, ShippedRasters.Entry entry) =>
-        rasters.TryUse(source, fill, entry, static p => p.ToArray(), out var pixels) ? pixels : throw new InvalidDataException("not usable");
+        rasters.TryLoad(source, fill, entry) ?? throw new InvalidDataException("not usable");
 
     [Theory]
     [InlineData("a.svg", null, 100, 50, 100, 50, true)]    // exactly the own size
@@ -87,7 +87,7 @@ public sealed class ShippedRastersTests : IDisposable
         using var rasters = ShippedRasters.Open(PackPath, _log)!;
         var entry = rasters.Nearest("a.svg", null, 100, 50, AnySize, out _)!.Value;
         Assert.Equal((100, 50), (entry.Width, entry.Height));
-        Assert.False(rasters.TryUse("a.svg", null, entry, static p => p.Length, out _));
+        Assert.Null(rasters.TryLoad("a.svg", null, entry));
         Assert.Contains(_log.Captured, l => l.Contains("'a.svg' at 100x50 is damaged", StringComparison.Ordinal));
         // From then on the half serves (drawn larger until the exact raster comes), and the other pictures as ever.
         var next = rasters.Nearest("a.svg", null, 100, 50, AnySize, out var above)!.Value;
@@ -95,6 +95,55 @@ public sealed class ShippedRastersTests : IDisposable
         Assert.Equal(Pixels(50, 25, 1), Read(rasters, "a.svg", null, next));
         Assert.Equal(Pixels(8, 8, 3), Read(rasters, "b.svg", null, rasters.Nearest("b.svg", null, 8, 8, AnySize, out _)!.Value));
         Assert.Single(_log.Captured);
+    }
+
+    /// <summary>Records what a read hands over: the size begun, each band's first row and rows, and a drop.</summary>
+    private sealed class RecordingSink : ShippedRasters.ISink<List<string>>
+    {
+        public readonly List<byte> Pixels = new();
+        public List<string> Last = new();
+
+        public List<string> Begin(int width, int height) => Last = [$"begin {width}x{height}"];
+
+        public void Rows(List<string> raster, int y, int rows, ReadOnlySpan<byte> rgba)
+        {
+            raster.Add($"rows {y}+{rows}");
+            Pixels.AddRange(rgba.ToArray());
+        }
+
+        public void Drop(List<string> raster) => raster.Add("dropped");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_large_raster_comes_in_bands_of_whole_rows_top_to_bottom_and_one_that_proves_damaged_is_dropped(bool damaged)
+    {
+        var writer = new ShippedRasters.Writer();
+        writer.Add("tall.svg", null, 300, 700, Pixels(300, 700, 5));
+        writer.Save(PackPath);
+        if (damaged)
+        {
+            var bytes = File.ReadAllBytes(PackPath);
+            bytes[^40] ^= 0x5A;
+            File.WriteAllBytes(PackPath, bytes);
+        }
+        using var rasters = ShippedRasters.Open(PackPath, _log)!;
+        var sink = new RecordingSink();
+        var read = rasters.TryRead("tall.svg", null, rasters.Nearest("tall.svg", null, 300, 700, AnySize, out _)!.Value, sink, out var calls);
+        // 256 KiB bands of 1200-byte rows: 218 rows (an even number) each.
+        Assert.Equal(!damaged, read);
+        if (!damaged)
+        {
+            Assert.Equal(["begin 300x700", "rows 0+218", "rows 218+218", "rows 436+218", "rows 654+46"], calls);
+            Assert.Equal(Pixels(300, 700, 5), sink.Pixels);
+            Assert.Empty(_log.Captured);
+        }
+        else
+        {
+            Assert.Equal("dropped", sink.Last[^1]);
+            Assert.Single(_log.Captured, l => l.Contains("'tall.svg' at 300x700 is damaged", StringComparison.Ordinal));
+        }
     }
 
     [Theory]
