@@ -4,7 +4,7 @@ namespace Yukomo.Platform.Raylib;
 /// The build's rasterisation of the art (<see cref="ShippedRasters"/>): each picture drawn from its SVG
 /// file by the game's own rasteriser, with the game's fonts and its words filled in, at its own size
 /// (the size a window of the logical screen's size draws it at) and at half of it, and a picture drawn
-/// larger than its size in play also at the largest it is drawn at there (<see cref="Sprite.DrawnUpTo"/>).
+/// larger than its size in play also at each size it is drawn at there (<see cref="Sprite.DrawnAt"/>).
 /// </summary>
 public static class ArtRasterBuild
 {
@@ -42,13 +42,18 @@ public static class ArtRasterBuild
         return problems;
     }
 
-    /// <summary>The pixel sizes a picture is shipped at, the largest first.</summary>
+    /// <summary>The pixel sizes a picture is shipped at: each it is drawn at larger than its own, its own and half.</summary>
     public static IEnumerable<(int Width, int Height)> Sizes(Sprite picture)
     {
-        var largest = Largest(picture);
-        if (largest != SizeAt(picture, 1)) yield return largest;
+        foreach (var at in picture.DrawnAt)
+            if (Largest((picture.Width, picture.Height), at) is var size && size != SizeAt(picture, 1)) yield return size;
         foreach (var scale in Scales) yield return SizeAt(picture, scale);
+        // A particle's picture: a raster for each halving, as the renderer asks for them.
+        for (var scale = Scales[^1] / 2; picture.DrawnSmall && MathF.Min(picture.Width, picture.Height) * scale >= SmallestSide; scale /= 2)
+            yield return SizeAt(picture, scale);
     }
+
+    private const float SmallestSide = 2;
 
     /// <summary>The raster of a picture at the largest it is drawn at on a surface of the logical screen's size.</summary>
     public static (int Width, int Height) Largest(Sprite picture) => Largest((picture.Width, picture.Height), picture.DrawnUpTo);

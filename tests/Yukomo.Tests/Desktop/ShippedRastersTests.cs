@@ -202,6 +202,25 @@ public sealed class ShippedRastersTests : IDisposable
         Assert.Empty(_log.Captured);
     }
 
+    public static TheoryData<string, Sprite, string> ShippedSizes => new()
+    {
+        { "plain", new Sprite("a", 100, 50, "a.svg"), "100x50 50x25" },
+        { "popping", new Sprite("a", 66, 66, "a.svg") { DrawnAt = [new(1.5f), new(1.2f)] }, "102x102 82x82 66x66 33x33" },
+        { "stretched", new Sprite("a", 24, 40, "a.svg") { DrawnAt = [new(1, 10)] }, "24x415 24x40 12x20" },
+        { "odd", new Sprite("a", 121.8f, 42, "a.svg"), "122x42 61x21" },
+        { "particle", new Sprite("a", 32, 32, "a.svg") { DrawnSmall = true }, "32x32 16x16 8x8 4x4 2x2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShippedSizes))]
+    public void A_picture_is_shipped_at_its_own_size_at_half_and_at_each_size_it_says_it_is_drawn_at(string kind, Sprite sprite, string sizes)
+    {
+        Assert.Equal(sizes, string.Join(" ", ArtRasterBuild.Sizes(sprite).Select(s => $"{s.Width}x{s.Height}")));
+        // Each is the size the renderer asks for when it draws the picture at that size on a surface of scale 1.
+        Assert.Equal(ArtRasterBuild.Sizes(sprite).Max(s => s.Width * s.Height), ArtRasterBuild.Largest(sprite) is var (w, h) ? w * h : 0);
+        _ = kind;
+    }
+
     [Fact]
     public void A_picture_that_cannot_be_drawn_fails_the_build_and_writes_nothing()
     {

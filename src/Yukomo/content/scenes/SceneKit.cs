@@ -65,10 +65,10 @@ public static class SceneKit
     }
 
     /// <summary>The art of one picture at its drawn size; words go into the SVG template through <paramref name="fill"/>.</summary>
-    /// <param name="drawnUpTo">How much larger than its size the scene draws it at most (<see cref="Sprite.DrawnUpTo"/>).</param>
-    public static Sprite Art(string key, float width, float height, IReadOnlyDictionary<string, string>? fill = null, Vector2? drawnUpTo = null)
+    /// <param name="drawnAt">The sizes larger than its own the scene draws it at, as multiples of it (<see cref="Sprite.DrawnAt"/>).</param>
+    public static Sprite Art(string key, float width, float height, IReadOnlyDictionary<string, string>? fill = null, Vector2[]? drawnAt = null)
     {
-        var sprite = new Sprite(Path.GetFileNameWithoutExtension(key), width, height, key) { Fill = fill, DrawnUpTo = drawnUpTo ?? Vector2.One };
+        var sprite = new Sprite(Path.GetFileNameWithoutExtension(key), width, height, key) { Fill = fill, DrawnAt = drawnAt ?? [] };
         t_artNoted?.Add(sprite);
         return sprite;
     }

@@ -39,8 +39,6 @@ public static class Scene_01_Title
     };
     private static readonly string[] FlowerArt = { "camellia", "plum", "plum_white", "plum", "adonis", "nanten" };
     private const float FlowerSize = 66;
-    // A flower pops to its HANA_SCALE (1.5 at most) when it opens.
-    private static readonly Vector2 FlowerPop = new(TitleManager.HANA_SCALE.Max());
     private static readonly Vector2 MikanAt = new(235, -324);
     private const float MikanSize = 60;
     private static readonly Vector2 KagamiAt = new(235, -372);
@@ -84,7 +82,8 @@ public static class Scene_01_Title
         var icon = SceneKit.Layer(root, "Icon");
         for (var i = 0; i < FlowerAt.Length; i++)
         {
-            var flower = SceneKit.Picture(icon, "hana" + i, SceneKit.Art($"title/flower_{FlowerArt[i]}.svg", FlowerSize, FlowerSize, drawnUpTo: FlowerPop), FlowerAt[i],
+            // Drawn at its HANA_SCALE once it has popped open.
+            var flower = SceneKit.Picture(icon, "hana" + i, SceneKit.Art($"title/flower_{FlowerArt[i]}.svg", FlowerSize, FlowerSize, drawnAt: [new Vector2(TitleManager.HANA_SCALE[i])]), FlowerAt[i],
                 takesHits: false, anchor: Anchors.Top).SceneObject;
             flower.AddComponent<CircleCollider2D>().Radius = FlowerSize / 2;
             var tap = flower.AddComponent<HanaTap>();

@@ -16,9 +16,10 @@ public static class Scene_03_Otosidama
     // Where things stand, in pixels from the canvas centre (y up) unless anchored to an edge.
     private static readonly Vector2 EnvelopesAt = new(0, 232);
     public static readonly Vector2 EnvelopeSize = new(180, 260);
-    // How much larger than their size the pieces and envelopes are drawn at most: lifted while dragged or
-    // chosen, and laid out on the result panel (ResultScale: a single piece twice its size).
-    private static readonly Vector2 Lifted = new(1.3f), ResultPop = new(2);
+    // How much larger than their size the pieces and envelopes are drawn: lifted while dragged or chosen,
+    // and laid out on the result panel (ResultScale: one, two or three to four coins, one note).
+    private static readonly Vector2 Lifted = new(1.3f);
+    private static readonly Vector2[] ResultSizes = [new(1.25f), new(1.5f), new(2)];
     // The envelopes start on the three wide places of the shuffle: Right (−x), Center, Left (+x).
     private static readonly float[] EnvelopeX = { -220, 0, 220 };
     private static readonly Vector2 PromptAt = new(0, 448);
@@ -53,7 +54,7 @@ public static class Scene_03_Otosidama
         for (var k = 0; k < 3; k++)
         {
             var no = k;
-            var b = SceneKit.Button(envelopes, "Envelope" + k, SceneKit.Art("otoshidama/envelope.svg", EnvelopeSize.X, EnvelopeSize.Y, OtosidamaTexts.Envelope(k, english), drawnUpTo: Lifted),
+            var b = SceneKit.Button(envelopes, "Envelope" + k, SceneKit.Art("otoshidama/envelope.svg", EnvelopeSize.X, EnvelopeSize.Y, OtosidamaTexts.Envelope(k, english), drawnAt: [Lifted]),
                 new Vector2(EnvelopeX[k], 0), manager, m => m.Click_Envelope(no));
             b.Interactable = false;
             SceneKit.Keys(b.SceneObject, Key.Digit1 + k);
@@ -74,9 +75,9 @@ public static class Scene_03_Otosidama
             var fill = OtosidamaTexts.Piece(i, english);
             var art = d.Note ? "otoshidama/note.svg" : "otoshidama/coin.svg";
             var size = d.Note ? new Vector2(d.Size, d.Size / 2) : new Vector2(d.Size, d.Size);
-            SceneKit.Picture(money, OtosidamaManager.MoneyObjectName[i], SceneKit.Art(art, size.X, size.Y, fill, drawnUpTo: Lifted), MoneyAt[i], takesHits: false);
+            SceneKit.Picture(money, OtosidamaManager.MoneyObjectName[i], SceneKit.Art(art, size.X, size.Y, fill, drawnAt: [Lifted]), MoneyAt[i], takesHits: false);
             // Result pictures: coins square, notes twice as wide; the game scales a square item to a note's shape.
-            results[i] = SceneKit.Art(art, d.Note ? 200 : 100, 100, fill, drawnUpTo: ResultPop);
+            results[i] = SceneKit.Art(art, d.Note ? 200 : 100, 100, fill, drawnAt: ResultSizes);
         }
         tray.SetActive(false);
 

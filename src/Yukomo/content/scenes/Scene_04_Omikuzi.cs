@@ -55,7 +55,7 @@ public static class Scene_04_Omikuzi
         var keep = SceneKit.Node(root, "Omikuzi_Keep", Vector2.Zero);
 
         var box = SceneKit.Node(root, "Box", BoxAt);
-        var stick = SceneKit.Picture(box, "Omikuzi", SceneKit.Art("omikuji/stick.svg", StickSize.X, StickSize.Y, drawnUpTo: StickStretch), StickHome - BoxAt, takesHits: false).SceneObject;
+        var stick = SceneKit.Picture(box, "Omikuzi", SceneKit.Art("omikuji/stick.svg", StickSize.X, StickSize.Y, drawnAt: [StickStretch]), StickHome - BoxAt, takesHits: false).SceneObject;
         stick.Rect!.Pivot = new Vector2(0.5f, 0);
         var boxOn = SceneKit.Picture(box, "Box_On", SceneKit.Art("omikuji/box_open.svg", 300, 420), Vector2.Zero, takesHits: false).SceneObject;
         box.SetActive(false);   // the open box shows only once the sways are done
@@ -69,11 +69,11 @@ public static class Scene_04_Omikuzi
         light.Color = new Color(1, 1, 1, 0);
         light.SceneObject.SetActive(false);
 
-        var paper = SceneKit.Picture(root, "Lot", SceneKit.Art("omikuji/paper_folded.svg", PaperSize.X, PaperSize.Y, drawnUpTo: PaperSwell), PaperAt, takesHits: false).SceneObject;
+        var paper = SceneKit.Picture(root, "Lot", SceneKit.Art("omikuji/paper_folded.svg", PaperSize.X, PaperSize.Y, drawnAt: [PaperSwell]), PaperAt, takesHits: false).SceneObject;
         var lot = paper.AddComponent<Omikuzi_Lot>();
         var papers = new Sprite?[11];
         for (var rank = 0; rank < 10; rank++) papers[rank] = SceneKit.Art("omikuji/paper.svg", PaperSize.X, PaperSize.Y, OmikuziTexts.Paper(rank, english));
-        papers[10] = SceneKit.Art("omikuji/paper_folded.svg", PaperSize.X, PaperSize.Y, drawnUpTo: PaperSwell);
+        papers[10] = SceneKit.Art("omikuji/paper_folded.svg", PaperSize.X, PaperSize.Y, drawnAt: [PaperSwell]);
         lot.m_Lot = papers;
         lot.Manager = managerObj;
         paper.SetActive(false);
