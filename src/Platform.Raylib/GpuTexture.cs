@@ -38,6 +38,19 @@ internal static class GpuTexture
         }
     }
 
+    /// <summary>A texture of premultiplied RGBA whose pixels come later, a band of rows at a time (<see cref="Rows"/>).</summary>
+    public static unsafe Texture2D Blank(int width, int height)
+    {
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        return Finish(new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
+
+    /// <summary>Rows <paramref name="y"/> on of a texture made by <see cref="Blank"/>: premultiplied RGBA, top to bottom.</summary>
+    public static unsafe void Rows(Texture2D texture, int y, int rows, ReadOnlySpan<byte> rgba)
+    {
+        fixed (byte* p = rgba) Rlgl.UpdateTexture(texture.Id, 0, y, texture.Width, rows, texture.Format, p);
+    }
+
     /// <summary>New premultiplied pixels of the same size for a texture.</summary>
     public static unsafe void UpdatePremultiplied(Texture2D texture, byte[] premultiplied)
     {

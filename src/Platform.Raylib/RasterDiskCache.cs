@@ -28,6 +28,8 @@ public sealed class RasterDiskCache
     private readonly Lazy<ulong> _fontStamp;
     private readonly Dictionary<string, string> _sources = new(StringComparer.Ordinal); // entry name → SVG file, this run
     private readonly long _maxBytes;
+    // Pictures are saved from the art worker too.
+    private readonly Lock _lock = new();
     private bool _unwritable;
     private long? _bytes; // what the folder holds, counted at the first save of the run and added to since
 
@@ -44,6 +46,11 @@ public sealed class RasterDiskCache
 
     /// <summary>The entry name for a picture at a size; null when there is no such SVG file.</summary>
     public string? Key(string svgPath, string? fillKey, int width, int height)
+    {
+        lock (_lock) return UnlockedKey(svgPath, fillKey, width, height);
+    }
+
+    private string? UnlockedKey(string svgPath, string? fillKey, int width, int height)
     {
         try
         {
@@ -104,7 +111,12 @@ public sealed class RasterDiskCache
     /// full-screen picture is 4 MB: no array is made for it, and the pages go with the mapping); false
     /// when there is no usable entry. A damaged entry is removed.
     /// </summary>
-    public unsafe bool TryUse<T>(string key, int width, int height, PixelsUse<T> use, out T result)
+    public bool TryUse<T>(string key, int width, int height, PixelsUse<T> use, out T result)
+    {
+        lock (_lock) return UnlockedTryUse(key, width, height, use, out result);
+    }
+
+    private unsafe bool UnlockedTryUse<T>(string key, int width, int height, PixelsUse<T> use, out T result)
     {
         result = default!;
         var path = EntryPath(key);
@@ -161,6 +173,11 @@ public sealed class RasterDiskCache
         && BinaryPrimitives.ReadUInt64LittleEndian(entry[20..]) is var fonts && (fonts == 0 || fonts == _fontStamp.Value);
 
     public void Save(string key, int width, int height, ReadOnlySpan<byte> premultipliedRgba)
+    {
+        lock (_lock) UnlockedSave(key, width, height, premultipliedRgba);
+    }
+
+    private void UnlockedSave(string key, int width, int height, ReadOnlySpan<byte> premultipliedRgba)
     {
         if (_unwritable) return;
         var path = EntryPath(key);

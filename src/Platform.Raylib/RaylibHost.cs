@@ -51,7 +51,8 @@ public sealed class RaylibHost : IHost, IDisposable
         var dpiScale = RL.GetWindowScaleDPI().X;
         if (dpiScale > 0) engine.Screen.Dpi = 160f * dpiScale;
         _fonts = new FontPicker(engine.Log);
-        Art = new ArtCache(options.ArtRoot, engine.Log, options.ArtCacheFolder is { } cache ? new RasterDiskCache(cache) : null);
+        Art = new ArtCache(options.ArtRoot, engine.Log, options.ArtCacheFolder is { } cache ? new RasterDiskCache(cache) : null,
+            options.ShippedArt is { } shipped ? ShippedRasters.Open(shipped, engine.Log) : null, options.AwaitExactArt);
         Text = new TextCache(_fonts);
         Renderer = new SceneRenderer(Art, Text, engine.Screen.Width, engine.Screen.Height);
         // The game's screenshots read the screen at the end of a frame the same way as a scripted shot.
@@ -139,8 +140,8 @@ public sealed class RaylibHost : IHost, IDisposable
         }
 
         // The SVG reader's first use overlaps opening the window only when pictures will have to be drawn:
-        // with rasters on disk it would load Svg.Skia for nothing (24 MB more at the peak, no faster).
-        if (!RasterDiskCache.HasEntries(options.ArtCacheFolder)) SvgRaster.StartWarmUp();
+        // with rasters shipped or on disk it would load Svg.Skia for nothing (24 MB more at the peak, no faster).
+        if (!ShippedRasters.Exists(options.ShippedArt) && !RasterDiskCache.HasEntries(options.ArtCacheFolder)) SvgRaster.StartWarmUp();
         if (options.IconFolder is { } iconFolder) s_icons = (iconFolder, Task.Run(() => WindowIcon.Read(iconFolder)));
         RL.SetTraceLogLevel(options.RaylibWarnings ? TraceLogLevel.Warning : TraceLogLevel.Error);
         // Made at its final size where the monitor is known: a window resized after it was made shows its

@@ -20,6 +20,13 @@ public sealed record RaylibHostOptions
     public bool RaylibWarnings { get; init; }
     /// <summary>Where rasterised art is kept between runs; null keeps none (tests).</summary>
     public string? ArtCacheFolder { get; init; }
+    /// <summary>The art rasterised by the build (<see cref="ShippedRasters"/>); null draws every picture from its SVG file.</summary>
+    public string? ShippedArt { get; init; }
+    /// <summary>
+    /// Make the exact raster a picture asks for (one sharper than the shipped ones) in the frame that asks,
+    /// not on a worker: a scripted run, whose frames must be the same at every run.
+    /// </summary>
+    public bool AwaitExactArt { get; init; }
     /// <summary>The folder of the window's icon PNGs (<see cref="WindowIcon"/>); null keeps the desktop's default icon.</summary>
     public string? IconFolder { get; init; }
     /// <summary>

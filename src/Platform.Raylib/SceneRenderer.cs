@@ -68,6 +68,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     public void Render(Engine engine)
     {
         _frame++;
+        // The exact rasters the last frame asked for: begun once that frame is on screen.
+        _art.StartQueued();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         RL.ClearBackground(BarColor);
@@ -420,7 +422,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         if (sprite.Texture is { } texture) return TextureOf(texture, drawnWidth, drawnHeight);
         if (sprite.Source is not { } source) return _white;
         float k = _surface.Scale;
-        return _art.Get(source, sprite.Fill, sprite.FillKey, (sprite.Width * k, sprite.Height * k), (drawnWidth, drawnHeight), atLeastOwnSize, band: 0, k, _frame);
+        return _art.Get(source, sprite.Fill, sprite.FillKey, (sprite.Width * k, sprite.Height * k), (drawnWidth, drawnHeight), atLeastOwnSize, band: 0, k, _frame, sprite.DrawnUpTo);
     }
 
     /// <summary>
@@ -439,7 +441,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         float top = band < 0 ? MathF.Pow(2, band + 1) : float.PositiveInfinity;
         float w = MathF.Max(drawnWidth, MathF.Min(largestWidth, ownWidth * top));
         float h = MathF.Max(drawnHeight, MathF.Min(largestHeight, ownHeight * top));
-        return _art.Get(source, sprite.Fill, sprite.FillKey, (ownWidth, ownHeight), (w, h), atLeastOwnSize: false, band, k, _frame);
+        return _art.Get(source, sprite.Fill, sprite.FillKey, (ownWidth, ownHeight), (w, h), atLeastOwnSize: false, band, k, _frame, sprite.DrawnUpTo);
     }
 
     private Texture2D? TextureOf(Texture texture, float drawnWidth, float drawnHeight)

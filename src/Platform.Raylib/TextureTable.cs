@@ -81,6 +81,9 @@ internal sealed class TextureTable<TKey, TValue>(int keepFrames, Func<TValue, Te
         }
     }
 
+    /// <summary>The values held now.</summary>
+    public IEnumerable<TValue> Values => _slots.Values.Select(s => s.Value);
+
     /// <summary>The bytes of the textures held now.</summary>
     public long HeldBytes
     {

@@ -3,11 +3,31 @@ using Yukomo.Platform.Raylib;
 
 namespace Yukomo;
 
-/// <summary>What the build has the executable write next to itself: the sound bank and the icons.</summary>
+/// <summary>What the build has the executable write next to itself: the sound bank, the icons and the art's rasters.</summary>
 internal static class BuildOutputs
 {
     /// <summary>The window's icons, drawn by the build next to the executable.</summary>
     public static string IconFolder => Path.Combine(AppContext.BaseDirectory, "content", "icon");
+
+    /// <summary>The art rasterised by the build, next to the executable.</summary>
+    public static string ShippedArtPath => Path.Combine(AppContext.BaseDirectory, "content", ShippedRasters.FileName);
+
+    /// <summary>--write-art: every picture the game draws, rasterised at its own size and at half of it, in both languages.</summary>
+    public static int WriteArtRasters(string path, TextWriter stderr, Action<SceneDirector>? scenes = null)
+    {
+        var root = Path.Combine(AppContext.BaseDirectory, "content", "art");
+        try
+        {
+            var problems = ArtRasterBuild.Write(root, ArtCatalog.All(scenes), path);
+            if (problems.Count == 0) return 0;
+            foreach (var problem in problems) stderr.WriteLine($"yukomo: the art cannot be rasterised: {problem}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"yukomo: the art's rasters cannot be written to '{EchoText.Token(path)}' ({e.Message})");
+        }
+        return 1;
+    }
 
     /// <summary>--write-sound-bank: the game's sounds synthesised into one file.</summary>
     public static int WriteSoundBank(string path, TextWriter stderr)

@@ -142,6 +142,10 @@ internal sealed class DesktopRun
             ArtCacheFolder = cache.Path is { } cacheRoot ? Path.Combine(cacheRoot, "art") : null,
             Environment = _environment ?? Environment.GetEnvironmentVariable,
             IconFolder = BuildOutputs.IconFolder,
+            ShippedArt = BuildOutputs.ShippedArtPath,
+            // A script's frames come out the same at every run: a picture asking for a sharper raster than the
+            // shipped ones gets it in that frame.
+            AwaitExactArt = script != null,
             // A scripted run keeps the default window, so its window shots do not depend on the last play.
             RememberWindow = _options.ScriptPath == null,
         };

@@ -32,6 +32,7 @@ public sealed class LaunchOptions
           --dump-state FILE          at the end, write the scene, each game manager's state and counters, and the objects and what they show to FILE
           --write-sound-bank FILE    synthesise the sounds into FILE and exit (the build does this)
           --write-icons DIR          draw the game's icon as PNGs at the desktop sizes into DIR and exit (the build does this)
+          --write-art FILE           rasterise every picture of the game into FILE and exit (the build does this)
           -h, --help                 show this help
         """;
 
@@ -60,6 +61,8 @@ public sealed class LaunchOptions
     /// <summary>--write-sound-bank and --write-icons: what the build has the executable write.</summary>
     public string? SoundBankPath { get; set; }
     public string? IconsPath { get; set; }
+    /// <summary>--write-art: the file of the shipped rasters.</summary>
+    public string? ArtRastersPath { get; set; }
     public string? RecordPath { get; set; }
     /// <summary>--date: the local date and time the game's clock starts at.</summary>
     public DateTime? Date { get; set; }
@@ -86,6 +89,7 @@ public sealed class LaunchOptions
         ["--script"] = (o, v) => o.ScriptPath = v,
         ["--write-sound-bank"] = (o, v) => o.SoundBankPath = v,
         ["--write-icons"] = (o, v) => o.IconsPath = v,
+        ["--write-art"] = (o, v) => o.ArtRastersPath = v,
         ["--data-dir"] = (o, v) => o.DataDir = v,
         ["--record"] = (o, v) => o.RecordPath = v,
         ["--dump-state"] = (o, v) => o.DumpStatePath = v,

@@ -21,6 +21,7 @@ public static class Launcher
         marks.Mark("options read");
         if (options.SoundBankPath is { } bank) return BuildOutputs.WriteSoundBank(bank, stderr);
         if (options.IconsPath is { } icons) return BuildOutputs.WriteIcons(icons, stderr);
+        if (options.ArtRastersPath is { } rasters) return BuildOutputs.WriteArtRasters(rasters, stderr, registerScenes);
 
         var register = registerScenes ?? GameScenes.Register;
         // Beside opening the window: nothing of it may wait for this work. Joined on every way out of Run.

@@ -28,6 +28,32 @@ public sealed class Sprite
     public Texture? Texture { get; init; }
 
     /// <summary>
+    /// The sizes the picture is also drawn at, larger than its own, as multiples of it across and down (a
+    /// flower popped to 1.5, a stick stretched to 10 times its height): the rasters made ahead of play
+    /// are made at each. None, the default: never drawn larger than its size.
+    /// </summary>
+    public IReadOnlyList<Vector2> DrawnAt
+    {
+        get => _drawnAt;
+        init
+        {
+            _drawnAt = value;
+            DrawnUpTo = value.Aggregate(Vector2.One, Vector2.Max);
+        }
+    }
+
+    private readonly IReadOnlyList<Vector2> _drawnAt = [];
+
+    /// <summary>
+    /// Drawn at every size down to a few pixels (a particle's picture): the rasters made ahead of play are
+    /// made at each halving below its size too.
+    /// </summary>
+    public bool DrawnSmall { get; init; }
+
+    /// <summary>The largest of <see cref="DrawnAt"/> (and its own size): the largest it is ever drawn at, also on its way to a size.</summary>
+    public Vector2 DrawnUpTo { get; private init; } = Vector2.One;
+
+    /// <summary>
     /// Words filled into an SVG template at load: each <c>{{key}}</c> in the file becomes its value
     /// (XML-escaped), so one template serves the Japanese and the English picture.
     /// </summary>

@@ -23,6 +23,8 @@ public sealed class RunStaticsTests
         // The shipped save-data settings file, read on first use and the same for the whole process.
         ["SaveDataSettings.sta_obj"] = "the settings read from the shipped file",
         ["SaveDataSettings.sta_path"] = "the settings file",
+        // Set only while the art catalogue builds the scenes, on its own thread, and put back after.
+        ["SceneKit.t_artNoted"] = "the art catalogue's listener",
     };
 
     /// <summary>The static, non-readonly fields the game declares, those of its generic bases as its types close them.</summary>

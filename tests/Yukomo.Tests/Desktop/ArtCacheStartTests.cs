@@ -14,7 +14,11 @@ public sealed class ArtCacheStartTests : IDisposable
 
     private string ArtCache => Path.Combine(_dir, "cache", "yukomo", "art");
 
-    /// <summary>The title in the window for 20 frames; the exit code, or null when it had not ended after a minute.</summary>
+    /// <summary>
+    /// The title in the window for 20 frames; the exit code, or null when it had not ended after a minute. The
+    /// window is a little larger than the logical screen, so that its pictures are not served by the shipped
+    /// rasters but rasterised for it and kept in the art cache.
+    /// </summary>
     private (int? Code, string Errors) Start()
     {
         var script = Path.Combine(_dir, "quit.txt");
@@ -24,7 +28,7 @@ public sealed class ArtCacheStartTests : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--lang", "en" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--lang", "en", "--window", "790x1380" }) start.ArgumentList.Add(a);
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(_dir, "cache");
         using var game = Process.Start(start)!;
         _ = game.StandardOutput.ReadToEndAsync();

@@ -32,10 +32,16 @@ public sealed class SharpWindowTests
     /// <summary>Where the rank is lettered on the paper (both layouts), in the paper's own pixels, clear of the stamp.</summary>
     private static readonly (int X, int Y, int W, int H) RankBox = (80, 150, 280, 290);
 
+    /// <param name="shipped">
+    /// With the rasters the build ships, made at the logical size: the window draws them stretched at first,
+    /// and the exact ones from the worker once they come.
+    /// </param>
     [SkippableTheory]
-    [InlineData(SystemLanguage.English, "en")]
-    [InlineData(SystemLanguage.Japanese, "ja")]
-    public void A_window_twice_the_logical_size_shows_the_papers_rank_as_sharp_as_its_svg_drawn_at_twice_its_size(SystemLanguage language, string tag)
+    [InlineData(SystemLanguage.English, "en", false)]
+    [InlineData(SystemLanguage.Japanese, "ja", false)]
+    [InlineData(SystemLanguage.English, "en", true)]
+    [InlineData(SystemLanguage.Japanese, "ja", true)]
+    public void A_window_twice_the_logical_size_shows_the_papers_rank_as_sharp_as_its_svg_drawn_at_twice_its_size(SystemLanguage language, string tag, bool shipped)
     {
         NeedsDisplay.Check();
         var dir = Directory.CreateTempSubdirectory("yukomo-sharp-").FullName;
@@ -60,6 +66,7 @@ public sealed class SharpWindowTests
                 WindowSize = (W * Twice, H * Twice),
                 Shots = script.Shots,
                 WindowShots = script.WindowShots,
+                ShippedArt = shipped ? Path.Combine(AppContext.BaseDirectory, "content", ShippedRasters.FileName) : null,
             };
             if (!RaylibHost.TryOpen(engine, options, out var host, out var failure)) NeedsDisplay.SkipOrFail(failure);
             using (host)
@@ -68,7 +75,16 @@ public sealed class SharpWindowTests
                 // The play steps without drawing up to the last frames before the one looked at, which the
                 // window draws (a window just opened or resized takes a few frames to show its new size).
                 HeadlessHost.Attach(engine).Run(390);
-                host!.Run(10);
+                if (shipped)
+                {
+                    host!.Run(1);
+                    Assert.Empty(host.Art.SvgRead);
+                    Assert.Contains(host.Art.ExactAsked, a => a.StartsWith("omikuji/paper.svg 880x1840", StringComparison.Ordinal));
+                    host.Run(4);
+                    host.Art.FinishExact();
+                    host.Run(5);
+                }
+                else host!.Run(10);
                 Assert.Equal((W * Twice, H * Twice), (RaylibDevice.Instance.WindowSize));
 
                 var paper = engine.Find("Lot")!.GetComponent<Image>()!;
@@ -87,7 +103,7 @@ public sealed class SharpWindowTests
                 var drawn = Crop(reference, bx * Twice, by * Twice, bw * Twice, bh * Twice);
                 // The logical screen stretched to the window, as the window used to show it.
                 using var stretched = Stretched(Crop(screen, (int)MathF.Round(topLeft.X + bx), (int)MathF.Round(topLeft.Y + by), bw, bh), Twice);
-                Save(tag, inWindow, drawn, stretched);
+                Save(tag + (shipped ? "-shipped" : ""), inWindow, drawn, stretched);
 
                 var sharp = Difference(inWindow, drawn);
                 Assert.True(sharp.Mean <= 2 && sharp.Max <= 48, $"window against the SVG at 2x: mean {sharp.Mean:0.00}, max {sharp.Max}");

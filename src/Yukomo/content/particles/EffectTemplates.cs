@@ -1,3 +1,4 @@
+using System.Numerics;
 using Yukomo.Platform;
 
 namespace Yukomo;
@@ -12,9 +13,14 @@ public static class EffectTemplates
 {
     public const string Folder = "Particle";
 
-    public static readonly Sprite CoinSprite = new("coin", 32, 32, "particles/coin.svg");
-    public static readonly Sprite StarSprite = new("star", 64, 64, "particles/star.svg");
-    public static readonly Sprite GlintSprite = new("glint", 64, 64, "particles/glint.svg");
+    // Particles come in every size as they grow and shrink.
+    public static readonly Sprite CoinSprite = new("coin", 32, 32, "particles/coin.svg") { DrawnSmall = true };
+    public static readonly Sprite StarSprite = new("star", 64, 64, "particles/star.svg") { DrawnSmall = true };
+    // Glints swell to twice their size.
+    public static readonly Sprite GlintSprite = new("glint", 64, 64, "particles/glint.svg") { DrawnAt = [new Vector2(2)], DrawnSmall = true };
+
+    /// <summary>The particles' pictures.</summary>
+    internal static IEnumerable<Sprite> Sprites => [CoinSprite, StarSprite, GlintSprite];
 
     private static readonly Color Gold = Color.FromHex("#D4AF37");
     private static readonly Color LightGold = Color.FromHex("#F2D675");

@@ -62,7 +62,7 @@ public static class QuitDialogContent
 
         dialog.dialogAnchor = anchor;
         dialog.adImage = image;
-        dialog.adTex = promotions.Select(p => new Texture(p.Key, (int)IconSize, (int)IconSize) { Source = p.Icon }).ToArray();
+        dialog.adTex = promotions.Select(p => SceneKit.ArtTexture(p.Key, p.Icon, (int)IconSize, (int)IconSize)).ToArray();
         dialog.adCaption = promo.SceneObject.GetComponent<Image>();
         dialog.adCaptionTex = promotions.Select(Caption).ToArray();
         dialog.btnTex = new[] { promo, cancel, quit };

@@ -65,8 +65,37 @@ public static class SceneKit
     }
 
     /// <summary>The art of one picture at its drawn size; words go into the SVG template through <paramref name="fill"/>.</summary>
-    public static Sprite Art(string key, float width, float height, IReadOnlyDictionary<string, string>? fill = null) =>
-        new(Path.GetFileNameWithoutExtension(key), width, height, key) { Fill = fill };
+    /// <param name="drawnAt">The sizes larger than its own the scene draws it at, as multiples of it (<see cref="Sprite.DrawnAt"/>).</param>
+    public static Sprite Art(string key, float width, float height, IReadOnlyDictionary<string, string>? fill = null, Vector2[]? drawnAt = null)
+    {
+        var sprite = new Sprite(Path.GetFileNameWithoutExtension(key), width, height, key) { Fill = fill, DrawnAt = drawnAt ?? [] };
+        t_artNoted?.Add(sprite);
+        return sprite;
+    }
+
+    /// <summary>The art of one picture as a texture of <paramref name="width"/> × <paramref name="height"/> (a raw image's).</summary>
+    public static Texture ArtTexture(string name, string key, int width, int height)
+    {
+        var texture = new Texture(name, width, height) { Source = key };
+        t_artNoted?.Add(new Sprite(name, width, height, key));
+        return texture;
+    }
+
+    // Set only while ArtCatalog builds the scenes, on its own thread.
+    [ThreadStatic] private static List<Sprite>? t_artNoted;
+
+    /// <summary>Notes every picture <see cref="Art"/> and <see cref="ArtTexture"/> make on this thread into <paramref name="into"/>, until disposed.</summary>
+    internal static IDisposable NoteArt(List<Sprite> into)
+    {
+        var before = t_artNoted;
+        t_artNoted = into;
+        return new Undo(() => t_artNoted = before);
+    }
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
 
     /// <summary>
     /// The scene's camera and its main UI canvas. The canvas grows from the design size to the screen's

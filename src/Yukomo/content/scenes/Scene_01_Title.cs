@@ -82,7 +82,8 @@ public static class Scene_01_Title
         var icon = SceneKit.Layer(root, "Icon");
         for (var i = 0; i < FlowerAt.Length; i++)
         {
-            var flower = SceneKit.Picture(icon, "hana" + i, SceneKit.Art($"title/flower_{FlowerArt[i]}.svg", FlowerSize, FlowerSize), FlowerAt[i],
+            // Drawn at its HANA_SCALE once it has popped open.
+            var flower = SceneKit.Picture(icon, "hana" + i, SceneKit.Art($"title/flower_{FlowerArt[i]}.svg", FlowerSize, FlowerSize, drawnAt: [new Vector2(TitleManager.HANA_SCALE[i])]), FlowerAt[i],
                 takesHits: false, anchor: Anchors.Top).SceneObject;
             flower.AddComponent<CircleCollider2D>().Radius = FlowerSize / 2;
             var tap = flower.AddComponent<HanaTap>();

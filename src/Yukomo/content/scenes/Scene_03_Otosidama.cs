@@ -17,6 +17,10 @@ public static class Scene_03_Otosidama
     private static readonly Vector2 EnvelopesAt = new(0, 232);
     public static readonly Vector2 EnvelopeSize = new(180, 260);
     private const float AlbumBarFromTop = 140 + 48;
+    // How much larger than their size the pieces and envelopes are drawn: lifted while dragged or chosen,
+    // and laid out on the result panel (ResultScale: one, two or three to four coins, one note).
+    private static readonly Vector2 Lifted = new(1.3f);
+    private static readonly Vector2[] ResultSizes = [new(1.25f), new(1.5f), new(2)];
     // The envelopes start on the three wide places of the shuffle: Right (−x), Center, Left (+x).
     private static readonly float[] EnvelopeX = { -220, 0, 220 };
     private static readonly Vector2 PromptAt = new(0, 448);
@@ -51,7 +55,7 @@ public static class Scene_03_Otosidama
         for (var k = 0; k < 3; k++)
         {
             var no = k;
-            var b = SceneKit.Button(envelopes, "Envelope" + k, SceneKit.Art("otoshidama/envelope.svg", EnvelopeSize.X, EnvelopeSize.Y, OtosidamaTexts.Envelope(k, english)),
+            var b = SceneKit.Button(envelopes, "Envelope" + k, SceneKit.Art("otoshidama/envelope.svg", EnvelopeSize.X, EnvelopeSize.Y, OtosidamaTexts.Envelope(k, english), drawnAt: [Lifted]),
                 new Vector2(EnvelopeX[k], 0), manager, m => m.Click_Envelope(no));
             b.Interactable = false;
             SceneKit.Keys(b.SceneObject, Key.Digit1 + k);
@@ -72,9 +76,9 @@ public static class Scene_03_Otosidama
             var fill = OtosidamaTexts.Piece(i, english);
             var art = d.Note ? "otoshidama/note.svg" : "otoshidama/coin.svg";
             var size = d.Note ? new Vector2(d.Size, d.Size / 2) : new Vector2(d.Size, d.Size);
-            SceneKit.Picture(money, OtosidamaManager.MoneyObjectName[i], SceneKit.Art(art, size.X, size.Y, fill), MoneyAt[i], takesHits: false);
+            SceneKit.Picture(money, OtosidamaManager.MoneyObjectName[i], SceneKit.Art(art, size.X, size.Y, fill, drawnAt: [Lifted]), MoneyAt[i], takesHits: false);
             // Result pictures: coins square, notes twice as wide; the game scales a square item to a note's shape.
-            results[i] = SceneKit.Art(art, d.Note ? 200 : 100, 100, fill);
+            results[i] = SceneKit.Art(art, d.Note ? 200 : 100, 100, fill, drawnAt: ResultSizes);
         }
         tray.SetActive(false);
 

@@ -19,6 +19,8 @@ public static class Scene_04_Omikuzi
     private static readonly Vector2 StickHome = new(0, -90 + 134 - 20);
     // Drawn 40 px long at rest; the game stretches it to ten times that as it flies.
     private static readonly Vector2 StickSize = new(24, 40);
+    // The stick stretches to ten times its height as it shoots out; the paper unfolds to a hair over its width.
+    private static readonly Vector2 StickStretch = new(1, 10), PaperSwell = new(1.02f, 1);
     private static readonly Vector2 PaperAt = new(0, 70);
     private static readonly Vector2 PaperSize = new(440, 920);
     private const float AlbumBarFromTop = SceneKit.Margin + 48;
@@ -54,7 +56,7 @@ public static class Scene_04_Omikuzi
         var keep = SceneKit.Node(root, "Omikuzi_Keep", Vector2.Zero);
 
         var box = SceneKit.Node(root, "Box", BoxAt);
-        var stick = SceneKit.Picture(box, "Omikuzi", SceneKit.Art("omikuji/stick.svg", StickSize.X, StickSize.Y), StickHome - BoxAt, takesHits: false).SceneObject;
+        var stick = SceneKit.Picture(box, "Omikuzi", SceneKit.Art("omikuji/stick.svg", StickSize.X, StickSize.Y, drawnAt: [StickStretch]), StickHome - BoxAt, takesHits: false).SceneObject;
         stick.Rect!.Pivot = new Vector2(0.5f, 0);
         var boxOn = SceneKit.Picture(box, "Box_On", SceneKit.Art("omikuji/box_open.svg", 300, 420), Vector2.Zero, takesHits: false).SceneObject;
         box.SetActive(false);   // the open box shows only once the sways are done
@@ -68,11 +70,11 @@ public static class Scene_04_Omikuzi
         light.Color = new Color(1, 1, 1, 0);
         light.SceneObject.SetActive(false);
 
-        var paper = SceneKit.Picture(root, "Lot", SceneKit.Art("omikuji/paper_folded.svg", PaperSize.X, PaperSize.Y), PaperAt, takesHits: false).SceneObject;
+        var paper = SceneKit.Picture(root, "Lot", SceneKit.Art("omikuji/paper_folded.svg", PaperSize.X, PaperSize.Y, drawnAt: [PaperSwell]), PaperAt, takesHits: false).SceneObject;
         var lot = paper.AddComponent<Omikuzi_Lot>();
         var papers = new Sprite?[11];
         for (var rank = 0; rank < 10; rank++) papers[rank] = SceneKit.Art("omikuji/paper.svg", PaperSize.X, PaperSize.Y, OmikuziTexts.Paper(rank, english));
-        papers[10] = SceneKit.Art("omikuji/paper_folded.svg", PaperSize.X, PaperSize.Y);
+        papers[10] = SceneKit.Art("omikuji/paper_folded.svg", PaperSize.X, PaperSize.Y, drawnAt: [PaperSwell]);
         lot.m_Lot = papers;
         lot.Manager = managerObj;
         paper.SetActive(false);

@@ -32,7 +32,7 @@ public static class Scene_05_Wendrel
 
         SceneKit.Backdrop(root, "Background", SceneKit.Art("title/background.svg", 750, 1334));
         SceneKit.Picture(root, "Heading", SceneKit.Art("wendrel/heading.svg", 640, 110, WendrelTexts.Heading(english)), HeadingAt, takesHits: false);
-        var lines = SceneKit.Picture(root, "Lines", SceneKit.Art("wendrel/balloon.svg", 560, 130, WendrelTexts.Balloon(english)), BalloonAt, takesHits: false).SceneObject;
+        var lines = SceneKit.Picture(root, "Lines", SceneKit.Art("wendrel/balloon.svg", 560, 130, WendrelTexts.Balloon(english), drawnAt: [new Vector2(Scene_Wendrel.LINES_PULSE_SCALE)]), BalloonAt, takesHits: false).SceneObject;
 
         var page = managerObj.AddComponent<Scene_Wendrel>();
         var grid = SceneKit.Node(root, "Panels", GridAt);

@@ -159,9 +159,18 @@ public sealed class HouseAds : SceneScript
     private void Dress(Banner banner)
     {
         var app = SiblingApps.All[banner.App];
-        banner.Strip.Sprite = SceneKit.Art("ads/banner.svg", BannerSize.X, BannerSize.Y, HouseAdTexts.Banner(app, _english));
-        banner.Icon.Sprite = SceneKit.Art(app.Icon, 80, 80);
+        banner.Strip.Sprite = BannerArt(app, _english);
+        banner.Icon.Sprite = BannerIcon(app);
     }
+
+    private static Sprite BannerArt(SiblingApp app, bool english) => SceneKit.Art("ads/banner.svg", BannerSize.X, BannerSize.Y, HouseAdTexts.Banner(app, english));
+    private static Sprite BannerIcon(SiblingApp app) => SceneKit.Art(app.Icon, 80, 80);
+    private static Sprite CardArt(SiblingApp app, bool english) => SceneKit.Art("ads/card.svg", CardSize.X, CardSize.Y, HouseAdTexts.Card(app, english));
+    private static Sprite CardIcon(SiblingApp app) => SceneKit.Art(app.Icon, CardIconSize, CardIconSize);
+
+    /// <summary>Every picture of the banners and cards, for every app they show (the pictures the build rasterises ahead).</summary>
+    internal static IEnumerable<Sprite> Pictures(bool english) =>
+        SiblingApps.All.SelectMany(app => new[] { BannerArt(app, english), BannerIcon(app), CardArt(app, english), CardIcon(app) });
 
     private void OpenBannerApp(int viewId)
     {
@@ -178,8 +187,8 @@ public sealed class HouseAds : SceneScript
         var count = SiblingApps.All.Count;
         _cardApp = _cardApp < 0 || count < 2 ? _random.Next(count) : (_cardApp + 1 + _random.Next(count - 1)) % count;
         var app = SiblingApps.All[_cardApp];
-        _cardArt.Sprite = SceneKit.Art("ads/card.svg", CardSize.X, CardSize.Y, HouseAdTexts.Card(app, _english));
-        _cardIcon.Sprite = SceneKit.Art(app.Icon, CardIconSize, CardIconSize);
+        _cardArt.Sprite = CardArt(app, _english);
+        _cardIcon.Sprite = CardIcon(app);
         _card.SetActive(true);
         _card.SetAsLastSibling();
         CardsShown++;
