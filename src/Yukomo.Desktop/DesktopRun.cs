@@ -145,7 +145,7 @@ internal sealed class DesktopRun
             ShippedArt = BuildOutputs.ShippedArtPath,
             // A script's frames come out the same at every run: a picture asking for a sharper raster than the
             // shipped ones gets it in that frame.
-            AwaitExactArt = script != null,
+            AwaitExactArt = _options.ScriptPath != null,
             // A scripted run keeps the default window, so its window shots do not depend on the last play.
             RememberWindow = _options.ScriptPath == null,
         };
