@@ -78,9 +78,11 @@ done
 home=$(mktemp -d)
 prefix=$(new_prefix "$home")
 # From the title (which counts its visits in the preferences) into Omikuji, past its card, then the capture button.
+# A window a little larger than the logical screen, so that some pictures want sharper rasters than the
+# shipped ones and the art cache is written.
 printf 'at 270 tap 375 837\nat 480 tap 375 900\nat 580 tap 663 1247\nat 640 quit\n' >"$out/folders.txt"
 HOME="$home" WINEPREFIX="$prefix" WINEDEBUG=-all xvfb-run -a -s "-screen 0 1280x1400x24" \
-  wine "$win/yukomo.exe" --no-ads --lang en --seed 7 --script "$(windows_path "$out/folders.txt")" \
+  wine "$win/yukomo.exe" --no-ads --lang en --seed 7 --window 790x1380 --script "$(windows_path "$out/folders.txt")" \
   >"$out/folders.log" 2>&1 || { grep -v '^ALSA lib' "$out/folders.log" >&2; echo "windows-check: the folders run failed" >&2; exit 1; }
 HOME="$home" WINEPREFIX="$prefix" wineserver -w 2>/dev/null || true
 user="$prefix/drive_c/users/$(id -un)"
