@@ -56,10 +56,14 @@ internal static class StartupFigures
                 if (dropped) DropPageCache(out _);
                 return Subprocess.Run(EmptyWindowPath, [Text(size.Width), Text(size.Height), Text(QuitFrame)], dir, none, watch);
             }
-            // A Windows build (yukomo.exe) runs through Wine, its paths as Wine's programs see them.
+            // A Windows build (yukomo.exe) runs through Wine, its paths as Wine's programs see them; each
+            // executable's command is worked out once.
+            var commands = new Dictionary<string, GameCommand>(StringComparer.Ordinal);
+            GameCommand Command(string executable) =>
+                commands.TryGetValue(executable, out var known) ? known : commands[executable] = GameCommand.For(executable, dir);
             ProbeRun Game(string executable, IReadOnlyDictionary<string, string> environment, PaintWatch? paints, params string[] args)
             {
-                var game = GameCommand.For(executable, dir);
+                var game = Command(executable);
                 var mapped = args.Select(a => a.StartsWith('/') ? game.PathArgument(a) : a).ToArray();
                 return Subprocess.Run(game.File, game.Arguments(mapped), dir, game.Environment(environment), paints);
             }
@@ -72,7 +76,7 @@ internal static class StartupFigures
                 try
                 {
                     var cold = new Dictionary<string, string> { [CacheVariable] = Path.Combine(home, "cache") };
-                    GameCommand.For(executable, dir).ForgetCache();
+                    Command(executable).ForgetCache();
                     if (dropped) DropPageCache(out _);
                     return Game(executable, cold, watch, "--script", quit, "--data-dir", Path.Combine(home, "data"));
                 }
@@ -134,7 +138,7 @@ internal static class StartupFigures
                     for (var e = 0; e < n; e++)
                     {
                         // The Windows build's memory under Wine is Wine's as much as the game's: its start-up figures only.
-                        if (GameCommand.For(executables[e], dir).UnderWine) continue;
+                        if (Command(executables[e]).UnderWine) continue;
                         // The plays' taps are for the game, not for the house-ad card that a game's start brings up.
                         runs[e][scene].Add(Subprocess.Run(executables[e],
                             ["--scene", scene, "--seed", seed, "--script", PlayScripts.PathOf(scene), "--data-dir", warmData, "--no-ads"],
