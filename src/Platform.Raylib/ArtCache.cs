@@ -263,6 +263,26 @@ public sealed class ArtCache : IDisposable
 
     private Texture2D Placeholder => _placeholder.Id != 0 ? _placeholder : _placeholder = GpuTexture.Solid(255, 0, 255);
 
+    /// <summary>
+    /// The shipped rasters a first frame most likely reads for <paramref name="pictures"/>, each drawn at its
+    /// own size on a surface of <paramref name="scale"/> pixels per logical pixel (as <see cref="Get"/> would
+    /// choose them): read ahead while the window opens.
+    /// </summary>
+    internal static IEnumerable<ShippedRasters.Entry> LikelyRasters(ShippedRasters shipped, IEnumerable<Sprite> pictures, float scale)
+    {
+        foreach (var picture in pictures)
+        {
+            if (picture.Source is not { } source || picture.Texture != null) continue;
+            float w = picture.Width * scale, h = picture.Height * scale;
+            var want = RasterSize.For(w, h, w, h, atLeastOwnSize: true);
+            var reach = ArtRasterBuild.Largest((picture.Width, picture.Height), picture.DrawnUpTo);
+            if (shipped.Nearest(source, picture.FillKey, want.Width, want.Height, reach, out _) is { } entry) yield return entry;
+        }
+    }
+
+    /// <summary>The shipped rasters read ahead that no frame has asked for: let go.</summary>
+    public void DropReadAhead() => _shipped?.DropAhead();
+
     public void Dispose()
     {
         FinishExact();

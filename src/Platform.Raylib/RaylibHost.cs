@@ -52,7 +52,7 @@ public sealed class RaylibHost : IHost, IDisposable
         if (dpiScale > 0) engine.Screen.Dpi = 160f * dpiScale;
         _fonts = new FontPicker(engine.Log);
         Art = new ArtCache(options.ArtRoot, engine.Log, options.ArtCacheFolder is { } cache ? new RasterDiskCache(cache) : null,
-            options.ShippedArt is { } shipped ? ShippedRasters.Open(shipped, engine.Log) : null, options.AwaitExactArt);
+            options.ShippedArt is { } shipped ? TakeShippedArt(shipped, engine.Log) : null, options.AwaitExactArt);
         Text = new TextCache(_fonts);
         Renderer = new SceneRenderer(Art, Text, engine.Screen.Width, engine.Screen.Height);
         // The game's screenshots read the screen at the end of a frame the same way as a scripted shot.
@@ -62,8 +62,8 @@ public sealed class RaylibHost : IHost, IDisposable
         device.Encoder ??= new PictureEncoder();
         device.Clipboard = new RaylibClipboard(engine.Log);
         _audio.Open(engine.Log);
-        if (options.IconFolder is { } icons && !WindowIcon.Apply(TakeIcons(icons)))
-            engine.Log.Notice($"no window icon in {icons}; the desktop's default icon is shown");
+        // Given once the first frame is on screen, which it would otherwise wait for (a few ms of X traffic).
+        _iconFolder = options.IconFolder;
         if (options.RememberWindow && options.WindowSize == null) RestorePlacement();
         // X11 sessions end through the signals the launcher takes; Windows' through the window.
         if (OperatingSystem.IsWindows() && options.SessionEnding is { } ending) WindowsSessionEnd.Watch(ending);
@@ -108,6 +108,20 @@ public sealed class RaylibHost : IHost, IDisposable
     /// </summary>
     public static bool TryOpenWindow(RaylibHostOptions options, int screenWidth, int screenHeight, PlatformLog log, out string problem)
     {
+        try
+        {
+            return OpenWindow(options, screenWidth, screenHeight, log, out problem);
+        }
+        finally
+        {
+            // A way out before the window's size was known: no plan, so that a worker waiting for one goes on.
+            s_artPlan?.TrySetResult(null);
+            s_artPlan = null;
+        }
+    }
+
+    private static bool OpenWindow(RaylibHostOptions options, int screenWidth, int screenHeight, PlatformLog log, out string problem)
+    {
         problem = "";
         if (s_open)
         {
@@ -143,11 +157,14 @@ public sealed class RaylibHost : IHost, IDisposable
         // with rasters shipped or on disk it would load Svg.Skia for nothing (24 MB more at the peak, no faster).
         if (!ShippedRasters.Exists(options.ShippedArt) && !RasterDiskCache.HasEntries(options.ArtCacheFolder)) SvgRaster.StartWarmUp();
         if (options.IconFolder is { } iconFolder) s_icons = (iconFolder, Task.Run(() => WindowIcon.Read(iconFolder)));
+        DropShippedArt();
+        if (options.ShippedArt is { } shippedArt) s_shippedArt = (shippedArt, Task.Run(() => ShippedRasters.Open(shippedArt, log)));
         RL.SetTraceLogLevel(options.RaylibWarnings ? TraceLogLevel.Warning : TraceLogLevel.Error);
         // Made at its final size where the monitor is known: a window resized after it was made shows its
         // first frame at the old size.
         var (w, h) = options.WindowSize
                      ?? (monitor is { } m ? Letterbox.WindowSizeFor(m.Width, m.Height, screenWidth, screenHeight) : (screenWidth / 2, screenHeight / 2));
+        s_artPlan?.TrySetResult(new WindowArtPlan(s_shippedArt?.Rasters, Surface.In(Letterbox.Fit(w, h, screenWidth, screenHeight)).Scale));
         if (s_windowMade)
         {
             // The window of an earlier host in this process is reused (see Dispose).
@@ -166,6 +183,7 @@ public sealed class RaylibHost : IHost, IDisposable
             if (!RL.IsWindowReady())
             {
                 SvgRaster.FinishWarmUp();
+                DropShippedArt();
                 problem = $"could not open the game window on the display {options.Environment("DISPLAY")}" + Advice;
                 return false;
             }
@@ -188,8 +206,22 @@ public sealed class RaylibHost : IHost, IDisposable
     {
         if (!s_open) return;
         SvgRaster.FinishWarmUp();
+        DropShippedArt();
         RL.SetWindowState(ConfigFlags.HiddenWindow);
         s_open = false;
+    }
+
+    private string? _iconFolder;
+    private bool _firstFrameShown;
+
+    /// <summary>What waits until the first frame is on screen: the window's icons, and letting go of the rasters read ahead for it.</summary>
+    private void AfterFirstFrame()
+    {
+        _firstFrameShown = true;
+        Art.DropReadAhead();
+        if (_iconFolder is { } icons && !WindowIcon.Apply(TakeIcons(icons)))
+            Engine.Log.Notice($"no window icon in {icons}; the desktop's default icon is shown");
+        _iconFolder = null;
     }
 
     // The window icons, read beside the window's opening.
@@ -200,6 +232,53 @@ public sealed class RaylibHost : IHost, IDisposable
         var ahead = s_icons;
         s_icons = null;
         return ahead is { } a && a.Folder == folder ? a.Icons.Result : WindowIcon.Read(folder);
+    }
+
+    // The shipped rasters' index, read beside the window's opening.
+    private static (string Path, Task<ShippedRasters?> Rasters)? s_shippedArt;
+
+    // The plan of the window about to open, for an engine reading its art ahead.
+    private static TaskCompletionSource<WindowArtPlan?>? s_artPlan;
+
+    /// <summary>Where the shipped art is and at what scale a window about to open draws (<see cref="ExpectArtAhead"/>).</summary>
+    public sealed record WindowArtPlan(Task<ShippedRasters?>? Art, float Scale);
+
+    /// <summary>
+    /// Says, on the thread that will open the window, that an engine made meanwhile on a worker reads its
+    /// first frame's art ahead: the next <see cref="TryOpenWindow"/> gives the returned plan (null when it
+    /// opens no window) before the window opens; hand it to <see cref="ReadArtAhead"/>.
+    /// </summary>
+    public static Task<WindowArtPlan?> ExpectArtAhead()
+    {
+        s_artPlan = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        return s_artPlan.Task;
+    }
+
+    /// <summary>
+    /// On the worker that made <paramref name="engine"/>, once its first scene is built: starts inflating the
+    /// shipped rasters of the pictures shown, so that the first frame only uploads them.
+    /// </summary>
+    public static void ReadArtAhead(Task<WindowArtPlan?> plan, Engine engine)
+    {
+        if (plan.Result is not { Art: { } art, Scale: > 0 } window || art.Result is not { } shipped) return;
+        var pictures = new List<Sprite>();
+        foreach (var image in engine.FindObjectsOfType<Image>()) if (image.Sprite is { } sprite) pictures.Add(sprite);
+        foreach (var renderer in engine.FindObjectsOfType<SpriteRenderer>()) if (renderer.Sprite is { } sprite) pictures.Add(sprite);
+        shipped.ReadAhead(ArtCache.LikelyRasters(shipped, pictures, window.Scale));
+    }
+
+    private static void DropShippedArt()
+    {
+        if (s_shippedArt is not { } ahead) return;
+        s_shippedArt = null;
+        ahead.Rasters.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
+    }
+
+    private static ShippedRasters? TakeShippedArt(string path, PlatformLog log)
+    {
+        var ahead = s_shippedArt;
+        s_shippedArt = null;
+        return ahead is { } a && a.Path == path ? a.Rasters.Result : ShippedRasters.Open(path, log);
     }
 
     /// <summary>
@@ -277,6 +356,7 @@ public sealed class RaylibHost : IHost, IDisposable
     /// </summary>
     public void Frame()
     {
+        if (FramesRun > 0 && !_firstFrameShown) AfterFirstFrame();
         RaylibDevice.Instance.TakePressedKeys();
         if (_fullScreenKeys.Step()) ToggleFullScreen();
         ApplyFrameRate();

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
@@ -170,6 +172,25 @@ public sealed class ShippedRasters : IDisposable
     /// </summary>
     public bool TryRead<T>(string source, string? fillKey, Entry entry, ISink<T> sink, out T result)
     {
+        if (_ahead.TryRemove(entry, out var early) && early.Result is { } ahead)
+        {
+            using (ahead)
+            {
+                result = sink.Begin(entry.Width, entry.Height);
+                sink.Rows(result, 0, entry.Height, ahead.Pixels);
+            }
+            return true;
+        }
+        var problem = Read(entry, sink, out result);
+        if (problem == null) return true;
+        _damaged.Add((source, fillKey, entry.Width, entry.Height));
+        _log.Notice($"the shipped raster of art '{source}' at {entry.Width}x{entry.Height} is damaged ({problem}); it is drawn from its SVG file");
+        return false;
+    }
+
+    /// <summary>Inflates the raster into <paramref name="sink"/> band by band; the problem when it is damaged (what was begun dropped). Safe on any thread.</summary>
+    private string? Read<T>(Entry entry, ISink<T> sink, out T result)
+    {
         result = default!;
         int rowBytes = entry.Width * 4;
         // An even number of rows, so that every band but the last is whole 8-byte words, as the checksum takes them.
@@ -206,12 +227,73 @@ public sealed class ShippedRasters : IDisposable
             ArrayPool<byte>.Shared.Return(rows);
             ArrayPool<byte>.Shared.Return(packed);
         }
-        if (problem == null) return true;
+        if (problem == null) return null;
         if (begun) sink.Drop(result);
         result = default!;
-        _damaged.Add((source, fillKey, entry.Width, entry.Height));
-        _log.Notice($"the shipped raster of art '{source}' at {entry.Width}x{entry.Height} is damaged ({problem}); it is drawn from its SVG file");
-        return false;
+        return problem;
+    }
+
+    // Rasters inflated ahead on pool threads, until read or dropped.
+    private readonly ConcurrentDictionary<Entry, Task<NativeRaster?>> _ahead = new();
+
+    /// <summary>
+    /// Starts inflating <paramref name="entries"/> on pool threads, so that reading them later (on the
+    /// thread that uploads) only copies their pixels. One found damaged is read again, and said, as usual.
+    /// </summary>
+    public void ReadAhead(IEnumerable<Entry> entries)
+    {
+        foreach (var entry in entries)
+        {
+            if (_ahead.ContainsKey(entry)) continue;
+            _ahead[entry] = Task.Run(() =>
+            {
+                try
+                {
+                    return Read(entry, NativeRaster.Sink, out var raster) == null ? raster : null;
+                }
+                catch (ObjectDisposedException)
+                {
+                    return null; // the file closed meanwhile
+                }
+            });
+        }
+    }
+
+    /// <summary>The rasters read ahead and not asked for: let go (once inflated, for those still on their way).</summary>
+    public void DropAhead()
+    {
+        foreach (var entry in _ahead.Keys)
+            if (_ahead.TryRemove(entry, out var early))
+                early.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
+    }
+
+    /// <summary>How many rasters read ahead are still waiting to be read.</summary>
+    internal int AheadCount => _ahead.Count;
+
+    /// <summary>A raster's pixels outside the managed heap, given back to the system as soon as they are uploaded.</summary>
+    private sealed unsafe class NativeRaster(int length) : IDisposable
+    {
+        public static readonly NativeSink Sink = new();
+
+        private byte* _pixels = (byte*)NativeMemory.Alloc((nuint)length);
+
+        public ReadOnlySpan<byte> Pixels => new(_pixels, length);
+
+        public void Dispose()
+        {
+            NativeMemory.Free(_pixels);
+            _pixels = null;
+        }
+
+        public sealed class NativeSink : ISink<NativeRaster>
+        {
+            public NativeRaster Begin(int width, int height) => new(width * height * 4);
+
+            public void Rows(NativeRaster raster, int y, int rows, ReadOnlySpan<byte> rgba) =>
+                rgba.CopyTo(new Span<byte>(raster._pixels + (long)y * (rgba.Length / rows), rgba.Length));
+
+            public void Drop(NativeRaster raster) => raster.Dispose();
+        }
     }
 
     /// <summary>The raster's pixels as one array (premultiplied RGBA rows top to bottom); null when it is damaged (see <see cref="TryRead"/>).</summary>
@@ -226,7 +308,11 @@ public sealed class ShippedRasters : IDisposable
         public void Drop(byte[] raster) { }
     }
 
-    public void Dispose() => _file.Dispose();
+    public void Dispose()
+    {
+        DropAhead();
+        _file.Dispose();
+    }
 
     /// <summary>Gathers rasters (deflated as they come, so only the packed bytes are held) and writes them as one file.</summary>
     public sealed class Writer

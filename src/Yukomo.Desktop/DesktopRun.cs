@@ -155,6 +155,7 @@ internal sealed class DesktopRun
         var screen = (_options.ScreenWidth, _options.ScreenHeight);
         var earlyOut = new StringWriter();
         var earlyErr = new StringWriter();
+        var artPlan = RaylibHost.ExpectArtAhead();
         var engineMade = _beside.Start("engine", () =>
         {
             var prepared = prepare(earlyOut, earlyErr);
@@ -165,6 +166,8 @@ internal sealed class DesktopRun
             _marks.Mark("engine composed");
             made.Start(_plan.First);
             _marks.Mark("first scene built");
+            RaylibHost.ReadArtAhead(artPlan, made);
+            _marks.Mark("art read ahead");
             RaylibHost.LoadTypesAhead(_log);
             _marks.Mark("host's types loaded");
             return (0, made);
@@ -174,8 +177,9 @@ internal sealed class DesktopRun
         _marks.Mark("window open");
         var (exit, made) = engineMade.Result;
         _marks.Mark("engine taken");
-        stdout.Write(earlyOut.ToString());
-        _stderr.Write(earlyErr.ToString());
+        // Written only when there is something to say: the console's writers take a few ms to make.
+        if (earlyOut.GetStringBuilder().Length > 0) stdout.Write(earlyOut.ToString());
+        if (earlyErr.GetStringBuilder().Length > 0) _stderr.Write(earlyErr.ToString());
         if (made is not { } engine)
         {
             if (opened) RaylibHost.ReleaseWindow();

@@ -18,21 +18,30 @@ public class AlbumKeeper : SingletonCustom<AlbumKeeper>
     private OmikuziManager? _omikuji;
     private OtosidamaManager? _otoshidama;
     private bool _showing;
-    private AlbumStore? _store;
+    private Lazy<AlbumStore>? _store;
     private readonly Snapshot _snapshot = new();
 
-    /// <summary>The album, read from the disk when first asked for.</summary>
-    public AlbumStore Store => _store ??= new AlbumStore(AlbumStore.FolderFor(Engine.Prefs.FilePath), Engine.Log);
+    /// <summary>The album, read from the disk at the start of the run (waited for when asked for sooner).</summary>
+    public AlbumStore Store => (_store ??= Reader()).Value;
+
+    private Lazy<AlbumStore> Reader()
+    {
+        var folder = AlbumStore.FolderFor(Engine.Prefs.FilePath);
+        var log = Engine.Log;
+        return new Lazy<AlbumStore>(() => new AlbumStore(folder, log), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
 
     public AlbumWriter Writer { get; } = new();
 
     // A copy made when a scene loads again removes itself when enabled (SingletonCustom).
     protected override void OnCreate() => Scenes.KeepAcrossLoads(SceneObject);
 
-    // The disk is read at the start of the run, never on a result's frame.
+    // The disk is read at the start of the run, on a pool thread: neither the first frame nor a result's
+    // frame waits for it.
     protected override void Start()
     {
-        _ = Store;
+        var reader = _store ??= Reader();
+        ThreadPool.UnsafeQueueUserWorkItem(static r => _ = r.Value, reader, preferLocal: false);
         _snapshot.Keeper = this;
     }
 

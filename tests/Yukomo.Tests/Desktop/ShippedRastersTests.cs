@@ -147,6 +147,49 @@ public sealed class ShippedRastersTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_raster_read_ahead_comes_whole_and_the_same_and_a_damaged_one_is_still_said_and_left_out(bool damaged)
+    {
+        var writer = new ShippedRasters.Writer();
+        writer.Add("tall.svg", null, 300, 700, Pixels(300, 700, 5));
+        writer.Add("b.svg", null, 8, 8, Pixels(8, 8, 3));
+        writer.Save(PackPath);
+        ShippedRasters.Entry tall;
+        using (var intact = ShippedRasters.Open(PackPath, _log)!) tall = intact.Nearest("tall.svg", null, 300, 700, AnySize, out _)!.Value;
+        if (damaged)
+        {
+            var bytes = File.ReadAllBytes(PackPath);
+            bytes[tall.Offset + tall.Length / 2] ^= 0x5A;
+            File.WriteAllBytes(PackPath, bytes);
+        }
+        using var rasters = ShippedRasters.Open(PackPath, _log)!;
+        var small = rasters.Nearest("b.svg", null, 8, 8, AnySize, out _)!.Value;
+        rasters.ReadAhead([tall, small]);
+
+        var sink = new RecordingSink();
+        var read = rasters.TryRead("tall.svg", null, tall, sink, out var calls);
+        Assert.Equal(!damaged, read);
+        if (!damaged)
+        {
+            // Inflated ahead: handed over in one piece, not band by band from the file.
+            Assert.Equal(["begin 300x700", "rows 0+700"], calls);
+            Assert.Equal(Pixels(300, 700, 5), sink.Pixels);
+            Assert.Empty(_log.Captured);
+        }
+        else
+        {
+            Assert.Equal("dropped", sink.Last[^1]);
+            Assert.Single(_log.Captured, l => l.Contains("'tall.svg' at 300x700 is damaged", StringComparison.Ordinal));
+        }
+        // The one not asked for is let go, and still reads from the file.
+        Assert.Equal(1, rasters.AheadCount);
+        rasters.DropAhead();
+        Assert.Equal(0, rasters.AheadCount);
+        Assert.Equal(Pixels(8, 8, 3), Read(rasters, "b.svg", null, small));
+    }
+
+    [Theory]
     [InlineData("missing", "no such file")]
     [InlineData("index byte", "its index is damaged")]
     [InlineData("entry count", "its index is damaged")]
