@@ -34,6 +34,30 @@ public sealed class SoundBankTests : IDisposable
         Assert.Equal([BankPath], Directory.GetFiles(_dir)); // no temporary file left
     }
 
+    [Theory]
+    [InlineData("changed")]
+    [InlineData("removed")]
+    public void A_clip_is_read_when_played_and_a_bank_changed_or_gone_since_the_start_gives_silence_of_its_length(string what)
+    {
+        Assert.Equal(0, Launcher.Run(["--write-sound-bank", BankPath], TextWriter.Null, TextWriter.Null));
+        var back = SoundBank.TryLoad(BankPath)!;
+        // The music is the last and largest clip: the file's middle byte is one of its samples.
+        var music = back[^1];
+        var played = music.Pcm;
+        Assert.Equal(music.FrameCount * music.Channels, played.Length);
+        Assert.Contains(played, s => s != 0);
+        if (what == "changed")
+        {
+            var bytes = File.ReadAllBytes(BankPath);
+            bytes[bytes.Length / 2] ^= 0x5A;
+            File.WriteAllBytes(BankPath, bytes);
+        }
+        else File.Delete(BankPath);
+        var again = music.Pcm;
+        Assert.Equal(played.Length, again.Length);
+        Assert.All(again, s => Assert.Equal(0, s));
+    }
+
     [Fact]
     public void A_bank_that_cannot_be_written_is_a_clear_error()
     {

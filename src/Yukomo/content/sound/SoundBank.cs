@@ -42,15 +42,16 @@ public static class SoundBank
             using var reader = new BinaryReader(buffered, Encoding.UTF8, leaveOpen: true);
             long Left() => file.Length - buffered.Position;
             var clips = new List<AudioClip>(count);
+            var scratch = new byte[64 * 1024];
             for (var i = 0; i < count; i++)
             {
                 var name = Encoding.UTF8.GetString(reader.ReadBytes(Length(reader, Math.Min(MaxNameBytes, Left() - 4))));
                 var rate = reader.ReadInt32();
                 var channels = reader.ReadInt32();
-                var pcm = new short[Length(reader, (Left() - 4) / sizeof(short))];
-                buffered.ReadExactly(MemoryMarshal.AsBytes(pcm.AsSpan()));
-                if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(pcm, pcm);
-                clips.Add(new AudioClip(name, rate, channels, pcm));
+                var samples = Length(reader, (Left() - 4) / sizeof(short));
+                var offset = buffered.Position;
+                var sum = SkipSamples(buffered, samples, scratch);
+                clips.Add(new AudioClip(name, rate, channels, samples, () => ReadSamples(path, offset, samples, sum)));
             }
             return buffered.Position == file.Length ? clips : null;
         }
@@ -58,6 +59,47 @@ public static class SoundBank
         {
             return null;
         }
+    }
+
+    /// <summary>Reads past a clip's samples, and gives their checksum: each clip is read again only when it is played.</summary>
+    private static ulong SkipSamples(Stream bank, int samples, byte[] scratch)
+    {
+        long left = (long)samples * sizeof(short);
+        var sum = new FastChecksum.Running(left);
+        while (left > 0)
+        {
+            var piece = scratch.AsSpan(0, (int)Math.Min(left, scratch.Length));
+            bank.ReadExactly(piece);
+            sum.Add(piece);
+            left -= piece.Length;
+        }
+        return sum.Result;
+    }
+
+    /// <summary>
+    /// A clip's samples from the bank; silence of the same length when the bank has changed or gone since
+    /// the start (a sound is then missed, never played as noise).
+    /// </summary>
+    private static short[] ReadSamples(string path, long offset, int samples, ulong checksum)
+    {
+        var pcm = new short[samples];
+        var bytes = MemoryMarshal.AsBytes(pcm.AsSpan());
+        try
+        {
+            using var bank = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            int read = 0, got;
+            while (read < bytes.Length && (got = RandomAccess.Read(bank, bytes[read..], offset + read)) > 0) read += got;
+            if (read == bytes.Length && FastChecksum.Of(bytes) == checksum)
+            {
+                if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(pcm, pcm);
+                return pcm;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        bytes.Clear();
+        return pcm;
     }
 
     private static int Length(BinaryReader reader, long max)
