@@ -17,7 +17,8 @@ namespace Yukomo.Platform.Raylib;
 /// </summary>
 public sealed class ArtCache : IDisposable
 {
-    private const int KeepFrames = 600;
+    // Two seconds: a picture gone from the screen that long is read again when it comes back.
+    private const int KeepFrames = 120;
 
     private readonly string _root;
     private readonly PlatformLog _log;
@@ -251,10 +252,11 @@ public sealed class ArtCache : IDisposable
 
     /// <summary>
     /// Art textures kept although not drawn lately, for a surface of <paramref name="scale"/> window
-    /// pixels per logical pixel: about the pictures of two scenes, so that going back to a scene left a
-    /// little earlier (the title after a game) finds its pictures ready.
+    /// pixels per logical pixel. Up to the design size the shipped rasters serve, read again in about a
+    /// millisecond a megabyte, so none are kept; larger, about the pictures of two scenes, so that going
+    /// back to a scene left a little earlier (the title after a game) finds its sharper rasters ready.
     /// </summary>
-    public void KeepFor(float scale) => _textures.BudgetBytes = (long)(KeptBytes * MathF.Max(1, scale * scale));
+    public void KeepFor(float scale) => _textures.BudgetBytes = scale <= 1 && _shipped != null ? 0 : (long)(KeptBytes * MathF.Max(1, scale * scale));
 
     private const long KeptBytes = 64L << 20;
 

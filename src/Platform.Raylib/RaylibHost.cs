@@ -255,14 +255,16 @@ public sealed class RaylibHost : IHost, IDisposable
     }
 
     /// <summary>
-    /// On the worker that made <paramref name="engine"/>, once its first scene is built: starts inflating the
-    /// shipped rasters of the pictures shown, so that the first frame only uploads them.
+    /// On the worker that made <paramref name="engine"/>, once its first scene is built: inflates the shipped
+    /// rasters of the pictures shown, so that the first frame only uploads them.
     /// </summary>
     public static void ReadArtAhead(Task<WindowArtPlan?> plan, Engine engine)
     {
         if (plan.Result is not { Art: { } art, Scale: > 0 } window || art.Result is not { } shipped) return;
         var pictures = new List<Sprite>();
-        foreach (var image in engine.FindObjectsOfType<Image>()) if (image.Sprite is { } sprite) pictures.Add(sprite);
+        // As the renderer, none for a closed window or a faded-out picture.
+        foreach (var image in engine.FindObjectsOfType<Image>())
+            if (image is { Sprite: { } sprite, Rect: not null, Color.A: > 0 }) pictures.Add(sprite);
         foreach (var renderer in engine.FindObjectsOfType<SpriteRenderer>()) if (renderer.Sprite is { } sprite) pictures.Add(sprite);
         shipped.ReadAhead(ArtCache.LikelyRasters(shipped, pictures, window.Scale));
     }

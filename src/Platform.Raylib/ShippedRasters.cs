@@ -172,7 +172,7 @@ public sealed class ShippedRasters : IDisposable
     /// </summary>
     public bool TryRead<T>(string source, string? fillKey, Entry entry, ISink<T> sink, out T result)
     {
-        if (_ahead.TryRemove(entry, out var early) && early.Result is { } ahead)
+        if (_ahead.TryRemove(entry, out var ahead))
         {
             using (ahead)
             {
@@ -233,38 +233,35 @@ public sealed class ShippedRasters : IDisposable
         return problem;
     }
 
-    // Rasters inflated ahead on pool threads, until read or dropped.
-    private readonly ConcurrentDictionary<Entry, Task<NativeRaster?>> _ahead = new();
+    // Rasters inflated ahead, until read or dropped.
+    private readonly ConcurrentDictionary<Entry, NativeRaster> _ahead = new();
 
     /// <summary>
-    /// Starts inflating <paramref name="entries"/> on pool threads, so that reading them later (on the
-    /// thread that uploads) only copies their pixels. One found damaged is read again, and said, as usual.
+    /// Inflates <paramref name="entries"/> now, on the calling thread (a worker while the window opens), so
+    /// that reading them later on the thread that uploads only copies their pixels. One found damaged is
+    /// left to be read again, and said, as usual.
     /// </summary>
     public void ReadAhead(IEnumerable<Entry> entries)
     {
-        foreach (var entry in entries)
+        try
         {
-            if (_ahead.ContainsKey(entry)) continue;
-            _ahead[entry] = Task.Run(() =>
+            foreach (var entry in entries)
             {
-                try
-                {
-                    return Read(entry, NativeRaster.Sink, out var raster) == null ? raster : null;
-                }
-                catch (ObjectDisposedException)
-                {
-                    return null; // the file closed meanwhile
-                }
-            });
+                if (_ahead.ContainsKey(entry)) continue;
+                if (Read(entry, NativeRaster.Sink, out var raster) == null && !_ahead.TryAdd(entry, raster)) raster.Dispose();
+            }
+        }
+        catch (ObjectDisposedException)
+        {
+            // Closed meanwhile: the window did not open after all.
         }
     }
 
-    /// <summary>The rasters read ahead and not asked for: let go (once inflated, for those still on their way).</summary>
+    /// <summary>The rasters read ahead and not asked for: let go.</summary>
     public void DropAhead()
     {
         foreach (var entry in _ahead.Keys)
-            if (_ahead.TryRemove(entry, out var early))
-                early.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
+            if (_ahead.TryRemove(entry, out var raster)) raster.Dispose();
     }
 
     /// <summary>How many rasters read ahead are still waiting to be read.</summary>

@@ -51,6 +51,8 @@ internal sealed class DesktopRun
         {
             GameSounds.All();
             _marks.Mark("sounds read");
+            // The local time zone, read from the system's files on first use (a first scene stamps the time).
+            _ = DateTime.Now;
         });
         // Fontconfig loaded, and the installed fonts' stamp the art cache checks its rasters against taken,
         // while the window opens.
@@ -166,10 +168,10 @@ internal sealed class DesktopRun
             _marks.Mark("engine composed");
             made.Start(_plan.First);
             _marks.Mark("first scene built");
-            RaylibHost.ReadArtAhead(artPlan, made);
-            _marks.Mark("art read ahead");
             RaylibHost.LoadTypesAhead(_log);
             _marks.Mark("host's types loaded");
+            RaylibHost.ReadArtAhead(artPlan, made);
+            _marks.Mark("art read ahead");
             return (0, made);
         });
         _marks.Mark("window opening");

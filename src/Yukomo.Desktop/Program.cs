@@ -6,6 +6,7 @@ public static class Program
     {
         StartupMarks.MainEntered = System.Diagnostics.Stopwatch.GetTimestamp();
         WindowsConsole.AttachToParent();
+        Yukomo.Platform.Raylib.NativeHeap.GiveLargeBlocksBack();
         return Launcher.Run(args, new DeferredWriter(() => Console.Out), new DeferredWriter(() => Console.Error));
     }
 }
