@@ -131,11 +131,14 @@ internal sealed class HuffmanCode
         bits[last]--;   // the reserved leaf's code goes: it is the last of the longest
 
         for (int i = 1; i <= MaxLength; i++) _counts[i - 1] = (byte)bits[i];
-        // Symbols by code length, then by value (the reserved leaf, deepest and highest, would come last).
+        // The most frequent symbols take the shortest codes, also where codes were shortened above.
+        Span<long> order = stackalloc long[256];
         _symbolCount = 0;
-        for (int size = 1; size < next; size++)
-            for (int s = 0; s < 256; s++)
-                if (depth[s] == size) _symbols[_symbolCount++] = (byte)s;
+        for (int s = 0; s < 256; s++)
+            if (frequencies[s] > 0) order[_symbolCount++] = (long.MaxValue >> 8) - frequencies[s] << 8 | (long)s;
+        order = order[.._symbolCount];
+        order.Sort();
+        for (int i = 0; i < order.Length; i++) _symbols[i] = (byte)order[i];
         Build();
     }
 
