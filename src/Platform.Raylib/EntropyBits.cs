@@ -48,7 +48,6 @@ internal ref struct EntropyReader
         return value;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Fill()
     {
         while (_count <= 56)

@@ -82,7 +82,6 @@ internal sealed class HuffmanCode
     /// Sets the optimal table for symbol counts (256 of them, one at least not zero), limited to 16 bits a
     /// code with no code of all one bits, as JPEG asks (ITU T.81, K.2 and K.3).
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetOptimal(ReadOnlySpan<long> frequencies)
     {
         if (frequencies.Length != 256) throw new ArgumentException("a table has 256 symbols", nameof(frequencies));

@@ -19,7 +19,6 @@ internal sealed class ScanSymbols
     public long[] Frequencies { get; } = new long[Tables * 256];
 
     /// <summary>Reads the scan of <paramref name="jpeg"/>; false when its data is not exactly the MCUs its frame holds.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryRead(ReadOnlySpan<byte> jpeg, JpegLayout layout)
     {
         var data = jpeg[layout.Data];
@@ -75,7 +74,6 @@ internal sealed class ScanSymbols
     /// The symbols coded with <paramref name="tables"/> (DC tables first, as <see cref="Frequencies"/>),
     /// padded to a whole byte; false when a table lacks a symbol the scan has.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryWrite(ref EntropyWriter writer, HuffmanCode?[] tables)
     {
         var symbols = _symbols.AsSpan(0, _count);
