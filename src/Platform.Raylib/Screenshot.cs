@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SkiaSharp;
 using RL = Raylib_cs.Raylib;
@@ -21,24 +23,37 @@ public static class Screenshot
     /// </summary>
     public static unsafe bool Read(RenderTexture2D target, byte[] into)
     {
-        if (into.Length != target.Texture.Width * target.Texture.Height * 4) return false;
+        int w = target.Texture.Width, h = target.Texture.Height, row = w * 4;
+        if (into.Length != row * h) return false;
         var image = RL.LoadImageFromTexture(target.Texture);
         try
         {
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            int w = image.Width, h = image.Height, row = w * 4;
-            if (row * h != into.Length) return false;
+            if (image.Width * 4 != row || image.Height != h) return false;
             var source = new ReadOnlySpan<byte>(image.Data, row * h);
-            for (int y = 0; y < h; y++)
-                source.Slice((h - 1 - y) * row, row).CopyTo(into.AsSpan(y * row, row));
-            // A phone screen has no transparency.
-            for (int i = 3; i < into.Length; i += 4) into[i] = 255;
+            for (int y = 0; y < h; y++) CopyOpaque(source.Slice((h - 1 - y) * row, row), into.AsSpan(y * row, row));
             return true;
         }
         finally
         {
             RL.UnloadImage(image);
         }
+    }
+
+    // A phone screen has no transparency: the alpha byte of each RGBA pixel is set.
+    private static void CopyOpaque(ReadOnlySpan<byte> from, Span<byte> to)
+    {
+        var source = MemoryMarshal.Cast<byte, uint>(from);
+        var target = MemoryMarshal.Cast<byte, uint>(to);
+        uint alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var mask = new Vector<uint>(alpha);
+            for (; i <= source.Length - Vector<uint>.Count; i += Vector<uint>.Count)
+                (new Vector<uint>(source[i..]) | mask).CopyTo(target[i..]);
+        }
+        for (; i < source.Length; i++) target[i] = source[i] | alpha;
     }
 
     /// <summary>Writes RGBA pixels (rows top to bottom) as a PNG, making the folder; an unwritable path is one notice and false.</summary>
