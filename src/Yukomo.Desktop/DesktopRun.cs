@@ -84,7 +84,7 @@ internal sealed class DesktopRun
         {
             "ja" => SystemLanguage.Japanese,
             "en" => SystemLanguage.English,
-            _ => AppServices.LanguageOf(CultureInfo.CurrentUICulture),
+            _ => AppServices.LanguageOf(SystemLocale.Language(OperatingSystem.IsWindows(), _environment ?? Environment.GetEnvironmentVariable)),
         };
         if (InWindow) language = GameSetup.Language(language, () => new FontPicker(_log).HasJapaneseFont);
 

@@ -59,7 +59,10 @@ public sealed class AppServices : IEngineSystem
     public void Quit() => QuitRequested = true;
 
     /// <summary>The language of a system culture ("ja-JP" is Japanese, "fr-FR" French); <see cref="SystemLanguage.Unknown"/> for others and the invariant culture.</summary>
-    public static SystemLanguage LanguageOf(System.Globalization.CultureInfo culture) => culture.TwoLetterISOLanguageName switch
+    public static SystemLanguage LanguageOf(System.Globalization.CultureInfo culture) => LanguageOf(culture.TwoLetterISOLanguageName);
+
+    /// <summary>The language of an ISO 639 code ("ja", "fr"); <see cref="SystemLanguage.Unknown"/> for others and none.</summary>
+    public static SystemLanguage LanguageOf(string? code) => code switch
     {
         "ja" => SystemLanguage.Japanese,
         "en" => SystemLanguage.English,

@@ -47,19 +47,21 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Theory]
-    [InlineData("fr-FR", null, SystemLanguage.French)]
-    [InlineData("sw-KE", null, SystemLanguage.Unknown)]
-    [InlineData("ja-JP", null, SystemLanguage.Japanese)]
-    [InlineData("ja-JP", "en", SystemLanguage.English)]
-    [InlineData("fr-FR", "ja", SystemLanguage.Japanese)]
-    public void The_system_culture_names_the_language_and_lang_overrides_it(string culture, string? lang, SystemLanguage expected)
+    [InlineData("fr_FR.UTF-8", null, SystemLanguage.French)]
+    [InlineData("sw_KE.UTF-8", null, SystemLanguage.Unknown)]
+    [InlineData("ja_JP.UTF-8", null, SystemLanguage.Japanese)]
+    [InlineData("ja_JP.UTF-8", "en", SystemLanguage.English)]
+    [InlineData("fr_FR.UTF-8", "ja", SystemLanguage.Japanese)]
+    public void The_system_locale_names_the_language_and_lang_overrides_it(string locale, string? lang, SystemLanguage expected)
     {
-        CultureInfo.CurrentUICulture = new CultureInfo(culture);
+        // Whatever culture the process has: the game reads the system's locale itself.
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
         LanguageProbe.Seen = null;
         var args = new List<string> { "--headless", "--frames", "1", "--data-dir", _dir };
         if (lang != null) args.AddRange(["--lang", lang]);
         var code = Launcher.Run(args.ToArray(), TextWriter.Null, TextWriter.Null,
-            scenes => scenes.Register("Probe", s => s.CreateRoot("Probe").AddComponent<LanguageProbe>()));
+            scenes => scenes.Register("Probe", s => s.CreateRoot("Probe").AddComponent<LanguageProbe>()),
+            name => name == "LANG" ? locale : name is "LC_ALL" or "LC_MESSAGES" ? null : Environment.GetEnvironmentVariable(name));
         Assert.Equal(0, code);
         Assert.Equal(expected, LanguageProbe.Seen);
     }

@@ -31,7 +31,8 @@ public static class AlbumTexts
     public static Dictionary<string, string> No(bool english) => Words(("label", english ? "No" : "いいえ"));
 
     public static string Evening(DateOnly evening, bool english) => english
-        ? evening.ToString("dddd, d MMMM yyyy", CultureInfo.GetCultureInfo("en-GB"))
+        // The invariant culture's names are English; the game carries no other culture's data.
+        ? evening.ToString("dddd, d MMMM yyyy", CultureInfo.InvariantCulture)
         // No day of the week: the shipped faces hold only some of its signs.
         : evening.ToString("yyyy年M月d日の夜", CultureInfo.InvariantCulture);
 
