@@ -17,12 +17,14 @@ namespace Yukomo.Platform.Raylib;
 /// </summary>
 public sealed class ArtCache : IDisposable
 {
-    // Two seconds: a picture gone from the screen that long is read again when it comes back.
-    private const int KeepFrames = 120;
+    private const int KeepFrames = 600;
 
     private readonly string _root;
     private readonly PlatformLog _log;
-    private readonly TextureTable<(string Source, string? Fill, float Scale, int Band), Raster> _textures = new(KeepFrames, static r => r.Texture);
+    private readonly TextureTable<(string Source, string? Fill, float Scale, int Band), Raster> _textures;
+    // The raster size of each picture let go for not being drawn: drawn again, it comes back at that size,
+    // as it would have looked had it been kept.
+    private readonly Dictionary<(string Source, string? Fill, float Scale, int Band), (int Width, int Height)> _madeBefore = new();
     private readonly HashSet<string> _unshipped = new(StringComparer.Ordinal);
     private readonly List<(Raster Raster, Job Job)> _queued = new();
     private Texture2D _placeholder;
@@ -47,6 +49,7 @@ public sealed class ArtCache : IDisposable
         _disk = disk;
         _shipped = shipped;
         _awaitExact = awaitExact;
+        _textures = new(KeepFrames, static r => r.Texture, dropped: (key, raster) => _madeBefore[key] = raster.Growth.Made);
     }
 
     private sealed class Raster
@@ -87,7 +90,11 @@ public sealed class ArtCache : IDisposable
         bool atLeastOwnSize, int band, float scale, long frame, Vector2 drawnUpTo = default)
     {
         var key = (source, fillKey, scale, band);
-        if (!_textures.TryGetValue(key, frame, out var raster)) raster = _textures.Add(key, new Raster(), frame);
+        if (!_textures.TryGetValue(key, frame, out var raster))
+        {
+            raster = _textures.Add(key, new Raster(), frame);
+            if (_madeBefore.Remove(key, out var before)) raster.Growth.AtLeast(before);
+        }
         if (raster.Pending is { IsCompleted: true } done) Adopt(raster, done);
         if (raster.ReachFor != (own.W, own.H, drawnUpTo))
         {
@@ -252,11 +259,10 @@ public sealed class ArtCache : IDisposable
 
     /// <summary>
     /// Art textures kept although not drawn lately, for a surface of <paramref name="scale"/> window
-    /// pixels per logical pixel. Up to the design size the shipped rasters serve, read again in about a
-    /// millisecond a megabyte, so none are kept; larger, about the pictures of two scenes, so that going
-    /// back to a scene left a little earlier (the title after a game) finds its sharper rasters ready.
+    /// pixels per logical pixel: about the pictures of two scenes, so that going back to a scene left a
+    /// little earlier (the title after a game) finds its pictures ready.
     /// </summary>
-    public void KeepFor(float scale) => _textures.BudgetBytes = scale <= 1 && _shipped != null ? 0 : (long)(KeptBytes * MathF.Max(1, scale * scale));
+    public void KeepFor(float scale) => _textures.BudgetBytes = (long)(KeptBytes * MathF.Max(1, scale * scale));
 
     private const long KeptBytes = 64L << 20;
 

@@ -9,7 +9,7 @@ namespace Yukomo.Platform.Raylib;
 internal sealed class RasterGrowth
 {
     private long _frame = long.MinValue;
-    private (int W, int H) _peak, _peakBefore;
+    private (int W, int H) _peak, _peakBefore, _least;
 
     /// <summary>The size of the raster in use; (0, 0) before the first.</summary>
     public (int Width, int Height) Made { get; private set; }
@@ -17,6 +17,7 @@ internal sealed class RasterGrowth
     /// <summary>The size to draw <paramref name="need"/> from in <paramref name="frame"/>; when it differs from <see cref="Made"/>, make it.</summary>
     public (int Width, int Height) Want((int Width, int Height) need, long frame)
     {
+        need = (Math.Max(need.Width, _least.W), Math.Max(need.Height, _least.H));
         if (frame != _frame)
         {
             _peakBefore = _peak;
@@ -32,6 +33,9 @@ internal sealed class RasterGrowth
         // Last frame's peak too: what a frame draws, the next draws again.
         return (Math.Max(made.Width, Math.Max(_peak.W, _peakBefore.W)), Math.Max(made.Height, Math.Max(_peak.H, _peakBefore.H)));
     }
+
+    /// <summary>Never a raster smaller than <paramref name="size"/>: the size a picture had before it was let go.</summary>
+    public void AtLeast((int Width, int Height) size) => _least = size;
 
     /// <summary>Records the raster made for the size <see cref="Want"/> gave.</summary>
     public void MadeAt((int Width, int Height) size) => Made = size;

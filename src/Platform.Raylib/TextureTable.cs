@@ -9,8 +9,9 @@ namespace Yukomo.Platform.Raylib;
 /// </summary>
 /// <param name="released">Keys the owner is done with: their textures go at the next trim, drawn lately or not.</param>
 /// <param name="kept">Keys whose textures cannot be made again: they stay however long they go undrawn (until released).</param>
+/// <param name="dropped">Told of each value whose texture went for not being drawn lately.</param>
 internal sealed class TextureTable<TKey, TValue>(int keepFrames, Func<TValue, Texture2D> textureOf, IEqualityComparer<TKey>? comparer = null,
-    Func<TKey, bool>? released = null, Func<TKey, bool>? kept = null)
+    Func<TKey, bool>? released = null, Func<TKey, bool>? kept = null, Action<TKey, TValue>? dropped = null)
     where TKey : notnull
 {
     private readonly Dictionary<TKey, Slot> _slots = new(comparer);
@@ -74,10 +75,12 @@ internal sealed class TextureTable<TKey, TValue>(int keepFrames, Func<TValue, Te
             var key = _stale[oldest].Key;
             _stale[oldest] = _stale[^1];
             _stale.RemoveAt(_stale.Count - 1);
-            var texture = textureOf(_slots[key].Value);
+            var value = _slots[key].Value;
+            var texture = textureOf(value);
             total -= Bytes(texture);
             GpuTexture.Unload(texture);
             _slots.Remove(key);
+            dropped?.Invoke(key, value);
         }
     }
 
