@@ -20,8 +20,8 @@ public sealed class LayoutRect : Transform
 
     internal LayoutRect(SceneObject owner) : base(owner) { }
 
-    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; MarkSubtreeDirty(); } }
-    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; MarkSubtreeDirty(); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; MarkChanged(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; MarkChanged(); } }
     /// <summary>
     /// The pivot. Setting it keeps the local position: the rectangle moves around its pivot point, not the
     /// point itself (with stretched anchors the anchored position is measured from a point that depends on
@@ -35,15 +35,15 @@ public sealed class LayoutRect : Transform
             var keep = LocalPosition;
             _pivot = value;
             _anchored = new Vector2(keep.X, keep.Y) - AnchorReference();
-            MarkSubtreeDirty();
+            MarkChanged();
         }
     }
-    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; MarkSubtreeDirty(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; MarkChanged(); } }
 
     public Vector2 AnchoredPosition
     {
         get => _anchored;
-        set { _anchored = value; MarkWorldDirty(); }
+        set { _anchored = value; MarkChanged(); }
     }
 
     /// <summary>Both anchors at once (a point anchor when they are equal).</summary>
@@ -51,7 +51,7 @@ public sealed class LayoutRect : Transform
     {
         _anchorMin = min;
         _anchorMax = max;
-        MarkSubtreeDirty();
+        MarkChanged();
     }
 
     /// <summary>
@@ -59,7 +59,7 @@ public sealed class LayoutRect : Transform
     /// its parent (a backdrop filling a screen of any shape, cropped at the parent's edges); anchors and
     /// size delta are then not used for its size.
     /// </summary>
-    public float EnvelopeAspect { get => _envelope; set { _envelope = value; MarkSubtreeDirty(); } }
+    public float EnvelopeAspect { get => _envelope; set { _envelope = value; MarkChanged(); } }
 
     private LayoutRect? ParentRect => Parent as LayoutRect;
 
@@ -107,7 +107,7 @@ public sealed class LayoutRect : Transform
         {
             _anchored = new Vector2(value.X, value.Y) - AnchorReference();
             _z = value.Z;
-            MarkWorldDirty();
+            MarkChanged();
         }
     }
 

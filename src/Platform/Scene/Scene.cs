@@ -23,6 +23,9 @@ public sealed class Scene
     public ListView<SceneObject> Roots => new(RootList);
     internal int StructureVersion { get; private set; }
 
+    /// <summary>Counts the changes to the transforms of this scene (see <see cref="Transform"/>).</summary>
+    internal long TransformChanges;
+
     /// <summary>Adds a new root object at the end of the roots.</summary>
     public SceneObject CreateRoot(string name, bool ui = false)
     {

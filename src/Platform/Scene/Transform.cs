@@ -4,7 +4,12 @@ namespace Yukomo.Platform;
 
 /// <summary>
 /// Local position, rotation and scale of a scene object, and the world equivalents through its parents.
-/// The world matrix is cached and recomputed only after this transform or one of its parents changed.
+/// The world matrix is made when it is read, and made again only when this transform or one of its
+/// parents changed since: a change marks its own transform and counts one change in the scene; a read
+/// first brings the parent up to date, then makes this matrix again if its own values changed or the
+/// parent's matrix is a newer one than it was made from. A transform keeps the scene's change count it
+/// was last brought up to date at, so a run of reads with no change between them (a renderer's frame)
+/// looks at each transform once; a write never walks the tree.
 /// </summary>
 public class Transform
 {
@@ -12,7 +17,13 @@ public class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
-    private bool _worldDirty = true;
+    // Own values changed since _world was made.
+    private bool _changed = true;
+    // Counts the world matrices made here; a child compares it with the one it was made from.
+    private int _worldVersion;
+    private int _parentVersionUsed;
+    // The scene's change count when this transform was last brought up to date; -1: not trusted.
+    private long _upToDateAt = -1;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -22,19 +33,19 @@ public class Transform
     public virtual Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkWorldDirty(); }
+        set { _localPosition = value; MarkChanged(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; MarkWorldDirty(); }
+        set { _localRotation = value; MarkChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkWorldDirty(); }
+        set { _localScale = value; MarkChanged(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (z, then x, then y), each in [0, 360).</summary>
@@ -86,23 +97,44 @@ public class Transform
 
     public Matrix4x4 WorldMatrix => WorldReference;
 
-    /// <summary>The cached world matrix, brought up to date, without copying it on the way up the tree.</summary>
+    /// <summary>The world matrix, brought up to date, without copying it on the way up the tree.</summary>
     private ref readonly Matrix4x4 WorldReference
     {
         get
         {
-            if (_worldDirty) UpdateWorld();
+            BringUpToDate();
             return ref _world;
         }
     }
 
-    private void UpdateWorld()
+    private void BringUpToDate()
+    {
+        var scene = SceneObject.Scene;
+        if (scene != null && _upToDateAt == scene.TransformChanges) return;
+        var parent = SceneObject.Parent?.Transform;
+        if (parent != null)
+        {
+            parent.BringUpToDate();
+            if (parent._worldVersion != _parentVersionUsed) _changed = true;
+        }
+        if (_changed)
+        {
+            MakeWorld(parent);
+            _worldVersion++;
+            _parentVersionUsed = parent?._worldVersion ?? 0;
+            _changed = false;
+        }
+        // Without a scene (a template) there is no change count to trust: every read looks up the tree.
+        _upToDateAt = scene?.TransformChanges ?? -1;
+    }
+
+    private void MakeWorld(Transform? parent)
     {
         var position = LocalPosition;
-        if (SceneObject.Parent?.Transform is not { } parent) _world = LocalMatrixAt(position);
+        if (parent is null) _world = LocalMatrixAt(position);
         else
         {
-            ref readonly var p = ref parent.WorldReference;
+            ref readonly var p = ref parent._world;
             // Most UI objects are only placed: their world matrix is the parent's, moved. The same figures as
             // the full product, whose other rows are then the parent's own.
             if (_localRotation.IsIdentity && _localScale == Vector3.One)
@@ -112,7 +144,6 @@ public class Transform
             }
             else _world = LocalMatrixAt(position) * p;
         }
-        _worldDirty = false;
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
@@ -134,21 +165,18 @@ public class Transform
         LocalPosition = translation;
     }
 
-    /// <summary>Marks this transform and its subtree for a new world matrix; a dirty node's subtree is dirty already.</summary>
-    internal void MarkWorldDirty()
+    /// <summary>This transform's own values changed (a layout rectangle's size, anchors or pivot too): its world matrix, and so its children's, is made again when next read.</summary>
+    internal void MarkChanged()
     {
-        if (_worldDirty) return;
-        _worldDirty = true;
-        var children = SceneObject.Children;
-        for (var i = 0; i < children.Count; i++) children[i].Transform.MarkWorldDirty();
+        _changed = true;
+        if (SceneObject.Scene is { } scene) scene.TransformChanges++;
     }
 
-    /// <summary>Forces the subtree dirty even if this node already is (after a layout change of this node).</summary>
-    internal void MarkSubtreeDirty()
+    /// <summary>The object moved to another scene (or out of one): the change count it was up to date at is another's.</summary>
+    internal void SceneChanged()
     {
-        _worldDirty = true;
-        var children = SceneObject.Children;
-        for (var i = 0; i < children.Count; i++) children[i].Transform.MarkSubtreeDirty();
+        _changed = true;
+        _upToDateAt = -1;
     }
 
     internal void CopyLocalFrom(Transform other)
@@ -156,7 +184,7 @@ public class Transform
         _localRotation = other._localRotation;
         _localScale = other._localScale;
         _localPosition = other._localPosition;
-        _worldDirty = true;
+        MarkChanged();
     }
 }
 

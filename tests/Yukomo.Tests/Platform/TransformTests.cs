@@ -105,13 +105,26 @@ public class TransformTests
         }
     }
 
-    public static TheoryData<string> ChangesAbove => new()
+    private static readonly string[] Changes =
     {
         "screen moved", "screen turned", "screen scaled", "screen resized",
         "bar moved", "bar anchors", "bar pivot", "bar size", "bar envelope", "bar turned in 3D",
         "icon moved", "tip moved to the panel", "tip moved to the panel, world place kept",
         "screen moved, then bar resized before any read",
     };
+
+    // Each change on a template tree and on the same tree in a running scene (whose transforms keep the
+    // scene's change count they were brought up to date at).
+    public static TheoryData<string, bool> ChangesAbove()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var change in Changes)
+        {
+            data.Add(change, false);
+            data.Add(change, true);
+        }
+        return data;
+    }
 
     private static void Change(UiTree t, string change)
     {
@@ -140,14 +153,16 @@ public class TransformTests
 
     [Theory]
     [MemberData(nameof(ChangesAbove))]
-    public void A_cached_world_matrix_follows_every_change_above_it(string change)
+    public void A_cached_world_matrix_follows_every_change_above_it(string change, bool inScene)
     {
         var tree = UiTree.Build();
+        if (inScene) Build.Host(s => s.AddRoot(tree.Screen.SceneObject));
         var before = tree.Tip.WorldMatrix;   // every matrix on the way up is cached now
         _ = tree.Panel.WorldMatrix;
         Change(tree, change);
 
         var expected = tree.TipFromLocals();
+        if (inScene) _ = tree.Icon.WorldMatrix;   // a parent brought up to date first, then its child
         var actual = tree.Tip.WorldMatrix;
         for (var row = 0; row < 4; row++)
         for (var column = 0; column < 4; column++)
@@ -155,6 +170,46 @@ public class TransformTests
                 $"{change}: M{row + 1}{column + 1} is {actual[row, column]}, from the local matrices {expected[row, column]}");
         if (change != "tip moved to the panel, world place kept")
             Assert.NotEqual(before, actual);   // each change does move the tip: the case would otherwise prove nothing
+    }
+
+    [Fact]
+    public void A_child_made_a_root_of_its_own_scene_leaves_its_parents_place_behind()
+    {
+        HeadlessHost host = Build.Host(s =>
+        {
+            var holder = s.CreateRoot("Holder");
+            holder.Transform.LocalPosition = new Vector3(100, 50, 0);
+            holder.CreateChild("Card").Transform.LocalPosition = new Vector3(1, 2, 0);
+        });
+        var scene = host.Engine.Scenes.Active;
+        var card = host.Engine.Find("Card")!;
+        Near(new Vector3(101, 52, 0), card.Transform.Position);
+
+        scene.AddRoot(card);
+        Assert.Null(card.Parent);
+        Near(new Vector3(1, 2, 0), card.Transform.Position);
+    }
+
+    [Fact]
+    public void An_object_moved_to_another_scene_follows_its_new_parent_whatever_that_scenes_change_count()
+    {
+        HeadlessHost host = Build.Host(s =>
+        {
+            var holder = s.CreateRoot("Holder");
+            holder.Transform.LocalPosition = new Vector3(100, 50, 0);
+            holder.CreateChild("Card").CreateChild("Pip").Transform.LocalPosition = new Vector3(1, 2, 0);
+        });
+        var scenes = host.Engine.Scenes;
+        var card = host.Engine.Find("Card")!;
+        var pip = card.FindChild("Pip")!;
+        Near(new Vector3(101, 52, 0), pip.Transform.Position);
+        var shelf = scenes.Persistent.CreateRoot("Shelf");
+        shelf.Transform.LocalPosition = new Vector3(-30, 0, 0);
+
+        // The other scene's count of changes comes out where the first scene's was when the pip was last read.
+        scenes.Persistent.TransformChanges = scenes.Active.TransformChanges;
+        card.SetParent(shelf, worldPositionStays: false);
+        Near(new Vector3(-29, 2, 0), pip.Transform.Position);
     }
 
     [Theory]
