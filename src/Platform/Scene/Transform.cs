@@ -102,19 +102,20 @@ public class Transform
     {
         get
         {
-            BringUpToDate();
+            // A template has no change count to trust: every read of one looks up the tree.
+            var now = SceneObject.Scene?.TransformChanges ?? -1;
+            if (now < 0 || _upToDateAt != now) BringUpToDate(now);
             return ref _world;
         }
     }
 
-    private void BringUpToDate()
+    /// <param name="now">The scene's change count (-1 without a scene); a parent is in the same scene.</param>
+    private void BringUpToDate(long now)
     {
-        var scene = SceneObject.Scene;
-        if (scene != null && _upToDateAt == scene.TransformChanges) return;
         var parent = SceneObject.Parent?.Transform;
         if (parent != null)
         {
-            parent.BringUpToDate();
+            if (now < 0 || parent._upToDateAt != now) parent.BringUpToDate(now);
             if (parent._worldVersion != _parentVersionUsed) _changed = true;
         }
         if (_changed)
@@ -124,8 +125,7 @@ public class Transform
             _parentVersionUsed = parent?._worldVersion ?? 0;
             _changed = false;
         }
-        // Without a scene (a template) there is no change count to trust: every read looks up the tree.
-        _upToDateAt = scene?.TransformChanges ?? -1;
+        _upToDateAt = now;
     }
 
     private void MakeWorld(Transform? parent)
@@ -169,7 +169,7 @@ public class Transform
     internal void MarkChanged()
     {
         _changed = true;
-        if (SceneObject.Scene is { } scene) scene.TransformChanges++;
+        SceneObject.Scene?.TransformChanged();
     }
 
     /// <summary>The object moved to another scene (or out of one): the change count it was up to date at is another's.</summary>
