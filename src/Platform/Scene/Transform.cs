@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Yukomo.Platform;
 
@@ -84,6 +85,7 @@ public class Transform
     /// <summary>Scale, then rotation, then translation.</summary>
     public Matrix4x4 LocalMatrix => LocalMatrixAt(LocalPosition);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Matrix4x4 LocalMatrixAt(Vector3 position)
     {
         var m = Matrix4x4.CreateFromQuaternion(_localRotation);
@@ -168,6 +170,9 @@ public class Transform
     /// <summary>This transform's own values changed (a layout rectangle's size, anchors or pivot too): its world matrix, and so its children's, is made again when next read.</summary>
     internal void MarkChanged()
     {
+        // Already marked: the scene has been told since this matrix was last made, and nothing under this
+        // transform can have been brought up to date since without making it first.
+        if (_changed) return;
         _changed = true;
         SceneObject.Scene?.TransformChanged();
     }
