@@ -23,6 +23,9 @@ public sealed class Scene
     public ListView<SceneObject> Roots => new(RootList);
     internal int StructureVersion { get; private set; }
 
+    /// <summary>Counts the changes of layout rectangles' sizes, anchors and pivots in this scene (rare in play).</summary>
+    internal long LayoutChanges;
+
     private long _transformChanges;
     private bool _transformChanged;
 

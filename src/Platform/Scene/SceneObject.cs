@@ -129,7 +129,7 @@ public sealed class SceneObject
         else newScene?.RootList.Add(this);
 
         if (worldPositionStays) Transform.SetWorldMatrix(world);
-        Transform.MarkChanged();
+        Transform.ParentChanged();
         MoveToScene(newScene);
         newScene?.StructureChanged();
         var comesToLife = newScene is { Live: true } && oldScene is not { Live: true };
@@ -146,7 +146,7 @@ public sealed class SceneObject
         var comesToLife = scene.Live && Scene is not { Live: true };
         scene.RootList.Add(this);
         MoveToScene(scene);
-        Transform.MarkChanged();
+        Transform.ParentChanged();
         scene.StructureChanged();
         RefreshActive(true, notify: !comesToLife);
         if (comesToLife) scene.Engine.Life.Attach(this);

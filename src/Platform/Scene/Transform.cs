@@ -177,12 +177,23 @@ public class Transform
         SceneObject.Scene?.TransformChanged();
     }
 
-    /// <summary>The object moved to another scene (or out of one): the change count it was up to date at is another's.</summary>
+    /// <summary>The object moved to another scene (or out of one): the change counts it was up to date at are another's.</summary>
     internal void SceneChanged()
     {
         _changed = true;
         _upToDateAt = -1;
+        ForgetParentLayout();
     }
+
+    /// <summary>The object got another parent, or became a root.</summary>
+    internal void ParentChanged()
+    {
+        MarkChanged();
+        ForgetParentLayout();
+    }
+
+    /// <summary>What a layout rectangle keeps of its parent's rectangle no longer holds.</summary>
+    private protected virtual void ForgetParentLayout() { }
 
     internal void CopyLocalFrom(Transform other)
     {

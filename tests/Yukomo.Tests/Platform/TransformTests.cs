@@ -96,7 +96,7 @@ public class TransformTests
             return new UiTree(screen, bar, icon, tip, panel);
         }
 
-        /// <summary>The tip's world matrix from the local matrices alone, with no cached matrix.</summary>
+        /// <summary>The tip's world matrix as the product of the local matrices up the tree.</summary>
         public Matrix4x4 TipFromLocals()
         {
             var m = Tip.LocalMatrix;
@@ -109,7 +109,7 @@ public class TransformTests
     {
         "screen moved", "screen turned", "screen scaled", "screen resized",
         "bar moved", "bar anchors", "bar pivot", "bar size", "bar envelope", "bar turned in 3D",
-        "icon moved", "tip moved to the panel", "tip moved to the panel, world place kept",
+        "icon moved", "icon moved to the panel", "tip moved to the panel", "tip moved to the panel, world place kept",
         "screen moved, then bar resized before any read",
     };
 
@@ -141,6 +141,7 @@ public class TransformTests
             case "bar envelope": t.Bar.EnvelopeAspect = 2f; break;
             case "bar turned in 3D": t.Bar.LocalEulerAngles = new Vector3(0, 60, 0); break;
             case "icon moved": t.Icon.AnchoredPosition = new Vector2(-90, 12); break;
+            case "icon moved to the panel": t.Icon.SceneObject.SetParent(t.Panel.SceneObject, worldPositionStays: false); break;
             case "tip moved to the panel": t.Tip.SceneObject.SetParent(t.Panel.SceneObject, worldPositionStays: false); break;
             case "tip moved to the panel, world place kept": t.Tip.SceneObject.SetParent(t.Panel.SceneObject); break;
             case "screen moved, then bar resized before any read":
@@ -161,7 +162,10 @@ public class TransformTests
         _ = tree.Panel.WorldMatrix;
         Change(tree, change);
 
-        var expected = tree.TipFromLocals();
+        // The same change on a fresh tree out of any scene, whose matrices come from its local values alone.
+        var fresh = UiTree.Build();
+        Change(fresh, change);
+        var expected = fresh.TipFromLocals();
         if (inScene) _ = tree.Icon.WorldMatrix;   // a parent brought up to date first, then its child
         var actual = tree.Tip.WorldMatrix;
         for (var row = 0; row < 4; row++)
@@ -191,25 +195,33 @@ public class TransformTests
     }
 
     [Fact]
-    public void An_object_moved_to_another_scene_follows_its_new_parent_whatever_that_scenes_change_count()
+    public void An_object_moved_to_another_scene_follows_its_new_parent_whatever_that_scenes_change_counts()
     {
         HeadlessHost host = Build.Host(s =>
         {
-            var holder = s.CreateRoot("Holder");
-            holder.Transform.LocalPosition = new Vector3(100, 50, 0);
-            holder.CreateChild("Card").CreateChild("Pip").Transform.LocalPosition = new Vector3(1, 2, 0);
+            var holder = s.CreateRoot("Holder", ui: true).Rect!;
+            holder.SizeDelta = new Vector2(200, 100);
+            holder.LocalPosition = new Vector3(100, 50, 0);
+            var card = holder.SceneObject.CreateChild("Card", ui: true).Rect!;
+            card.SetAnchors(Vector2.Zero, Vector2.One);   // the card covers its holder
+            card.SizeDelta = Vector2.Zero;
+            var pip = card.SceneObject.CreateChild("Pip", ui: true).Rect!;
+            pip.SetAnchors(Vector2.One, Vector2.One);     // on the card's top-right corner
+            pip.AnchoredPosition = new Vector2(1, 2);
         });
         var scenes = host.Engine.Scenes;
         var card = host.Engine.Find("Card")!;
         var pip = card.FindChild("Pip")!;
-        Near(new Vector3(101, 52, 0), pip.Transform.Position);
-        var shelf = scenes.Persistent.CreateRoot("Shelf");
-        shelf.Transform.LocalPosition = new Vector3(-30, 0, 0);
+        Near(new Vector3(201, 102, 0), pip.Transform.Position);
+        var shelf = scenes.Persistent.CreateRoot("Shelf", ui: true).Rect!;
+        shelf.SizeDelta = new Vector2(40, 20);
+        shelf.LocalPosition = new Vector3(-30, 0, 0);
 
-        // The other scene's count of changes comes out where the first scene's was when the pip was last read.
+        // The other scene's counts of changes come out where the first scene's were when the pip was last read.
         scenes.Persistent.TransformChanges = scenes.Active.TransformChanges;
-        card.SetParent(shelf, worldPositionStays: false);
-        Near(new Vector3(-29, 2, 0), pip.Transform.Position);
+        scenes.Persistent.LayoutChanges = scenes.Active.LayoutChanges;
+        card.SetParent(shelf.SceneObject, worldPositionStays: false);
+        Near(new Vector3(-30 + 20 + 1, 10 + 2, 0), pip.Transform.Position);
     }
 
     [Theory]
