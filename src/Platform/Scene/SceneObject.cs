@@ -7,13 +7,8 @@ namespace Yukomo.Platform;
 /// </summary>
 public sealed class SceneObject
 {
-    // An object gets its own lists with its first child and its first component; until then it shares
-    // these empty ones, never added to. So the transform lies next to its object in memory (a frame reads
-    // both for every object), and leaves carry no child list.
-    private static readonly List<SceneObject> NoChildren = new(0);
-    private static readonly List<Component> NoComponents = new(0);
-    private List<SceneObject> _children = NoChildren;
-    private List<Component> _components = NoComponents;
+    private readonly List<SceneObject> _children = new(4);
+    private readonly List<Component> _components = new(4);
     private SceneObject? _parent;
     private bool _activeSelf = true;
 
@@ -125,7 +120,7 @@ public sealed class SceneObject
         var oldScene = Scene;
         _parent = parent;
         var newScene = parent != null ? parent.Scene : oldScene;
-        if (parent != null) parent.AddToChildren(this);
+        if (parent != null) parent._children.Add(this);
         else newScene?.RootList.Add(this);
 
         if (worldPositionStays) Transform.SetWorldMatrix(world);
@@ -157,12 +152,6 @@ public sealed class SceneObject
         if (scene != Scene) Transform.SceneChanged();
         Scene = scene;
         foreach (var c in _children) c.MoveToScene(scene);
-    }
-
-    private void AddToChildren(SceneObject child)
-    {
-        if (_children == NoChildren) _children = new List<SceneObject>(2);
-        _children.Add(child);
     }
 
     // ---- activity ---------------------------------------------------------------------------------
@@ -199,7 +188,6 @@ public sealed class SceneObject
     internal void AddComponent(Component c)
     {
         c.Attach(this);
-        if (_components == NoComponents) _components = new List<Component>(2);
         _components.Add(c);
         if (c is TwoSided) TwoSidedCards++;
         if (Scene is { Live: true } scene) scene.Engine.Life.AttachComponent(c);
