@@ -6,11 +6,11 @@ namespace Yukomo.Platform;
 /// <summary>
 /// Local position, rotation and scale of a scene object, and the world equivalents through its parents.
 /// The world matrix is made when it is read, and made again only when this transform or one of its
-/// parents changed since: a change marks its own transform and counts one change in the scene; a read
-/// first brings the parent up to date, then makes this matrix again if its own values changed or the
-/// parent's matrix is a newer one than it was made from. A transform keeps the scene's change count it
-/// was last brought up to date at, so a run of reads with no change between them (a renderer's frame)
-/// looks at each transform once; a write never walks the tree.
+/// parents changed since: a change marks its own transform and tells its scene, whose change count then
+/// moves at the next read; a read first brings the parent up to date, then makes this matrix again if
+/// its own values changed or the parent's matrix is a newer one than it was made from. A transform
+/// keeps the scene's change count it was last brought up to date at, so a run of reads with no change
+/// between them (a renderer's frame) looks at each transform once; a write never walks the tree.
 /// </summary>
 public class Transform
 {
