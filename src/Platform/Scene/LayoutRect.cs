@@ -17,11 +17,13 @@ public sealed class LayoutRect : Transform
     private Vector2 _anchored;
     private float _z;
     private float _envelope;
+    private Vector2 _anchorReference;
+    private long _anchorReferenceAt = -1;
 
     internal LayoutRect(SceneObject owner) : base(owner) { }
 
-    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; MarkSubtreeDirty(); } }
-    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; MarkSubtreeDirty(); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; LayoutChanged(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; LayoutChanged(); } }
     /// <summary>
     /// The pivot. Setting it keeps the local position: the rectangle moves around its pivot point, not the
     /// point itself (with stretched anchors the anchored position is measured from a point that depends on
@@ -35,15 +37,15 @@ public sealed class LayoutRect : Transform
             var keep = LocalPosition;
             _pivot = value;
             _anchored = new Vector2(keep.X, keep.Y) - AnchorReference();
-            MarkSubtreeDirty();
+            LayoutChanged();
         }
     }
-    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; MarkSubtreeDirty(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; LayoutChanged(); } }
 
     public Vector2 AnchoredPosition
     {
         get => _anchored;
-        set { _anchored = value; MarkWorldDirty(); }
+        set { _anchored = value; MarkChanged(); }
     }
 
     /// <summary>Both anchors at once (a point anchor when they are equal).</summary>
@@ -51,7 +53,7 @@ public sealed class LayoutRect : Transform
     {
         _anchorMin = min;
         _anchorMax = max;
-        MarkSubtreeDirty();
+        LayoutChanged();
     }
 
     /// <summary>
@@ -59,7 +61,7 @@ public sealed class LayoutRect : Transform
     /// its parent (a backdrop filling a screen of any shape, cropped at the parent's edges); anchors and
     /// size delta are then not used for its size.
     /// </summary>
-    public float EnvelopeAspect { get => _envelope; set { _envelope = value; MarkSubtreeDirty(); } }
+    public float EnvelopeAspect { get => _envelope; set { _envelope = value; LayoutChanged(); } }
 
     private LayoutRect? ParentRect => Parent as LayoutRect;
 
@@ -96,18 +98,38 @@ public sealed class LayoutRect : Transform
         return pr.Position + pr.Size * anchor;
     }
 
+    /// <summary>
+    /// <see cref="AnchorReference()"/>, kept while no rectangle of the scene changed its size, anchors or
+    /// pivot and the object kept its parent: it is read each time the world matrix is made, and it changes
+    /// far more rarely than the anchored position.
+    /// </summary>
+    private Vector2 KeptAnchorReference()
+    {
+        if (SceneObject.Scene is not { } scene) return AnchorReference();
+        if (_anchorReferenceAt != scene.LayoutChanges)
+        {
+            _anchorReference = AnchorReference();
+            _anchorReferenceAt = scene.LayoutChanges;
+        }
+        return _anchorReference;
+    }
+
+    private void LayoutChanged()
+    {
+        MarkChanged();
+        if (SceneObject.Scene is { } scene) scene.LayoutChanges++;
+    }
+
+    private protected override void ForgetParentLayout() => _anchorReferenceAt = -1;
+
     public override Vector3 LocalPosition
     {
-        get
-        {
-            var a = AnchorReference() + _anchored;
-            return new Vector3(a, _z);
-        }
+        get => new(KeptAnchorReference() + _anchored, _z);
         set
         {
             _anchored = new Vector2(value.X, value.Y) - AnchorReference();
             _z = value.Z;
-            MarkWorldDirty();
+            MarkChanged();
         }
     }
 
@@ -153,5 +175,6 @@ public sealed class LayoutRect : Transform
         _anchored = other._anchored;
         _z = other._z;
         _envelope = other._envelope;
+        _anchorReferenceAt = -1;
     }
 }

@@ -23,6 +23,34 @@ public sealed class Scene
     public ListView<SceneObject> Roots => new(RootList);
     internal int StructureVersion { get; private set; }
 
+    /// <summary>Counts the changes of layout rectangles' sizes, anchors and pivots in this scene (rare in play).</summary>
+    internal long LayoutChanges;
+
+    private long _transformChanges;
+    private bool _transformChanged;
+
+    /// <summary>A transform of this scene changed (see <see cref="Transform"/>); only a flag, as writes come many to a read.</summary>
+    internal void TransformChanged() => _transformChanged = true;
+
+    /// <summary>Counts the reads of transforms that came after a change: unchanged while nothing in the scene changes.</summary>
+    internal long TransformChanges
+    {
+        get
+        {
+            if (_transformChanged)
+            {
+                _transformChanges++;
+                _transformChanged = false;
+            }
+            return _transformChanges;
+        }
+        set
+        {
+            _transformChanges = value;
+            _transformChanged = false;
+        }
+    }
+
     /// <summary>Adds a new root object at the end of the roots.</summary>
     public SceneObject CreateRoot(string name, bool ui = false)
     {

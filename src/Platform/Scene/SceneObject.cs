@@ -124,7 +124,7 @@ public sealed class SceneObject
         else newScene?.RootList.Add(this);
 
         if (worldPositionStays) Transform.SetWorldMatrix(world);
-        Transform.MarkWorldDirty();
+        Transform.ParentChanged();
         MoveToScene(newScene);
         newScene?.StructureChanged();
         var comesToLife = newScene is { Live: true } && oldScene is not { Live: true };
@@ -141,6 +141,7 @@ public sealed class SceneObject
         var comesToLife = scene.Live && Scene is not { Live: true };
         scene.RootList.Add(this);
         MoveToScene(scene);
+        Transform.ParentChanged();
         scene.StructureChanged();
         RefreshActive(true, notify: !comesToLife);
         if (comesToLife) scene.Engine.Life.Attach(this);
@@ -148,6 +149,7 @@ public sealed class SceneObject
 
     private void MoveToScene(Scene? scene)
     {
+        if (scene != Scene) Transform.SceneChanged();
         Scene = scene;
         foreach (var c in _children) c.MoveToScene(scene);
     }

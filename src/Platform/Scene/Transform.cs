@@ -1,10 +1,16 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Yukomo.Platform;
 
 /// <summary>
 /// Local position, rotation and scale of a scene object, and the world equivalents through its parents.
-/// The world matrix is cached and recomputed only after this transform or one of its parents changed.
+/// The world matrix is made when it is read, and made again only when this transform or one of its
+/// parents changed since: a change marks its own transform and tells its scene, whose change count then
+/// moves at the next read; a read first brings the parent up to date, then makes this matrix again if
+/// its own values changed or the parent's matrix is a newer one than it was made from. A transform
+/// keeps the scene's change count it was last brought up to date at, so a run of reads with no change
+/// between them (a renderer's frame) looks at each transform once; a write never walks the tree.
 /// </summary>
 public class Transform
 {
@@ -12,7 +18,13 @@ public class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
-    private bool _worldDirty = true;
+    // Own values changed since _world was made.
+    private bool _changed = true;
+    // Counts the world matrices made here; a child compares it with the one it was made from.
+    private int _worldVersion;
+    private int _parentVersionUsed;
+    // The scene's change count when this transform was last brought up to date; -1: not trusted.
+    private long _upToDateAt = -1;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -22,19 +34,19 @@ public class Transform
     public virtual Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkWorldDirty(); }
+        set { _localPosition = value; MarkChanged(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; MarkWorldDirty(); }
+        set { _localRotation = value; MarkChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkWorldDirty(); }
+        set { _localScale = value; MarkChanged(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (z, then x, then y), each in [0, 360).</summary>
@@ -73,6 +85,7 @@ public class Transform
     /// <summary>Scale, then rotation, then translation.</summary>
     public Matrix4x4 LocalMatrix => LocalMatrixAt(LocalPosition);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Matrix4x4 LocalMatrixAt(Vector3 position)
     {
         var m = Matrix4x4.CreateFromQuaternion(_localRotation);
@@ -86,23 +99,44 @@ public class Transform
 
     public Matrix4x4 WorldMatrix => WorldReference;
 
-    /// <summary>The cached world matrix, brought up to date, without copying it on the way up the tree.</summary>
+    /// <summary>The world matrix, brought up to date, without copying it on the way up the tree.</summary>
     private ref readonly Matrix4x4 WorldReference
     {
         get
         {
-            if (_worldDirty) UpdateWorld();
+            // A template has no change count to trust: every read of one looks up the tree.
+            var now = SceneObject.Scene?.TransformChanges ?? -1;
+            if (now < 0 || _upToDateAt != now) BringUpToDate(now);
             return ref _world;
         }
     }
 
-    private void UpdateWorld()
+    /// <param name="now">The scene's change count (-1 without a scene); a parent is in the same scene.</param>
+    private void BringUpToDate(long now)
+    {
+        var parent = SceneObject.Parent?.Transform;
+        if (parent != null)
+        {
+            if (now < 0 || parent._upToDateAt != now) parent.BringUpToDate(now);
+            if (parent._worldVersion != _parentVersionUsed) _changed = true;
+        }
+        if (_changed)
+        {
+            MakeWorld(parent);
+            _worldVersion++;
+            _parentVersionUsed = parent?._worldVersion ?? 0;
+            _changed = false;
+        }
+        _upToDateAt = now;
+    }
+
+    private void MakeWorld(Transform? parent)
     {
         var position = LocalPosition;
-        if (SceneObject.Parent?.Transform is not { } parent) _world = LocalMatrixAt(position);
+        if (parent is null) _world = LocalMatrixAt(position);
         else
         {
-            ref readonly var p = ref parent.WorldReference;
+            ref readonly var p = ref parent._world;
             // Most UI objects are only placed: their world matrix is the parent's, moved. The same figures as
             // the full product, whose other rows are then the parent's own.
             if (_localRotation.IsIdentity && _localScale == Vector3.One)
@@ -112,7 +146,6 @@ public class Transform
             }
             else _world = LocalMatrixAt(position) * p;
         }
-        _worldDirty = false;
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
@@ -134,29 +167,40 @@ public class Transform
         LocalPosition = translation;
     }
 
-    /// <summary>Marks this transform and its subtree for a new world matrix; a dirty node's subtree is dirty already.</summary>
-    internal void MarkWorldDirty()
+    /// <summary>This transform's own values changed (a layout rectangle's size, anchors or pivot too): its world matrix, and so its children's, is made again when next read.</summary>
+    internal void MarkChanged()
     {
-        if (_worldDirty) return;
-        _worldDirty = true;
-        var children = SceneObject.Children;
-        for (var i = 0; i < children.Count; i++) children[i].Transform.MarkWorldDirty();
+        // Already marked: the scene has been told since this matrix was last made, and nothing under this
+        // transform can have been brought up to date since without making it first.
+        if (_changed) return;
+        _changed = true;
+        SceneObject.Scene?.TransformChanged();
     }
 
-    /// <summary>Forces the subtree dirty even if this node already is (after a layout change of this node).</summary>
-    internal void MarkSubtreeDirty()
+    /// <summary>The object moved to another scene (or out of one): the change counts it was up to date at are another's.</summary>
+    internal void SceneChanged()
     {
-        _worldDirty = true;
-        var children = SceneObject.Children;
-        for (var i = 0; i < children.Count; i++) children[i].Transform.MarkSubtreeDirty();
+        _changed = true;
+        _upToDateAt = -1;
+        ForgetParentLayout();
     }
+
+    /// <summary>The object got another parent, or became a root.</summary>
+    internal void ParentChanged()
+    {
+        MarkChanged();
+        ForgetParentLayout();
+    }
+
+    /// <summary>What a layout rectangle keeps of its parent's rectangle no longer holds.</summary>
+    private protected virtual void ForgetParentLayout() { }
 
     internal void CopyLocalFrom(Transform other)
     {
         _localRotation = other._localRotation;
         _localScale = other._localScale;
         _localPosition = other._localPosition;
-        _worldDirty = true;
+        MarkChanged();
     }
 }
 

@@ -73,6 +73,157 @@ public class TransformTests
         Near(new Vector3(221, 101, 0), stick.Transform.Position);
     }
 
+    // A screen, a bar stretched along its bottom, an icon on the bar and a plain object under the icon;
+    // another panel to move the tip to.
+    private sealed record UiTree(LayoutRect Screen, LayoutRect Bar, LayoutRect Icon, Transform Tip, LayoutRect Panel)
+    {
+        public static UiTree Build()
+        {
+            var screen = new SceneObject("Screen", ui: true).Rect!;
+            screen.SizeDelta = new Vector2(750, 1334);
+            var bar = screen.SceneObject.CreateChild("Bar", ui: true).Rect!;
+            bar.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
+            bar.Pivot = new Vector2(0.5f, 0);
+            bar.SizeDelta = new Vector2(-64, 110);
+            var icon = bar.SceneObject.CreateChild("Icon", ui: true).Rect!;
+            icon.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+            icon.AnchoredPosition = new Vector2(-55, 0);
+            var tip = icon.SceneObject.CreateChild("Tip").Transform;
+            tip.LocalPosition = new Vector3(3, 4, 0);
+            var panel = screen.SceneObject.CreateChild("Panel", ui: true).Rect!;
+            panel.AnchoredPosition = new Vector2(100, 200);
+            panel.LocalEulerAngles = new Vector3(0, 0, 90);
+            return new UiTree(screen, bar, icon, tip, panel);
+        }
+
+        /// <summary>The tip's world matrix as the product of the local matrices up the tree.</summary>
+        public Matrix4x4 TipFromLocals()
+        {
+            var m = Tip.LocalMatrix;
+            for (var t = Tip.Parent; t != null; t = t.Parent) m *= t.LocalMatrix;
+            return m;
+        }
+    }
+
+    private static readonly string[] Changes =
+    {
+        "screen moved", "screen turned", "screen scaled", "screen resized",
+        "bar moved", "bar anchors", "bar pivot", "bar size", "bar envelope", "bar turned in 3D",
+        "icon moved", "icon moved to the panel", "tip moved to the panel", "tip moved to the panel, world place kept",
+        "screen moved, then bar resized before any read",
+    };
+
+    // Each change on a template tree and on the same tree in a running scene (whose transforms keep the
+    // scene's change count they were brought up to date at).
+    public static TheoryData<string, bool> ChangesAbove()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var change in Changes)
+        {
+            data.Add(change, false);
+            data.Add(change, true);
+        }
+        return data;
+    }
+
+    private static void Change(UiTree t, string change)
+    {
+        switch (change)
+        {
+            case "screen moved": t.Screen.LocalPosition = new Vector3(10, -20, 5); break;
+            case "screen turned": t.Screen.LocalEulerAngles = new Vector3(0, 0, 30); break;
+            case "screen scaled": t.Screen.LocalScale = new Vector3(2, 0.5f, 1); break;
+            case "screen resized": t.Screen.SizeDelta = new Vector2(750, 1624); break;
+            case "bar moved": t.Bar.AnchoredPosition = new Vector2(7, 32); break;
+            case "bar anchors": t.Bar.SetAnchors(new Vector2(0.2f, 0.1f), new Vector2(0.8f, 0.1f)); break;
+            case "bar pivot": t.Bar.Pivot = new Vector2(0, 1); break;
+            case "bar size": t.Bar.SizeDelta = new Vector2(-200, 300); break;
+            case "bar envelope": t.Bar.EnvelopeAspect = 2f; break;
+            case "bar turned in 3D": t.Bar.LocalEulerAngles = new Vector3(0, 60, 0); break;
+            case "icon moved": t.Icon.AnchoredPosition = new Vector2(-90, 12); break;
+            case "icon moved to the panel": t.Icon.SceneObject.SetParent(t.Panel.SceneObject, worldPositionStays: false); break;
+            case "tip moved to the panel": t.Tip.SceneObject.SetParent(t.Panel.SceneObject, worldPositionStays: false); break;
+            case "tip moved to the panel, world place kept": t.Tip.SceneObject.SetParent(t.Panel.SceneObject); break;
+            case "screen moved, then bar resized before any read":
+                t.Screen.LocalPosition = new Vector3(10, -20, 5);
+                t.Bar.SizeDelta = new Vector2(-200, 300);
+                break;
+            default: throw new ArgumentException(change);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ChangesAbove))]
+    public void A_cached_world_matrix_follows_every_change_above_it(string change, bool inScene)
+    {
+        var tree = UiTree.Build();
+        if (inScene) Build.Host(s => s.AddRoot(tree.Screen.SceneObject));
+        var before = tree.Tip.WorldMatrix;   // every matrix on the way up is cached now
+        _ = tree.Panel.WorldMatrix;
+        Change(tree, change);
+
+        // The same change on a fresh tree out of any scene, whose matrices come from its local values alone.
+        var fresh = UiTree.Build();
+        Change(fresh, change);
+        var expected = fresh.TipFromLocals();
+        if (inScene) _ = tree.Icon.WorldMatrix;   // a parent brought up to date first, then its child
+        var actual = tree.Tip.WorldMatrix;
+        for (var row = 0; row < 4; row++)
+        for (var column = 0; column < 4; column++)
+            Assert.True(MathF.Abs(expected[row, column] - actual[row, column]) < 1e-3f,
+                $"{change}: M{row + 1}{column + 1} is {actual[row, column]}, from the local matrices {expected[row, column]}");
+        if (change != "tip moved to the panel, world place kept")
+            Assert.NotEqual(before, actual);   // each change does move the tip: the case would otherwise prove nothing
+    }
+
+    [Fact]
+    public void A_child_made_a_root_of_its_own_scene_leaves_its_parents_place_behind()
+    {
+        HeadlessHost host = Build.Host(s =>
+        {
+            var holder = s.CreateRoot("Holder");
+            holder.Transform.LocalPosition = new Vector3(100, 50, 0);
+            holder.CreateChild("Card").Transform.LocalPosition = new Vector3(1, 2, 0);
+        });
+        var scene = host.Engine.Scenes.Active;
+        var card = host.Engine.Find("Card")!;
+        Near(new Vector3(101, 52, 0), card.Transform.Position);
+
+        scene.AddRoot(card);
+        Assert.Null(card.Parent);
+        Near(new Vector3(1, 2, 0), card.Transform.Position);
+    }
+
+    [Fact]
+    public void An_object_moved_to_another_scene_follows_its_new_parent_whatever_that_scenes_change_counts()
+    {
+        HeadlessHost host = Build.Host(s =>
+        {
+            var holder = s.CreateRoot("Holder", ui: true).Rect!;
+            holder.SizeDelta = new Vector2(200, 100);
+            holder.LocalPosition = new Vector3(100, 50, 0);
+            var card = holder.SceneObject.CreateChild("Card", ui: true).Rect!;
+            card.SetAnchors(Vector2.Zero, Vector2.One);   // the card covers its holder
+            card.SizeDelta = Vector2.Zero;
+            var pip = card.SceneObject.CreateChild("Pip", ui: true).Rect!;
+            pip.SetAnchors(Vector2.One, Vector2.One);     // on the card's top-right corner
+            pip.AnchoredPosition = new Vector2(1, 2);
+        });
+        var scenes = host.Engine.Scenes;
+        var card = host.Engine.Find("Card")!;
+        var pip = card.FindChild("Pip")!;
+        Near(new Vector3(201, 102, 0), pip.Transform.Position);
+        var shelf = scenes.Persistent.CreateRoot("Shelf", ui: true).Rect!;
+        shelf.SizeDelta = new Vector2(40, 20);
+        shelf.LocalPosition = new Vector3(-30, 0, 0);
+
+        // The other scene's counts of changes come out where the first scene's were when the pip was last read.
+        scenes.Persistent.TransformChanges = scenes.Active.TransformChanges;
+        scenes.Persistent.LayoutChanges = scenes.Active.LayoutChanges;
+        card.SetParent(shelf.SceneObject, worldPositionStays: false);
+        Near(new Vector3(-30 + 20 + 1, 10 + 2, 0), pip.Transform.Position);
+    }
+
     [Theory]
     [InlineData(0, 0, 30)]
     [InlineData(0, 0, 270)]
