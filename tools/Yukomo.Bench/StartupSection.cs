@@ -11,7 +11,7 @@ namespace Yukomo.Bench;
 internal static class StartupSection
 {
     public const double WarmFactorGoal = 1.3;
-    public const double ColdFactorGoal = 2.5;
+    public const double ColdFactorGoal = 2.0;
     public const double PeakGoalMegabytes = 180;
 
     private static double Megabytes(double kilobytes) => kilobytes < 0 ? double.NaN : kilobytes * 1024.0 / 1e6;
