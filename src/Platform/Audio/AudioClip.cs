@@ -45,8 +45,8 @@ public sealed class AudioClip
     public int SampleRate { get; }
     public int Channels { get; }
 
-    /// <summary>The samples; a clip read from a file reads them again at each call.</summary>
-    public short[] Pcm => _pcm ?? _read!();
+    /// <summary>The samples; a clip read from a file reads them again at each call, so take them once.</summary>
+    public short[] ReadPcm() => _pcm ?? _read!();
 
     public int FrameCount => _samples / Channels;
 
@@ -54,7 +54,7 @@ public sealed class AudioClip
     public float Length => (float)FrameCount / SampleRate;
 
     /// <summary>The samples as floats from −1 to 1, in a new array (for measuring a sound, not for playing it).</summary>
-    public float[] ToFloats() => Array.ConvertAll(Pcm, static s => s / 32767f);
+    public float[] ToFloats() => Array.ConvertAll(ReadPcm(), static s => s / 32767f);
 
     public override string ToString() => $"AudioClip '{Name}' {Length:0.###} s";
 }

@@ -14,7 +14,7 @@ public static class WavWriter
     /// <summary>The clip as the bytes of a WAV file.</summary>
     public static byte[] Encode(AudioClip clip)
     {
-        using var stream = new MemoryStream(44 + clip.Pcm.Length * 2);
+        using var stream = new MemoryStream(44 + clip.FrameCount * clip.Channels * 2);
         Write(clip, stream);
         return stream.ToArray();
     }
@@ -22,7 +22,8 @@ public static class WavWriter
     public static void Write(AudioClip clip, Stream stream)
     {
         using var w = new BinaryWriter(stream, Encoding.ASCII, leaveOpen: true);
-        var dataBytes = clip.Pcm.Length * 2;
+        var pcm = clip.ReadPcm();
+        var dataBytes = pcm.Length * 2;
         w.Write("RIFF"u8);
         w.Write(36 + dataBytes);
         w.Write("WAVE"u8);
@@ -37,8 +38,8 @@ public static class WavWriter
         w.Write("data"u8);
         w.Write(dataBytes);
         w.Flush();
-        if (BitConverter.IsLittleEndian) stream.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Pcm.AsSpan()));
-        else foreach (var s in clip.Pcm) w.Write(s);
+        if (BitConverter.IsLittleEndian) stream.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(pcm.AsSpan()));
+        else foreach (var s in pcm) w.Write(s);
     }
 
     public static short ToPcm16(float sample) => (short)Math.Round(Math.Clamp(sample, -1f, 1f) * 32767f);

@@ -194,7 +194,7 @@ public class GameSoundsTests
         var first = GameSounds.All();
         Assert.Equal(first.Count, again.Count);
         for (var i = 0; i < first.Count; i++)
-            Assert.True(first[i].Pcm.AsSpan().SequenceEqual(again[i].Pcm), first[i].Name);
+            Assert.True(first[i].ReadPcm().AsSpan().SequenceEqual(again[i].ReadPcm()), first[i].Name);
     }
 
     [Fact]

@@ -28,9 +28,9 @@ public sealed class SoundBankTests : IDisposable
         var made = GameSounds.Synthesize();
         var back = SoundBank.TryLoad(BankPath);
         Assert.NotNull(back);
-        Assert.Equal(made.Select(c => (c.Name, c.SampleRate, c.Channels, c.Pcm.Length)),
-            back!.Select(c => (c.Name, c.SampleRate, c.Channels, c.Pcm.Length)));
-        for (var i = 0; i < made.Count; i++) Assert.True(made[i].Pcm.AsSpan().SequenceEqual(back[i].Pcm), made[i].Name);
+        Assert.Equal(made.Select(c => (c.Name, c.SampleRate, c.Channels, c.ReadPcm().Length)),
+            back!.Select(c => (c.Name, c.SampleRate, c.Channels, c.ReadPcm().Length)));
+        for (var i = 0; i < made.Count; i++) Assert.True(made[i].ReadPcm().AsSpan().SequenceEqual(back[i].ReadPcm()), made[i].Name);
         Assert.Equal([BankPath], Directory.GetFiles(_dir)); // no temporary file left
     }
 
@@ -43,7 +43,7 @@ public sealed class SoundBankTests : IDisposable
         var back = SoundBank.TryLoad(BankPath)!;
         // The music is the last and largest clip: the file's middle byte is one of its samples.
         var music = back[^1];
-        var played = music.Pcm;
+        var played = music.ReadPcm();
         Assert.Equal(music.FrameCount * music.Channels, played.Length);
         Assert.Contains(played, s => s != 0);
         if (what == "changed")
@@ -53,7 +53,7 @@ public sealed class SoundBankTests : IDisposable
             File.WriteAllBytes(BankPath, bytes);
         }
         else File.Delete(BankPath);
-        var again = music.Pcm;
+        var again = music.ReadPcm();
         Assert.Equal(played.Length, again.Length);
         Assert.All(again, s => Assert.Equal(0, s));
     }

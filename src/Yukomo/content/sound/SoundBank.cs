@@ -176,8 +176,9 @@ public static class SoundBank
             writer.Write(name);
             writer.Write(clip.SampleRate);
             writer.Write(clip.Channels);
-            writer.Write(clip.Pcm.Length);
-            foreach (var sample in clip.Pcm) writer.Write(sample);
+            var pcm = clip.ReadPcm();
+            writer.Write(pcm.Length);
+            foreach (var sample in pcm) writer.Write(sample);
         }
         writer.Flush();
         var bytes = body.GetBuffer().AsSpan(0, (int)body.Length);
