@@ -52,7 +52,7 @@ public sealed class RaylibHost : IHost, IDisposable
         if (dpiScale > 0) engine.Screen.Dpi = 160f * dpiScale;
         _fonts = new FontPicker(engine.Log);
         Art = new ArtCache(options.ArtRoot, engine.Log, options.ArtCacheFolder is { } cache ? new RasterDiskCache(cache) : null,
-            options.ShippedArt is { } shipped ? TakeShippedArt(shipped, engine.Log) : null, options.AwaitExactArt);
+            options.ShippedArt is { } shipped ? s_shippedArt.Take(shipped, () => ShippedRasters.Open(shipped, engine.Log)) : null, options.AwaitExactArt);
         Text = new TextCache(_fonts);
         Renderer = new SceneRenderer(Art, Text, engine.Screen.Width, engine.Screen.Height);
         // The game's screenshots read the screen at the end of a frame the same way as a scripted shot.
@@ -156,15 +156,15 @@ public sealed class RaylibHost : IHost, IDisposable
         // The SVG reader's first use overlaps opening the window only when pictures will have to be drawn:
         // with rasters shipped or on disk it would load Svg.Skia for nothing (24 MB more at the peak, no faster).
         if (!ShippedRasters.Exists(options.ShippedArt) && !RasterDiskCache.HasEntries(options.ArtCacheFolder)) SvgRaster.StartWarmUp();
-        if (options.IconFolder is { } iconFolder) s_icons = (iconFolder, Task.Run(() => WindowIcon.Read(iconFolder)));
-        DropShippedArt();
-        if (options.ShippedArt is { } shippedArt) s_shippedArt = (shippedArt, Task.Run(() => ShippedRasters.Open(shippedArt, log)));
+        if (options.IconFolder is { } iconFolder) s_icons.Start(iconFolder, () => WindowIcon.Read(iconFolder));
+        if (options.ShippedArt is { } shippedArt) s_shippedArt.Start(shippedArt, () => ShippedRasters.Open(shippedArt, log));
+        else s_shippedArt.Drop();
         RL.SetTraceLogLevel(options.RaylibWarnings ? TraceLogLevel.Warning : TraceLogLevel.Error);
         // Made at its final size where the monitor is known: a window resized after it was made shows its
         // first frame at the old size.
         var (w, h) = options.WindowSize
                      ?? (monitor is { } m ? Letterbox.WindowSizeFor(m.Width, m.Height, screenWidth, screenHeight) : (screenWidth / 2, screenHeight / 2));
-        s_artPlan?.TrySetResult(new WindowArtPlan(s_shippedArt?.Rasters, Surface.In(Letterbox.Fit(w, h, screenWidth, screenHeight)).Scale));
+        s_artPlan?.TrySetResult(new WindowArtPlan(s_shippedArt.Pending, Surface.In(Letterbox.Fit(w, h, screenWidth, screenHeight)).Scale));
         if (s_windowMade)
         {
             // The window of an earlier host in this process is reused (see Dispose).
@@ -183,7 +183,7 @@ public sealed class RaylibHost : IHost, IDisposable
             if (!RL.IsWindowReady())
             {
                 SvgRaster.FinishWarmUp();
-                DropShippedArt();
+                s_shippedArt.Drop();
                 problem = $"could not open the game window on the display {options.Environment("DISPLAY")}" + Advice;
                 return false;
             }
@@ -206,7 +206,7 @@ public sealed class RaylibHost : IHost, IDisposable
     {
         if (!s_open) return;
         SvgRaster.FinishWarmUp();
-        DropShippedArt();
+        s_shippedArt.Drop();
         RL.SetWindowState(ConfigFlags.HiddenWindow);
         s_open = false;
     }
@@ -219,23 +219,14 @@ public sealed class RaylibHost : IHost, IDisposable
     {
         _firstFrameShown = true;
         Art.DropReadAhead();
-        if (_iconFolder is { } icons && !WindowIcon.Apply(TakeIcons(icons)))
+        if (_iconFolder is { } icons && !WindowIcon.Apply(s_icons.Take(icons, () => WindowIcon.Read(icons))))
             Engine.Log.Notice($"no window icon in {icons}; the desktop's default icon is shown");
         _iconFolder = null;
     }
 
-    // The window icons, read beside the window's opening.
-    private static (string Folder, Task<IReadOnlyList<(int, byte[])>> Icons)? s_icons;
-
-    private static IReadOnlyList<(int, byte[])> TakeIcons(string folder)
-    {
-        var ahead = s_icons;
-        s_icons = null;
-        return ahead is { } a && a.Folder == folder ? a.Icons.Result : WindowIcon.Read(folder);
-    }
-
-    // The shipped rasters' index, read beside the window's opening.
-    private static (string Path, Task<ShippedRasters?> Rasters)? s_shippedArt;
+    // The window icons and the shipped rasters' index, read beside the window's opening.
+    private static readonly ReadBeside<IReadOnlyList<(int, byte[])>> s_icons = new();
+    private static readonly ReadBeside<ShippedRasters?> s_shippedArt = new(static rasters => rasters?.Dispose());
 
     // The plan of the window about to open, for an engine reading its art ahead.
     private static TaskCompletionSource<WindowArtPlan?>? s_artPlan;
@@ -267,20 +258,6 @@ public sealed class RaylibHost : IHost, IDisposable
             if (image is { Sprite: { } sprite, Rect: not null, Color.A: > 0 }) pictures.Add(sprite);
         foreach (var renderer in engine.FindObjectsOfType<SpriteRenderer>()) if (renderer.Sprite is { } sprite) pictures.Add(sprite);
         shipped.ReadAhead(ArtCache.LikelyRasters(shipped, pictures, window.Scale));
-    }
-
-    private static void DropShippedArt()
-    {
-        if (s_shippedArt is not { } ahead) return;
-        s_shippedArt = null;
-        ahead.Rasters.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
-    }
-
-    private static ShippedRasters? TakeShippedArt(string path, PlatformLog log)
-    {
-        var ahead = s_shippedArt;
-        s_shippedArt = null;
-        return ahead is { } a && a.Path == path ? a.Rasters.Result : ShippedRasters.Open(path, log);
     }
 
     /// <summary>
