@@ -51,9 +51,9 @@ internal sealed class DesktopRun
         {
             GameSounds.All();
             _marks.Mark("sounds read");
-            // The local time zone, read from the system's files on first use (a first scene stamps the time).
-            _ = DateTime.Now;
         });
+        // The local time zone, read from the system's files on first use (a first scene stamps the time).
+        beside.Start("clock", static () => _ = DateTime.Now);
         // Fontconfig loaded, and the installed fonts' stamp the art cache checks its rasters against taken,
         // while the window opens.
         if (!_options.Headless) beside.Start("fonts", () =>
